@@ -1,0 +1,29 @@
+namespace TractorFarm.Engine.Audio;
+
+/// <summary>The playing sources and the global audio pause. The host mirrors this state onto its audio device when one exists.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> sources = new();
+
+    /// <summary>Global audio pause: every source stands still while it is set.</summary>
+    public bool Paused { get; set; }
+    public float MusicVolume { get; set; } = 0.6f;
+    public float EffectsVolume { get; set; } = 1f;
+    public bool Muted { get; set; }
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    internal void Register(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Advance(float realDelta)
+    {
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (!s.IsAlive) { sources.RemoveAt(i); continue; }
+            if (!Paused) s.Advance(realDelta);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace TractorFarm.Engine.Core;
+
+/// <summary>
+/// The engine's clock. Game time advances by the frame time multiplied by the time scale;
+/// unscaled time follows the real frame time. A single frame never counts for more than
+/// <see cref="MaxDeltaTime"/> so a stall (a debugger break, a slow disk) does not teleport physics.
+/// </summary>
+public sealed class Clock
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Largest real frame time accepted in one step, in seconds.</summary>
+    public float MaxDeltaTime { get; set; } = 0.1f;
+
+    private float timeScale = 1f;
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled frame time: the game-time length of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the engine started, in seconds (stands still at time scale 0).</summary>
+    public double TimeD { get; private set; }
+    public float Time => (float)TimeD;
+    public double UnscaledTimeD { get; private set; }
+    public float UnscaledTime => (float)UnscaledTimeD;
+
+    /// <summary>Game time since the running scene was loaded.</summary>
+    public float TimeSinceSceneLoad => (float)(TimeD - SceneLoadTime);
+    internal double SceneLoadTime { get; set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        if (realDelta > MaxDeltaTime) realDelta = MaxDeltaTime;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * timeScale;
+        UnscaledTimeD += realDelta;
+        TimeD += DeltaTime;
+        FrameCount++;
+    }
+}

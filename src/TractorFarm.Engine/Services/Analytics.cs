@@ -1,0 +1,50 @@
+using System.Text.Json;
+using TractorFarm.Engine.Core;
+
+namespace TractorFarm.Engine.Services;
+
+/// <summary>Named usage events, appended as JSON lines to <c>analytics.jsonl</c> (kept in memory when there is no file).</summary>
+public sealed class Analytics : IDisposable
+{
+    private readonly StreamWriter file;
+    private readonly Clock clock;
+    private readonly List<string> events = new();
+
+    public IReadOnlyList<string> Events => events;
+
+    public Analytics(string filePath, Clock clock, GameLog log)
+    {
+        this.clock = clock;
+        if (filePath == null) return;
+        try
+        {
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warn($"Cannot write analytics to {filePath}: {e.Message}");
+        }
+    }
+
+    public void LogEvent(string name)
+    {
+        events.Add(name);
+        if (file == null) return;
+        var line = JsonSerializer.Serialize(new AnalyticsLine(DateTime.UtcNow.ToString("o"), Math.Round(clock.TimeD, 3), name), AnalyticsJson.Default.AnalyticsLine);
+        file.WriteLine(line);
+    }
+
+    public int Count(string name)
+    {
+        int n = 0;
+        foreach (var e in events) if (e == name) n++;
+        return n;
+    }
+
+    public void Dispose() => file?.Dispose();
+}
+
+public sealed record AnalyticsLine(string utc, double gameTime, string @event);
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(AnalyticsLine))]
+internal sealed partial class AnalyticsJson : System.Text.Json.Serialization.JsonSerializerContext { }

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace TractorFarm.Engine.Services;
+
+/// <summary>
+/// Player- and maintainer-editable settings, read from <c>settings.json</c> in the data directory.
+/// A missing file is written with the defaults; an unreadable one is logged and the defaults are used.
+/// </summary>
+public sealed class Settings
+{
+    public Dictionary<string, string> Links { get; set; } = new()
+    {
+        ["privacy_policy"] = "https://example.com/tractor-farm/privacy",
+        ["rate_us"] = "https://example.com/tractor-farm/rate",
+        ["more_games"] = "https://example.com/tractor-farm/more-games",
+        ["other_game"] = "https://example.com/tractor-farm/other-game",
+    };
+
+    public AdvertSettings Adverts { get; set; } = new();
+    public AudioSettings Audio { get; set; } = new();
+
+    /// <summary>Frame-rate display at start: null follows the build (on in debug builds).</summary>
+    public bool? ShowFps { get; set; }
+
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static Settings Load(string dataDirectory, GameLog log)
+    {
+        string path = Path.Combine(dataDirectory, FileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                var fresh = new Settings();
+                Directory.CreateDirectory(dataDirectory);
+                File.WriteAllText(path, JsonSerializer.Serialize(fresh, json));
+                return fresh;
+            }
+            var s = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), json) ?? new Settings();
+            s.Links ??= new Settings().Links;
+            s.Adverts ??= new AdvertSettings();
+            s.Audio ??= new AudioSettings();
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log?.Error($"Settings file {path} could not be read ({e.Message}); using the defaults");
+            return new Settings();
+        }
+    }
+}
+
+public sealed class AdvertSettings
+{
+    /// <summary>Banners and interstitials; rewarded adverts are chosen by the player and stay available.</summary>
+    public bool Enabled { get; set; } = true;
+    public float InterstitialSeconds { get; set; } = 3f;
+    public float RewardedSeconds { get; set; } = 5f;
+    public bool RewardedAvailable { get; set; } = true;
+}
+
+public sealed class AudioSettings
+{
+    public float MusicVolume { get; set; } = 0.6f;
+    public float EffectsVolume { get; set; } = 1f;
+    public bool Muted { get; set; }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Rendering;
+
+namespace TractorFarm.Engine.Ui;
+
+/// <summary>
+/// Lays out the canvases of the running scene and the persistent overlay, keeps the draw list in draw
+/// order (canvas sort order, then hierarchy order: later draws on top), and delivers pointer presses,
+/// drags, releases and taps to the topmost element under the pointer. Full-screen panels that are raycast
+/// targets (advert wait, loading, adverts) therefore block taps beneath them.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> drawList = new();
+    private readonly List<bool> raycastable = new();
+    private readonly List<Button> buttons = new();
+    private readonly List<Key> usedKeys = new();
+    private IPointerTarget pressed;
+    private Vector2 lastPointer;
+
+    internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Graphics in draw order from the last layout.</summary>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+    public bool PointerOverUi { get; private set; }
+    public IPointerTarget PressedTarget => pressed;
+
+    /// <summary>Computes every element's screen rectangle and colour, and the draw list.</summary>
+    public void Layout()
+    {
+        canvases.Clear();
+        drawList.Clear();
+        raycastable.Clear();
+        buttons.Clear();
+        CollectCanvases(engine.ActiveScene);
+        CollectCanvases(engine.PersistentScene);
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        float w = engine.Platform.ScreenWidth, h = engine.Platform.ScreenHeight;
+        var screen = new Rect(0, 0, w, h);
+        foreach (var c in canvases)
+            Visit(c.GameObject, screen, c.ScaleFor(w, h), Color.White, 1f, true);
+    }
+
+    private void CollectCanvases(Scene scene)
+    {
+        if (scene == null) return;
+        foreach (var root in scene.RootObjects)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            var c = root.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled) canvases.Add(c);
+        }
+    }
+
+    private void Visit(GameObject o, Rect parent, float scale, Color tint, float alpha, bool blocks)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rect = parent;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiRect r:
+                    r.Layout(parent, scale);
+                    rect = r.ScreenRect;
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case Button b when b.IsActiveAndEnabled:
+                    tint = tint.Multiply(b.StateTint);
+                    buttons.Add(b);
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var c = g.Color.Multiply(tint);
+            g.DrawColor = c with { A = (byte)(c.A * alpha) };
+            drawList.Add(g);
+            raycastable.Add(blocks && g.RaycastTarget && alpha > 0.01f);
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].GameObject, rect, scale, tint, alpha, blocks);
+    }
+
+    /// <summary>The topmost raycast-target graphic under a point, or null.</summary>
+    public Graphic HitTest(Vector2 p)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+            if (raycastable[i] && drawList[i].Rect != null && drawList[i].Rect.ScreenRect.Contains(p)) return drawList[i];
+        return null;
+    }
+
+    /// <summary>The element that takes the pointer at a point: walks up from the graphic hit to the first pointer target.</summary>
+    public IPointerTarget TargetAt(Vector2 p)
+    {
+        var g = HitTest(p);
+        for (var o = g?.GameObject; o != null; o = o.Parent)
+        {
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IPointerTarget t && t.AcceptsPointer) return t;
+                if (comps[i] is Canvas) return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Frame step 1: pointer events, then keyboard and gamepad shortcuts of visible buttons.</summary>
+    internal void ProcessInput()
+    {
+        Layout();
+        var input = engine.Input;
+        var p = input.PointerPosition;
+        PointerOverUi = HitTest(p) != null;
+
+        if (pressed is Component pc && !pc.IsActiveAndEnabled) pressed = null;
+        if (input.PointerPressed)
+        {
+            pressed = TargetAt(p);
+            pressed?.PointerDown(p);
+        }
+        else if (input.PointerDown && pressed != null && p != lastPointer)
+            pressed.PointerDrag(p, p - lastPointer);
+
+        if (input.PointerReleased && pressed != null)
+        {
+            var t = pressed;
+            pressed = null;
+            t.PointerUp(p, TargetAt(p) == t);
+        }
+        lastPointer = p;
+        RunShortcuts(input);
+    }
+
+    private void RunShortcuts(Input input)
+    {
+        usedKeys.Clear();
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var b = buttons[i];
+            bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
+            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut);
+            if (!key && !pad) continue;
+            if (!b.CanClick || !IsReachable(b)) continue;
+            if (key) usedKeys.Add(b.Shortcut);
+            b.Click();
+        }
+    }
+
+    /// <summary>True when a tap at the button's centre would reach it (it is on screen and not covered).</summary>
+    public bool IsReachable(Button b)
+    {
+        var r = b.GameObject.GetComponent<UiRect>();
+        return r != null && b.IsActiveAndEnabled && TargetAt(r.ScreenRect.Center) == b;
+    }
+
+    internal void OnSceneChanged() => pressed = null;
+}

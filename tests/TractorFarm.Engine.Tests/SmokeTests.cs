@@ -1,0 +1,54 @@
+using System.Collections;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Testing;
+using TractorFarm.Engine.Ui;
+
+namespace TractorFarm.Engine.Tests;
+
+public class SmokeTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Log = new();
+        protected override void Awake() => Log.Add("awake");
+        protected override void OnEnable() => Log.Add("enable");
+        protected override void Start() { Log.Add("start"); Invoke(Later, 1f); StartSequence(Seq()); }
+        protected override void Update() => Log.Add("update");
+        protected override void LateUpdate() => Log.Add("late");
+        private void Later() => Log.Add("later");
+        private IEnumerator Seq() { Log.Add("seq0"); yield return Wait.Seconds(0.5f); Log.Add("seq1"); }
+    }
+
+    [Fact]
+    public void Basic_lifecycle_runs_in_frame_order()
+    {
+        Recorder rec = null;
+        using var h = new Harness(d => d.Register("A", s => rec = s.CreateObject("R").AddComponent<Recorder>()));
+        h.Start("A");
+        Assert.Equal(new[] { "awake", "enable" }, rec.Log);
+        h.Step();
+        Assert.Equal(new[] { "awake", "enable", "start", "seq0", "update", "late" }, rec.Log);
+        h.Run(1.1f);
+        Assert.Contains("seq1", rec.Log);
+        Assert.Contains("later", rec.Log);
+    }
+
+    [Fact]
+    public void Tap_reaches_button()
+    {
+        int clicks = 0;
+        using var h = new Harness(d => d.Register("A", s =>
+        {
+            var c = s.CreateObject("Canvas");
+            c.AddComponent<Canvas>();
+            c.AddComponent<UiRect>().Stretch();
+            var b = s.CreateObject("Btn", c);
+            b.AddComponent<UiRect>().Place(Anchor.Center, default, new(200, 80));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().Bind(() => clicks++, "count");
+        }));
+        h.Start("A");
+        h.Tap("Btn");
+        Assert.Equal(1, clicks);
+    }
+}
