@@ -1,0 +1,21 @@
+using TractorFarm.Engine.Core;
+
+namespace TractorFarm.Game;
+
+/// <summary>The game's scenes in build order, and the one it starts in.</summary>
+public static class TractorFarmGame
+{
+    public const string MainMenu = "Main_Menu";
+    public const string FarmingScene = "GamePlayNewMode";
+    public const string CareerScene = "Game_Play";
+    public const string ViviviScene = "GamePlayDazudid";
+    public const string FirstScene = MainMenu;
+
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
+        scenes.Register(FarmingScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Farming));
+        scenes.Register(CareerScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Career));
+        scenes.Register(ViviviScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Vivivi));
+    }
+}
