@@ -265,3 +265,72 @@ public class MainMenuSceneTests : IDisposable
         }
     }
 }
+
+public class MainMenuLayoutTests
+{
+    public static TheoryData<string[]> Routes => new()
+    {
+        new string[0],
+        new[] { "Play_Button" },
+        new[] { "Play_Button", "Farming_Mode_Button" },
+        new[] { "Garage_Button" },
+        new[] { "Quit_Button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Visible_buttons_are_on_screen_and_do_not_overlap(string[] taps)
+    {
+        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        h.Step();
+        foreach (var t in taps) h.Tap(t);
+        AssertTidy(h);
+    }
+
+    [Theory]
+    [InlineData("Career_Levels_Panel")]
+    [InlineData("Vivivi_Levels_Panel")]
+    [InlineData("Not_Enough_Cashh_Panel")]
+    public void Panels_the_controller_opens_are_tidy_too(string panel)
+    {
+        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        h.Find(panel).SetActive(true);
+        h.Step();
+        AssertTidy(h);
+    }
+
+    [Theory]
+    [InlineData("Loading_Panel")]
+    [InlineData("Loading_Advertisement_Panel")]
+    public void Loading_screens_block_every_tap_beneath_them(string panel)
+    {
+        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        h.Find(panel).SetActive(true);
+        h.Step();
+        Assert.Contains("covered", h.WhyNotTappable("Play_Button"));
+        h.PressKey(Key.Escape);
+        Assert.False(h.Find("Quit_Panel").ActiveSelf);
+    }
+
+    private static void AssertTidy(Harness h)
+    {
+        h.Engine.Ui.Layout();
+        var buttons = new List<Button>();
+        h.Scene.FindComponents(buttons);
+        var shown = new List<Button>();
+        foreach (var b in buttons)
+            if (b.GameObject.ActiveInHierarchy && h.Engine.Ui.IsReachable(b)) shown.Add(b);
+        Assert.NotEmpty(shown);
+        foreach (var b in shown)
+        {
+            var r = b.GetComponent<UiRect>().ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 1280 && r.Bottom <= 720, $"{b.Name} is off screen: {r}");
+            foreach (var o in shown)
+            {
+                if (o == b || o.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(o.Transform)) continue;
+                var q = o.GetComponent<UiRect>().ScreenRect;
+                Assert.False(r.X < q.Right && r.Right > q.X && r.Y < q.Bottom && r.Bottom > q.Y, $"{b.Name} overlaps {o.Name}");
+            }
+        }
+    }
+}
