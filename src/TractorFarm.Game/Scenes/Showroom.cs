@@ -46,8 +46,8 @@ public static class Showroom
         Backdrop(scene, root, mats);
 
         var cam = scene.CreateObject("Showroom_Camera", root);
-        cam.Transform.LocalPosition = new(0, 3.2f, 10.5f);
-        cam.Transform.LookAt(FarmLayout.ShowroomPosition + new Vector3(0, 1.1f, 0));
+        cam.Transform.LocalPosition = new(0, 3.0f, 11.5f);
+        cam.Transform.LookAt(FarmLayout.ShowroomPosition + new Vector3(0, 1.75f, 0));
         cam.AddComponent(new Camera { FieldOfView = 40, Depth = CameraDepth });
         cam.SetActive(false);
         return new ShowroomParts(tractors, spawn, cam, turntable);
