@@ -42,7 +42,8 @@ public sealed class FpsChecker : Component
         timeleft -= dt;
         accum += Time.TimeScale / dt;
         frames++;
-        if (timeleft > 0f) return;
+        // A hair of tolerance, so rounding in the running sum does not push the display one frame late.
+        if (timeleft > 1e-5f) return;
         fps = accum / frames;
         if (fpsText != null) fpsText.Value = Label((int)MathF.Ceiling(fps));
         timeleft = updateInterval;
