@@ -114,6 +114,8 @@ public sealed class GameEngine : IDisposable
     {
         Prefs.Save();
         ActiveScene?.End();
+        // Components may write progress as they switch off or end; make those writes durable too.
+        Prefs.Save();
         Ui.OnSceneChanged();
         fixedAccumulator = 0f;
         ActiveScene = Scenes.Build(name);
@@ -130,6 +132,7 @@ public sealed class GameEngine : IDisposable
         Prefs.Save();
         ActiveScene?.End();
         PersistentScene.End();
+        Prefs.Save();
         Log.Info("Quit");
     }
 

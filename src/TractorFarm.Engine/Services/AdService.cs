@@ -23,6 +23,8 @@ public sealed class AdService
     private Text interstitialCountdown, rewardedCountdown;
     private Image rewardedProgress;
     private float interstitialLeft, rewardedLeft;
+    // The whole seconds last written into the countdown texts, so the text is only rebuilt when it changes.
+    private int interstitialShown = -1, rewardedShown = -1;
 
     public int InterstitialCount { get; private set; }
     public int RewardedCount { get; private set; }
@@ -67,6 +69,7 @@ public sealed class AdService
         engine.Log.Info($"Advert: interstitial{(settings.Enabled ? "" : " (adverts off)")}");
         if (!settings.Enabled || rewarded.ActiveSelf) return;
         interstitialLeft = settings.InterstitialSeconds;
+        interstitialShown = -1;
         interstitial.SetActive(true);
     }
 
@@ -87,6 +90,7 @@ public sealed class AdService
         engine.Log.Info("Advert: rewarded interstitial");
         interstitial.SetActive(false);
         rewardedLeft = settings.RewardedSeconds;
+        rewardedShown = -1;
         rewarded.SetActive(true);
     }
 
@@ -123,7 +127,12 @@ public sealed class AdService
         if (interstitial.ActiveSelf)
         {
             interstitialLeft -= realDelta;
-            interstitialCountdown.Value = $"Closes in {Math.Max(0, (int)MathF.Ceiling(interstitialLeft))}";
+            int seconds = Math.Max(0, (int)MathF.Ceiling(interstitialLeft));
+            if (seconds != interstitialShown)
+            {
+                interstitialShown = seconds;
+                interstitialCountdown.Value = $"Closes in {seconds}";
+            }
             if (interstitialLeft <= 0) interstitial.SetActive(false);
         }
         if (rewarded.ActiveSelf)
@@ -131,7 +140,12 @@ public sealed class AdService
             rewardedLeft -= realDelta;
             float total = Math.Max(settings.RewardedSeconds, 0.001f);
             rewardedProgress.FillAmount = 1f - Math.Clamp(rewardedLeft / total, 0f, 1f);
-            rewardedCountdown.Value = $"Reward in {Math.Max(0, (int)MathF.Ceiling(rewardedLeft))} s";
+            int seconds = Math.Max(0, (int)MathF.Ceiling(rewardedLeft));
+            if (seconds != rewardedShown)
+            {
+                rewardedShown = seconds;
+                rewardedCountdown.Value = $"Reward in {seconds} s";
+            }
             if (rewardedLeft <= 0) FinishRewarded();
         }
     }

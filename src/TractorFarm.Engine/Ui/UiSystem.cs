@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<bool> raycastable = new();
     private readonly List<Button> buttons = new();
     private readonly List<Key> usedKeys = new();
+    private readonly List<PadButton> usedPadButtons = new();
     private IPointerTarget pressed;
     private Vector2 lastPointer;
 
@@ -151,14 +152,16 @@ public sealed class UiSystem
     private void RunShortcuts(Input input)
     {
         usedKeys.Clear();
+        usedPadButtons.Clear();
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
             bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
-            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut);
+            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut) && !usedPadButtons.Contains(b.PadShortcut);
             if (!key && !pad) continue;
             if (!b.CanClick || !IsReachable(b)) continue;
             if (key) usedKeys.Add(b.Shortcut);
+            if (pad) usedPadButtons.Add(b.PadShortcut);
             b.Click();
         }
     }

@@ -1,11 +1,108 @@
+using System.Numerics;
+using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Menu;
+using TractorFarm.Game.Scenery;
+using static TractorFarm.Game.Scenes.MenuUi;
 
 namespace TractorFarm.Game.Scenes;
 
-/// <summary>Builds the "Main_Menu" scene.</summary>
+/// <summary>
+/// Builds the "Main_Menu" scene: the farm diorama with its showroom, the intro fly-by and idle cameras, the
+/// menu music, and the menu canvas with every panel, all handed to the <see cref="Main_Menu"/> controller.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
+        var mats = new MaterialBox();
+        FarmDiorama.Build(scene, mats);
+        var stage = Showroom.Build(scene, mats);
+        stage.SpawnPoint.SetActive(false);
+        var (mainCamera, timeline, intro) = MenuIntro.Build(scene);
+
+        var music = scene.CreateObject("mainmenusound");
+        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, IsMusic = true, Volume = 0.8f });
+
+        var menu = scene.CreateObject("MenuController").AddComponent<Main_Menu>();
+        menu.Vehicles = stage.Tractors;
+        menu.Tractor_Spawn_point = stage.SpawnPoint;
+        menu.maincamera = mainCamera;
+        menu.timeline = timeline;
+        menu.mainmenusound = music;
+        menu.selectedSprite = MenuLook.LevelSelected;
+        menu.completedSprite = MenuLook.LevelCompleted;
+
+        BuildCanvas(scene, menu, stage, intro);
+    }
+
+    private static void BuildCanvas(Scene scene, Main_Menu menu, ShowroomParts stage, IntroCutscene intro)
+    {
+        var canvas = scene.CreateObject("Menu_Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRect>().Stretch();
+
+        // Panel roots first, in draw order, so each panel's buttons can name the panels they open.
+        var title = Layer(canvas, "Main_Menu_Panel");
+        var modes = Layer(canvas, "Mode_Selection_Panel");
+        var farming = Layer(canvas, "Farming_Levels_Panel");
+        var career = Layer(canvas, "Career_Levels_Panel");
+        var vivivi = Layer(canvas, "Vivivi_Levels_Panel");
+        var showroom = Layer(canvas, "Vehicle_selection_Panel");
+        CoinBar(canvas, menu);
+        var skip = SkipButton(title, intro);
+        FpsText(canvas);
+        var notEnough = Modal(canvas, "Not_Enough_Cashh_Panel");
+        var quit = Modal(canvas, "Quit_Panel");
+        var loadingAd = Modal(canvas, "Loading_Advertisement_Panel");
+        var loading = Modal(canvas, "Loading_Panel", MenuLook.LoadingBackdrop);
+
+        TitlePanel.Build(title, menu, modes, showroom, quit);
+        ModePanel.Build(modes, menu, title, farming, career, vivivi);
+        menu.levelButtons1 = LevelPanel.Build(farming, new LevelSet("Farming", "Farming Levels", 10, GameMode.Farming, menu.LevelSelectNew), modes);
+        menu.Level_Buttons = LevelPanel.Build(career, new LevelSet("Career", "Career Levels", 10, GameMode.Career, menu.LevelSelectCareer), modes);
+        menu.levelButtons2 = LevelPanel.Build(vivivi, new LevelSet("Vivivi", "Vivivi Levels", 5, GameMode.Vivivi, menu.LevelSelectDazudid), modes);
+        ShowroomPanel.Build(showroom, menu, stage, title, modes);
+        MenuModals.NotEnoughCoins(notEnough);
+        MenuModals.Quit(quit, menu);
+        MenuModals.LoadingAdvert(loadingAd);
+        MenuModals.Loading(loading);
+
+        menu.Main_Menu_Panel = title;
+        menu.Mode_Selection_Panel = modes;
+        menu.Vehicle_selection_Panel = showroom;
+        menu.Not_Enough_Cashh_Panel = notEnough;
+        menu.Loading_Advertisement_Panel = loadingAd;
+        menu.Loading_Panel = loading;
+        foreach (var off in new[] { modes, farming, career, vivivi, showroom, notEnough, quit, loadingAd, loading }) off.SetActive(false);
+        skip.SetActive(false);
+    }
+
+    /// <summary>The coin total, below the top-right advert corner and shown over every panel.</summary>
+    private static void CoinBar(GameObject canvas, Main_Menu menu)
+    {
+        var bar = Element(canvas, "Coin_Bar", Anchor.TopRight, new(-28, 80), new(236, 62));
+        bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
+        Picture(bar, "Coin", MenuLook.CoinIcon, Anchor.Left, new(10, 0), new(48, 48));
+        menu.Total_Points_Text = Label(bar, "Total_Points_Text", "0", 36, Anchor.Right, new(-20, 0), new(160, 52), MenuLook.Gold, outline: true, align: TextAlign.Right);
+    }
+
+    /// <summary>Skips the fly-by; it sits on the title panel, so it never covers another panel's buttons.</summary>
+    private static GameObject SkipButton(GameObject title, IntroCutscene intro)
+    {
+        var skip = Element(title, "Skip_Intro_Button", Anchor.BottomRight, new(-28, -150), new(200, 54));
+        skip.AddComponent(new Image { Sprite = MenuLook.Pill });
+        skip.AddComponent<Button>().Bind(intro.Skip).Shortcut = Key.Space;
+        Picture(skip, "Icon", MenuLook.NextIcon, Anchor.Left, new(18, 0), new(32, 32));
+        Label(skip, "Label", "Skip intro", 24, Anchor.Right, new(-16, 0), new(130, 44), outline: true);
+        intro.skipButton = skip;
+        return skip;
+    }
+
+    private static void FpsText(GameObject canvas)
+    {
+        var fps = Label(canvas, "FPS_Text", "", 18, Anchor.BottomLeft, new(12, -8), new(160, 26), outline: true, align: TextAlign.Left);
+        fps.GameObject.AddComponent(new FpsChecker { fpsText = fps });
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Menu;
+using TractorFarm.Game.Scenery;
+using static TractorFarm.Game.Scenes.MenuUi;
+
+namespace TractorFarm.Game.Scenes;
+
+/// <summary>What one mode's level panel holds: its name prefix, title, number of levels and the menu operations its buttons call.</summary>
+public sealed record LevelSet(string Prefix, string Title, int Count, GameMode Mode, Action<int> Select);
+
+/// <summary>
+/// A mode's level select: numbered level buttons in rows of five. Each button's children, in order: the number,
+/// the advert-unlock overlay (off until the menu offers it) and the padlock shown while the level is locked.
+/// </summary>
+public static class LevelPanel
+{
+    public const float ButtonSize = 136;
+    public const float Spacing = 164;
+
+    public static List<Button> Build(GameObject panel, LevelSet set, GameObject modes)
+    {
+        int rows = (set.Count + 4) / 5;
+        var card = Card(panel, set.Prefix + "_Levels_Card", set.Title, new(0, 44), new(940, rows > 1 ? 480 : 310));
+        var buttons = new List<Button>();
+        for (int i = 0; i < set.Count; i++)
+        {
+            int row = i / 5, col = i % 5;
+            float y = (row - (rows - 1) / 2f) * 176 + 18;
+            buttons.Add(LevelButton(card, set, i, new((col - 2) * Spacing, y)));
+        }
+        BackButton(panel, set.Prefix + "_Back_Button").Bind(Switch(panel, modes), "open Mode_Selection_Panel");
+        return buttons;
+    }
+
+    private static Button LevelButton(GameObject card, LevelSet set, int index, Vector2 at)
+    {
+        string name = $"{set.Prefix}_Level_{index + 1}";
+        var o = Element(card, name, Anchor.Center, at, new(ButtonSize, ButtonSize));
+        o.AddComponent(new Image { Sprite = MenuLook.LevelNormal });
+        var button = o.AddComponent<Button>().Bind(set.Select, index);
+        Label(o, "Number", (index + 1).ToString(), 64, Anchor.Center, Vector2.Zero, new(ButtonSize, ButtonSize), outline: true);
+
+        var overlay = Layer(o, name + "_Reward");
+        overlay.AddComponent(new Image { Sprite = MenuLook.RewardOverlay });
+        var reward = overlay.AddComponent(new LevelButtonReward { Btn_Num = index, Mode = set.Mode });
+        Action show = set.Mode switch
+        {
+            GameMode.Farming => reward.RewardedShowLevel,
+            GameMode.Career => reward.RewardedShowLevelCareer,
+            _ => reward.RewardedShowLevelDazudid,
+        };
+        overlay.AddComponent<Button>().Bind(show);
+        Label(overlay, "Watch", "FREE", 20, Anchor.Bottom, new(0, -8), new(ButtonSize, 24), MenuLook.Gold, outline: true);
+        overlay.SetActive(false);
+
+        var padlock = Element(o, name + "_Lock", Anchor.BottomRight, new(12, 12), new(56, 56));
+        padlock.AddComponent(new Image { Sprite = MenuLook.LockBadge, RaycastTarget = false });
+        padlock.SetActive(false);
+        o.AddComponent(new LockMarkFollower { button = button, rewardOverlay = overlay, padlock = padlock });
+        return button;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Menu;
+using static TractorFarm.Game.Scenes.MenuUi;
+
+namespace TractorFarm.Game.Scenes;
+
+/// <summary>One mode card: what it shows and where it sits.</summary>
+public readonly record struct ModeCard(string Name, string Title, string Blurb, Sprite Look, Sprite Icon, float X);
+
+/// <summary>Mode selection: three big cards (farming, career, tug of war); career and tug of war carry a lock mark until unlocked.</summary>
+public static class ModePanel
+{
+    public static readonly ModeCard Farming = new("Farming_Mode_Button", "FARMING", "Plough, sow and harvest\nyour own fields", MenuLook.ModeFarming, MenuLook.TractorIcon, -400);
+    public static readonly ModeCard Career = new("Career_Mode_Button", "CAREER", "Take on farm jobs and\nbuild your name", MenuLook.ModeCareer, MenuLook.TrophyIcon, 0);
+    public static readonly ModeCard Vivivi = new("Vivivi_Mode_Button", "VIVIVI", "Tractor tug-of-war:\npull your rival over the line", MenuLook.ModeVivivi, MenuLook.FlagIcon, 400);
+
+    public static void Build(GameObject panel, Main_Menu menu, GameObject title, GameObject farmingLevels, GameObject careerLevels, GameObject viviviLevels)
+    {
+        Sign(panel, "Mode_Title", "Choose a Mode", Anchor.Top, new(0, 84), new(560, 84), 44);
+        Card(panel, Farming, null).Bind(Switch(panel, farmingLevels), "open Farming_Levels_Panel");
+        menu.careerMode = Card(panel, Career, b => b.Bind(menu.UnlockModeReward)).Bind(Switch(panel, careerLevels), "open Career_Levels_Panel");
+        menu.ViviviMode = Card(panel, Vivivi, b => b.Bind(menu.UnlockModeRewardVivivi)).Bind(Switch(panel, viviviLevels), "open Vivivi_Levels_Panel");
+        menu.ViviviMode.Interactable = false;
+        menu.careerMode.Interactable = false;
+        BackButton(panel, "Mode_Back_Button").Bind(Switch(panel, title), "open Main_Menu_Panel");
+    }
+
+    private static Button Card(GameObject panel, ModeCard c, Action<Button> bindUnlock)
+    {
+        var card = Element(panel, c.Name, Anchor.Center, new(c.X, 50), new(340, 430));
+        card.AddComponent(new Image { Sprite = c.Look });
+        var button = card.AddComponent<Button>();
+        if (bindUnlock != null) LockMark(card, c, bindUnlock);
+        var badge = Element(card, "Icon_Badge", Anchor.Top, new(0, 26), new(140, 140));
+        badge.AddComponent(new Image { Sprite = MenuLook.IconBadgeGreen, RaycastTarget = false });
+        Picture(badge, "Icon", c.Icon, Anchor.Center, Vector2.Zero, new(92, 92));
+        Label(card, "Title", c.Title, 46, Anchor.Top, new(0, 176), new(310, 56), outline: true);
+        Label(card, "Blurb", c.Blurb, 23, Anchor.Top, new(0, 234), new(310, 64), outline: true);
+        return button;
+    }
+
+    /// <summary>The padlock and "watch an advert" badge, a button of its own; the card's first child.</summary>
+    private static void LockMark(GameObject card, ModeCard c, Action<Button> bind)
+    {
+        string mode = c.Name.Replace("_Mode_Button", "");
+        var lockMark = Element(card, mode + "_Unlock_Button", Anchor.Bottom, new(0, -20), new(312, 100));
+        lockMark.AddComponent(new Image { Sprite = MenuLook.ModeLockCover });
+        bind(lockMark.AddComponent<Button>());
+        Picture(lockMark, "Padlock", MenuLook.LockBadge, Anchor.Left, new(10, 0), new(80, 80));
+        var ad = Element(lockMark, "Watch_Advert", Anchor.Right, new(-10, 0), new(206, 66));
+        ad.AddComponent(new Image { Sprite = MenuLook.AdBadge, RaycastTarget = false });
+        Picture(ad, "Icon", MenuLook.AdIcon, Anchor.Left, new(14, 0), new(40, 40));
+        Label(ad, "Text", "Watch to\nunlock", 21, Anchor.Right, new(-10, 0), new(140, 58), MenuLook.Ink);
+    }
+}
