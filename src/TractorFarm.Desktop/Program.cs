@@ -1,1 +1,102 @@
-Console.WriteLine("Tractor Farm");
+using TractorFarm.Desktop;
+using TractorFarm.Engine.Automation;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using TractorFarm.Game;
+
+namespace TractorFarm.Desktop;
+
+/// <summary>Reads the command line, builds the engine with the game's scenes, and runs the windowed or headless loop.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"TractorFarm: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        ScriptRunner script = null;
+        if (options.ScriptPath != null)
+        {
+            try { script = new ScriptRunner(AutomationScript.Load(options.ScriptPath)); }
+            catch (ScriptParseException e)
+            {
+                Console.Error.WriteLine($"TractorFarm: {e.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
+        try { Directory.CreateDirectory(dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"TractorFarm: cannot create the data directory {dataDirectory}: {e.Message}");
+            return 1;
+        }
+
+        GameEngine engine;
+        try
+        {
+            engine = new GameEngine(new EngineOptions
+            {
+                DataDirectory = dataDirectory,
+                LogToStderr = true,
+                Log = new GameLog(Path.Combine(dataDirectory, "log.txt"), true),
+                DebugBuild = IsDebugBuild,
+            });
+            TractorFarmGame.Register(engine.Scenes);
+            engine.Start(TractorFarmGame.FirstScene);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"TractorFarm: the game failed to start: {e}");
+            return 1;
+        }
+
+        return options.Headless ? RunHeadless(engine, options, script) : new WindowHost(engine, options, script, dataDirectory).Run();
+    }
+
+    /// <summary>The same frame loop with no window: fixed frame time, no drawing, no input but the script's.</summary>
+    private static int RunHeadless(GameEngine engine, LaunchOptions options, ScriptRunner script)
+    {
+        float dt = options.FixedDeltaTime > 0 ? options.FixedDeltaTime : LaunchOptions.DefaultHeadlessDeltaTime;
+        int exit = 0;
+        try
+        {
+            for (long frame = 0; !engine.Platform.QuitRequested; frame++)
+            {
+                engine.Input.BeginFrame();
+                script?.BeforeStep(engine);
+                engine.Step(dt);
+                if (options.Frames > 0 && frame + 1 >= options.Frames) break;
+            }
+            if (options.DumpPath != null)
+            {
+                SceneDump.Write(engine, options.DumpPath);
+                engine.Log.Info($"Scene dump written: {Path.GetFullPath(options.DumpPath)}");
+            }
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Frame {engine.Clock.FrameCount} failed: {e}");
+            Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
+            exit = 1;
+        }
+        engine.Dispose();
+        return exit;
+    }
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Raylib_cs;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Rendering;
+using TractorFarm.Engine.Services;
+using EMesh = TractorFarm.Engine.Rendering.Mesh;
+using EMaterial = TractorFarm.Engine.Rendering.Material;
+using ECamera = TractorFarm.Engine.Rendering.Camera;
+using RMesh = Raylib_cs.Mesh;
+using RMaterial = Raylib_cs.Material;
+
+namespace TractorFarm.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a frame: the sky gradient, then every switched-on mesh renderer of the running scene
+/// and the overlay, lit by the scene's sun, seen from the switched-on camera with the highest depth.
+/// Engine meshes and textures are uploaded once and again only when their version changes.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public RMesh Mesh;
+        public int Version;
+    }
+
+    private sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly Texture2D white;
+    private readonly bool lit;
+    private Shader shader;
+    private RMaterial material;
+    private ECamera camera;
+    private Light sun;
+    private Vector4 lastTexTransform;
+    private float lastEmission, lastUnlit;
+    private int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locViewPosition, locEmission, locUnlit, locTexTransform;
+
+    public int DrawnLastFrame { get; private set; }
+    public int TrianglesLastFrame { get; private set; }
+
+    public SceneRenderer(GameLog log)
+    {
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material = Raylib.LoadMaterialDefault();
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        lit = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!lit)
+        {
+            log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
+            return;
+        }
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
+        material.Shader = shader;
+    }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        var scene = engine.ActiveScene;
+        var env = scene?.Environment ?? DefaultEnvironment;
+        Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
+
+        opaque.Clear();
+        transparent.Clear();
+        camera = null;
+        sun = null;
+        if (scene != null) Collect(scene, true);
+        Collect(engine.PersistentScene, false);
+        DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
+        if (camera == null) return;
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        float aspect = height > 0 ? (float)width / height : 1f;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Raylib.DEG2RAD, aspect, camera.Near, camera.Far));
+        if (lit)
+        {
+            SetSceneUniforms(env, position);
+            lastTexTransform = new Vector4(float.NaN);
+            lastEmission = lastUnlit = float.NaN;
+        }
+
+        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+        Raylib.EndMode3D();
+    }
+
+    private static readonly SceneEnvironment DefaultEnvironment = new();
+
+    private void Collect(Scene scene, bool mayHoldCamera)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], mayHoldCamera);
+    }
+
+    private void Collect(GameObject o, bool mayHoldCamera)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh != null && r.Material != null:
+                    (r.Material.Color.A < 255 ? transparent : opaque).Add(r);
+                    break;
+                case ECamera cam when mayHoldCamera && (camera == null || cam.Depth > camera.Depth):
+                    camera = cam;
+                    break;
+                case Light l when sun == null:
+                    sun = l;
+                    break;
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, mayHoldCamera);
+    }
+
+    private void SetSceneUniforms(SceneEnvironment env, Vector3 viewPosition)
+    {
+        Vector3 direction;
+        Vector3 color;
+        if (sun != null)
+        {
+            direction = sun.Transform.Forward;
+            color = sun.Color.ToVector3(sun.Intensity);
+        }
+        else
+        {
+            direction = env.SunDirectionFallback;
+            color = new Vector3(0.9f);
+        }
+        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        Raylib.SetShaderValue(shader, locSunDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locSunColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, env.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var gpu = Upload(r.Mesh);
+        if (gpu.Mesh.VertexCount == 0) return;
+        EMaterial m = r.Material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
+        if (lit) SetMaterialUniforms(m);
+        // System.Numerics matrices are row-vector; raylib reads column-major.
+        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+        DrawnLastFrame++;
+        TrianglesLastFrame += gpu.Mesh.TriangleCount;
+    }
+
+    /// <summary>Sets the per-material uniforms, skipping those equal to the previous draw's (most materials share them).</summary>
+    private void SetMaterialUniforms(EMaterial m)
+    {
+        var texTransform = new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
+        if (texTransform != lastTexTransform)
+        {
+            lastTexTransform = texTransform;
+            Raylib.SetShaderValue(shader, locTexTransform, texTransform, ShaderUniformDataType.Vec4);
+        }
+        if (m.Emission != lastEmission)
+        {
+            lastEmission = m.Emission;
+            Raylib.SetShaderValue(shader, locEmission, m.Emission, ShaderUniformDataType.Float);
+        }
+        float unlit = m.Unlit ? 1f : 0f;
+        if (unlit != lastUnlit)
+        {
+            lastUnlit = unlit;
+            Raylib.SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float);
+        }
+    }
+
+    private GpuMesh Upload(EMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version) return gpu;
+            if (gpu.Mesh.VertexCount == mesh.Vertices.Length && gpu.Mesh.TriangleCount == mesh.TriangleCount)
+            {
+                UpdateInPlace(gpu, mesh);
+                return gpu;
+            }
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
+        else
+        {
+            gpu = new GpuMesh();
+            meshes.Add(mesh, gpu);
+        }
+        gpu.Mesh = Build(mesh);
+        gpu.Version = mesh.Version;
+        return gpu;
+    }
+
+    private static RMesh Build(EMesh mesh)
+    {
+        var m = new RMesh(mesh.Vertices.Length, mesh.TriangleCount);
+        if (m.VertexCount == 0) return m;
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        Fill(ref m, mesh);
+        mesh.Indices.AsSpan(0, m.TriangleCount * 3).CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static void Fill(ref RMesh m, EMesh mesh)
+    {
+        var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        mesh.Vertices.AsSpan().CopyTo(v);
+        if (mesh.Normals != null && mesh.Normals.Length == mesh.Vertices.Length) mesh.Normals.AsSpan().CopyTo(n);
+        else n.Fill(Vector3.UnitY);
+        if (mesh.UVs != null && mesh.UVs.Length == mesh.Vertices.Length) mesh.UVs.AsSpan().CopyTo(uv);
+        else uv.Clear();
+    }
+
+    private static void UpdateInPlace(GpuMesh gpu, EMesh mesh)
+    {
+        Fill(ref gpu.Mesh, mesh);
+        int n = gpu.Mesh.VertexCount;
+        Raylib.UpdateMeshBuffer(gpu.Mesh, 0, gpu.Mesh.Vertices, n * 12, 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, 1, gpu.Mesh.TexCoords, n * 8, 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, 2, gpu.Mesh.Normals, n * 12, 0);
+        gpu.Version = mesh.Version;
+    }
+
+    private Texture2D Upload(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version == texture.Version) return gpu.Texture;
+            Raylib.UnloadTexture(gpu.Texture);
+        }
+        else
+        {
+            gpu = new GpuTexture();
+            textures.Add(texture, gpu);
+        }
+        var image = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
+        texture.Pixels.AsSpan().CopyTo(new Span<byte>(image.Data, texture.Pixels.Length));
+        Raylib.ImageMipmaps(&image);
+        gpu.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu.Version = texture.Version;
+        return gpu.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        meshes.Clear();
+        textures.Clear();
+        if (lit) Raylib.UnloadShader(shader);
+    }
+}

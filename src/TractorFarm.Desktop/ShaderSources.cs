@@ -1,0 +1,109 @@
+namespace TractorFarm.Desktop;
+
+/// <summary>GLSL 330 sources of the host's own shaders, kept in code so nothing has to be found on disk.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Sun (direction the light travels), hemisphere-tinted ambient, emission, then exponential fog by distance.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 lit = base.rgb * (sky + sunColor * diffuse) + base.rgb * emission;
+            vec3 color = mix(lit, base.rgb, unlit);
+            float dist = length(viewPosition - fragPosition);
+            float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A rounded box by signed distance: vertical gradient fill, inner border, soft edge (shadows) and a
+    // clockwise radial fill from the top. Coordinates are window pixels with y pointing down.
+    public const string UiFragment = """
+        #version 330
+        uniform vec4 rect;
+        uniform float radius;
+        uniform vec4 colorTop;
+        uniform vec4 colorBottom;
+        uniform vec4 borderColor;
+        uniform float borderWidth;
+        uniform float softness;
+        uniform float radialFill;
+        uniform float screenHeight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = vec2(gl_FragCoord.x, screenHeight - gl_FragCoord.y);
+            vec2 halfSize = rect.zw * 0.5;
+            vec2 centre = rect.xy + halfSize;
+            float r = min(radius, min(halfSize.x, halfSize.y));
+            vec2 q = abs(p - centre) - halfSize + r;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            float edge = max(softness, 1.0);
+            float coverage = 1.0 - smoothstep(-edge * 0.5, edge * 0.5, d);
+            float t = clamp((p.y - rect.y) / max(rect.w, 1.0), 0.0, 1.0);
+            vec4 color = mix(colorTop, colorBottom, t);
+            if (borderWidth > 0.0)
+                color = mix(color, borderColor, smoothstep(-borderWidth - 0.5, -borderWidth + 0.5, d));
+            if (radialFill < 1.0)
+            {
+                vec2 v = p - centre;
+                float a = atan(v.x, -v.y) / 6.2831853;
+                if (a < 0.0) a += 1.0;
+                if (a > radialFill) discard;
+            }
+            finalColor = vec4(color.rgb, color.a * coverage);
+        }
+        """;
+}

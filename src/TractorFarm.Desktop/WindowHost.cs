@@ -1,0 +1,147 @@
+using Raylib_cs;
+using TractorFarm.Engine.Automation;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using RColor = Raylib_cs.Color;
+
+namespace TractorFarm.Desktop;
+
+/// <summary>
+/// The windowed loop: initialise the window, fonts, renderers and sound; then each frame read input, step
+/// the engine and draw; at the end unload everything. Quitting (window closed, the game's quit, --frames
+/// reached, a script's quit) writes the asked-for screenshot and dump, then shuts the engine down cleanly.
+/// </summary>
+internal sealed class WindowHost
+{
+    private readonly GameEngine engine;
+    private readonly LaunchOptions options;
+    private readonly ScriptRunner script;
+    private readonly string dataDirectory;
+    private readonly InputReader input = new();
+    private readonly FrameStats stats = new();
+    private bool pointerLocked;
+
+    public WindowHost(GameEngine engine, LaunchOptions options, ScriptRunner script, string dataDirectory)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.script = script;
+        this.dataDirectory = dataDirectory;
+    }
+
+    public int Run()
+    {
+        bool vsync = Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Tractor Farm");
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("Could not open a window (is a display available? --headless runs without one)");
+            engine.Dispose();
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
+        if (vsync) Raylib.SetTargetFPS(60);
+        engine.Platform.HasWindow = true;
+        engine.Links.Launcher = LinkOpener.SystemLauncher;
+
+        var fonts = new FontSet(engine.Log);
+        var scene = new SceneRenderer(engine.Log);
+        var ui = new UiRenderer(fonts, engine.Log);
+        var audio = new AudioOut(engine.Log);
+        int exit = 0;
+        try
+        {
+            bool last = false;
+            while (!last)
+            {
+                Update(audio);
+                last = engine.Platform.QuitRequested || Raylib.WindowShouldClose()
+                    || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
+                Draw(scene, ui, last);
+                stats.EndFrame();
+            }
+            engine.Log.Info($"{stats.Summary()}, last frame drew {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles");
+            WriteDump();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Frame {stats.Frames} failed: {e}");
+            Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
+            exit = 1;
+        }
+        engine.Dispose();
+        audio.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        return exit;
+    }
+
+    private void Update(AudioOut audio)
+    {
+        var platform = engine.Platform;
+        platform.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        platform.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || platform.FullscreenToggleRequested)
+        {
+            platform.FullscreenToggleRequested = false;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (platform.PointerLocked != pointerLocked)
+        {
+            pointerLocked = platform.PointerLocked;
+            if (pointerLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+
+        stats.BeginHostWork();
+        engine.Input.BeginFrame();
+        input.Read(engine.Input);
+        stats.EndHostWork();
+        script?.BeforeStep(engine);
+        engine.Step(options.FixedDeltaTime > 0 ? options.FixedDeltaTime : Raylib.GetFrameTime());
+        stats.BeginHostWork();
+        audio.Update(engine.Audio);
+        stats.EndHostWork();
+    }
+
+    private void Draw(SceneRenderer scene, UiRenderer ui, bool last)
+    {
+        stats.BeginHostWork();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        scene.Draw(engine, w, h);
+        ui.Draw(engine.Ui, h);
+        stats.EndHostWork();
+
+        if (script?.PendingScreenshot != null)
+        {
+            Capture(script.PendingScreenshot);
+            script.PendingScreenshot = null;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            Capture(Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        if (last && options.ScreenshotPath != null) Capture(options.ScreenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private void Capture(string path)
+    {
+        if (ScreenCapture.Save(path, out var error)) engine.Log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+        else engine.Log.Error($"Screenshot failed: {error}");
+    }
+
+    private void WriteDump()
+    {
+        if (options.DumpPath == null) return;
+        SceneDump.Write(engine, options.DumpPath);
+        engine.Log.Info($"Scene dump written: {Path.GetFullPath(options.DumpPath)}");
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace TractorFarm.Engine.Automation;
+
+/// <summary>
+/// Reads the executable's options. Bad input never throws: <see cref="TryParse"/> returns false with a
+/// one-line reason, and the host prints it with <see cref="Usage"/> and exits with <see cref="UsageExitCode"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>A frame longer than this is surely a typo (minutes instead of seconds).</summary>
+    public const float MaxFixedDeltaTime = 1f;
+
+    public const string Usage =
+        "Usage: TractorFarm [options]\n" +
+        "  --data-dir DIR        where saves, settings and logs live (default $XDG_DATA_HOME/tractor-farm)\n" +
+        "  --frames N            quit cleanly after N frames\n" +
+        "  --fixed-dt S          advance exactly S seconds of game time per frame (0 < S <= 1)\n" +
+        "  --screenshot PATH     write a PNG of the last frame before quitting (not with --headless)\n" +
+        "  --headless            run the same loop with no window\n" +
+        "  --dump PATH           at quit, write the scene's object tree as JSON\n" +
+        "  --script FILE         run timed commands (at T tap NAME | key NAME | screenshot PATH | quit)\n" +
+        "  --help                show this help";
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, out var dir, out error)) return false;
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, out var shot, out error)) return false;
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--dump":
+                    if (!TakeValue(args, ref i, out var dump, out error)) return false;
+                    options = options with { DumpPath = dump };
+                    break;
+                case "--script":
+                    if (!TakeValue(args, ref i, out var script, out error)) return false;
+                    options = options with { ScriptPath = script };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, out var n, out error)) return false;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, not '{n}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--fixed-dt":
+                    if (!TakeValue(args, ref i, out var s, out error)) return false;
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt)
+                        || !float.IsFinite(dt) || dt <= 0f || dt > MaxFixedDeltaTime)
+                    {
+                        error = $"--fixed-dt needs seconds above 0 and at most {MaxFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}, not '{s}'";
+                        return false;
+                    }
+                    options = options with { FixedDeltaTime = dt };
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return false;
+            }
+        }
+        if (options.ShowHelp) return true;
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

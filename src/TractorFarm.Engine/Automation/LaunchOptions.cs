@@ -1,0 +1,19 @@
+namespace TractorFarm.Engine.Automation;
+
+/// <summary>What the executable was asked to do, as read from its command line.</summary>
+public sealed record LaunchOptions
+{
+    public string DataDirectory { get; init; }
+    /// <summary>Quit cleanly after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; init; }
+    /// <summary>Game seconds per frame instead of the real frame time; 0 uses real time.</summary>
+    public float FixedDeltaTime { get; init; }
+    public string ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public string DumpPath { get; init; }
+    public string ScriptPath { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Frame time for headless runs without --fixed-dt.</summary>
+    public const float DefaultHeadlessDeltaTime = 1f / 60f;
+}

@@ -1,0 +1,3 @@
+namespace TractorFarm.Engine.Automation;
+
+public enum ScriptVerb { Tap, Key, Screenshot, Quit }
