@@ -54,8 +54,11 @@ public sealed class UiSystem
     private void CollectCanvases(Scene scene)
     {
         if (scene == null) return;
-        foreach (var root in scene.RootObjects)
+        // Indexed: enumerating the read-only list interface would box its enumerator every frame.
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (!root.ActiveInHierarchy) continue;
             var c = root.GetComponent<Canvas>();
             if (c != null && c.IsActiveAndEnabled) canvases.Add(c);
