@@ -290,4 +290,33 @@ public class UiInputTests
         g.Engine.Step(g.FrameTime);
         Assert.Empty(taps);
     }
+
+    [Fact]
+    public void A_faulty_button_operation_or_slider_listener_is_logged_and_the_game_goes_on()
+    {
+        Slider slider = null;
+        using var g = TestGame.With(s =>
+        {
+            var c = UiBuilder.Canvas(s);
+            UiBuilder.Button(c, "Broken", () => throw new InvalidOperationException("broken button"), new Vector2(-300, 0)).Shortcut = Key.B;
+            UiBuilder.Button(c, "Fine", Tapped("fine"), new Vector2(300, 0));
+            var so = s.CreateObject("Slider", c);
+            so.AddComponent<UiRect>().Place(Anchor.Top, new Vector2(0, 100), new Vector2(400, 40));
+            so.AddComponent<Image>();
+            slider = so.AddComponent<Slider>();
+            slider.ValueChanged += _ => throw new InvalidOperationException("broken slider");
+        });
+        g.Engine.RethrowErrors = false;
+
+        g.Tap("Broken");
+        g.PressKey(Key.B);
+        g.TapAt(new Vector2(700, 120));
+        g.Tap("Fine");
+
+        Assert.Equal(new[] { "fine" }, taps);
+        Assert.Equal(3, g.Engine.ErrorCount);
+        Assert.True(g.Engine.Log.Contains("broken button"));
+        Assert.True(g.Engine.Log.Contains("broken slider"));
+        Assert.Null(g.Engine.Ui.PressedTarget);
+    }
 }

@@ -191,7 +191,7 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) when (!RethrowErrors) { Fault(e, c, enter ? "trigger enter" : "trigger leave"); }
     }
 
-    private void Fault(Exception e, Component c, string where)
+    internal void Fault(Exception e, Component c, string where)
     {
         ErrorCount++;
         Log.Error($"{c?.GetType().Name} on '{c?.GameObject?.Path}' failed in {where}: {e}");
