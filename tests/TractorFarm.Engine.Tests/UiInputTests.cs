@@ -319,4 +319,27 @@ public class UiInputTests
         Assert.True(g.Engine.Log.Contains("broken slider"));
         Assert.Null(g.Engine.Ui.PressedTarget);
     }
+
+    [Fact]
+    public void After_a_frame_the_draw_list_shows_what_the_frame_left_including_a_newly_loaded_scene()
+    {
+        using var g = TestGame.TwoScenes(
+            s =>
+            {
+                var c = UiBuilder.Canvas(s);
+                UiBuilder.Button(c, "Go", () => s.Engine.Scenes.LoadScene("B"));
+                var popup = UiBuilder.Panel(c, "Popup");
+                popup.SetActive(false);
+                UiBuilder.Button(c, "Open", () => { }).GameObject.AddComponent(new Probe(new List<string>(), "open")).OnUpdate =
+                    () => popup.SetActive(true);
+            },
+            s => UiBuilder.Button(UiBuilder.Canvas(s), "There", () => { }));
+        g.Step();
+        Assert.Contains(g.Find("Popup").GetComponent<Image>(), g.Engine.Ui.DrawList);
+
+        g.Get<Button>("Go").Click();
+        g.Step();
+        Assert.All(g.Engine.Ui.DrawList, e => Assert.True(e.IsAlive));
+        Assert.Contains(g.Find("There").GetComponent<Image>(), g.Engine.Ui.DrawList);
+    }
 }
