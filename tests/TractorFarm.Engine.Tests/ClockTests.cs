@@ -51,4 +51,16 @@ public class ClockTests
         Assert.Equal(0.5f, h.Clock.TimeSinceSceneLoad, 3);
         Assert.Equal(2.02f, h.Clock.UnscaledTime, 3);
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void The_harness_advances_exactly_its_frame_time_per_frame_even_beyond_the_usual_cap(float frameTime)
+    {
+        using var h = TestGame.With(s => { }, frameTime: frameTime);
+        h.Run(3f);
+        Assert.Equal(3f, h.Clock.Time, 3);
+        Assert.Equal(frameTime, h.Clock.DeltaTime, 5);
+    }
 }

@@ -292,4 +292,37 @@ public class LifecycleTests
         Assert.True(h.Engine.Log.Contains("failed in Update"));
         Assert.True(h.Engine.Log.Contains("boom"));
     }
+
+    [Fact]
+    public void Switching_on_a_subtree_creates_all_of_it_before_switching_any_of_it_on()
+    {
+        var log = new List<string>();
+        GameObject panel = null;
+        using var h = TestGame.With(s =>
+        {
+            panel = s.CreateObject("Panel");
+            panel.AddComponent(new Probe(log, "panel"));
+            s.CreateObject("Row", panel).AddComponent(new Probe(log, "row"));
+            panel.SetActive(false);
+        });
+        panel.SetActive(true);
+        Assert.Equal(new[] { "panel.awake", "row.awake", "panel.enable", "row.enable" }, log);
+    }
+
+    [Fact]
+    public void A_panel_opened_by_a_tap_starts_and_updates_in_that_same_frame()
+    {
+        var log = new List<string>();
+        using var h = TestGame.With(s =>
+        {
+            var c = UiBuilder.Canvas(s);
+            var panel = s.CreateObject("Panel", c);
+            panel.AddComponent(new Probe(log, "panel"));
+            panel.SetActive(false);
+            UiBuilder.Button(c, "Open", () => panel.SetActive(true));
+        });
+        h.Step();
+        h.Tap("Open");
+        Assert.Equal(new[] { "panel.awake", "panel.enable", "panel.start", "panel.update", "panel.late" }, log);
+    }
 }

@@ -290,4 +290,56 @@ public class UiInputTests
         g.Engine.Step(g.FrameTime);
         Assert.Empty(taps);
     }
+
+    [Fact]
+    public void A_faulty_button_operation_or_slider_listener_is_logged_and_the_game_goes_on()
+    {
+        Slider slider = null;
+        using var g = TestGame.With(s =>
+        {
+            var c = UiBuilder.Canvas(s);
+            UiBuilder.Button(c, "Broken", () => throw new InvalidOperationException("broken button"), new Vector2(-300, 0)).Shortcut = Key.B;
+            UiBuilder.Button(c, "Fine", Tapped("fine"), new Vector2(300, 0));
+            var so = s.CreateObject("Slider", c);
+            so.AddComponent<UiRect>().Place(Anchor.Top, new Vector2(0, 100), new Vector2(400, 40));
+            so.AddComponent<Image>();
+            slider = so.AddComponent<Slider>();
+            slider.ValueChanged += _ => throw new InvalidOperationException("broken slider");
+        });
+        g.Engine.RethrowErrors = false;
+
+        g.Tap("Broken");
+        g.PressKey(Key.B);
+        g.TapAt(new Vector2(700, 120));
+        g.Tap("Fine");
+
+        Assert.Equal(new[] { "fine" }, taps);
+        Assert.Equal(3, g.Engine.ErrorCount);
+        Assert.True(g.Engine.Log.Contains("broken button"));
+        Assert.True(g.Engine.Log.Contains("broken slider"));
+        Assert.Null(g.Engine.Ui.PressedTarget);
+    }
+
+    [Fact]
+    public void After_a_frame_the_draw_list_shows_what_the_frame_left_including_a_newly_loaded_scene()
+    {
+        using var g = TestGame.TwoScenes(
+            s =>
+            {
+                var c = UiBuilder.Canvas(s);
+                UiBuilder.Button(c, "Go", () => s.Engine.Scenes.LoadScene("B"));
+                var popup = UiBuilder.Panel(c, "Popup");
+                popup.SetActive(false);
+                UiBuilder.Button(c, "Open", () => { }).GameObject.AddComponent(new Probe(new List<string>(), "open")).OnUpdate =
+                    () => popup.SetActive(true);
+            },
+            s => UiBuilder.Button(UiBuilder.Canvas(s), "There", () => { }));
+        g.Step();
+        Assert.Contains(g.Find("Popup").GetComponent<Image>(), g.Engine.Ui.DrawList);
+
+        g.Get<Button>("Go").Click();
+        g.Step();
+        Assert.All(g.Engine.Ui.DrawList, e => Assert.True(e.IsAlive));
+        Assert.Contains(g.Find("There").GetComponent<Image>(), g.Engine.Ui.DrawList);
+    }
 }

@@ -25,6 +25,9 @@ public sealed class AdService
     private float interstitialLeft, rewardedLeft;
     // The whole seconds last written into the countdown texts, so the text is only rebuilt when it changes.
     private int interstitialShown = -1, rewardedShown = -1;
+    // Countdown texts made once, so an open advert allocates nothing while it counts down.
+    private readonly string[] interstitialTexts, rewardedTexts;
+    private const string InterstitialFormat = "Closes in {0}", RewardedFormat = "Reward in {0} s";
 
     public int InterstitialCount { get; private set; }
     public int RewardedCount { get; private set; }
@@ -38,6 +41,8 @@ public sealed class AdService
     {
         this.engine = engine;
         this.settings = settings;
+        interstitialTexts = CountdownTexts(InterstitialFormat, settings.InterstitialSeconds);
+        rewardedTexts = CountdownTexts(RewardedFormat, settings.RewardedSeconds);
         BuildOverlay(engine.PersistentScene);
     }
 
@@ -131,7 +136,7 @@ public sealed class AdService
             if (seconds != interstitialShown)
             {
                 interstitialShown = seconds;
-                interstitialCountdown.Value = $"Closes in {seconds}";
+                interstitialCountdown.Value = CountdownText(interstitialTexts, InterstitialFormat, seconds);
             }
             if (interstitialLeft <= 0) interstitial.SetActive(false);
         }
@@ -144,11 +149,21 @@ public sealed class AdService
             if (seconds != rewardedShown)
             {
                 rewardedShown = seconds;
-                rewardedCountdown.Value = $"Reward in {seconds} s";
+                rewardedCountdown.Value = CountdownText(rewardedTexts, RewardedFormat, seconds);
             }
             if (rewardedLeft <= 0) FinishRewarded();
         }
     }
+
+    private static string[] CountdownTexts(string format, float seconds)
+    {
+        var texts = new string[Math.Clamp((int)MathF.Ceiling(seconds), 0, 120) + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(format, i);
+        return texts;
+    }
+
+    private static string CountdownText(string[] texts, string format, int seconds) =>
+        seconds < texts.Length ? texts[seconds] : string.Format(format, seconds);
 
     private static readonly Sprite Panel = new("AdPanel") { Fill = Color.Hex("#1d2733"), FillBottom = Color.Hex("#0f151c"), CornerRadius = 0 };
     private static readonly Sprite BannerLook = new("AdBanner") { Fill = Color.Hex("#fff7d6"), Border = Color.Hex("#c9a227"), BorderWidth = 2, CornerRadius = 6 };

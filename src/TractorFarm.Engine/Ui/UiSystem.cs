@@ -54,6 +54,7 @@ public sealed class UiSystem
     private void CollectCanvases(Scene scene)
     {
         if (scene == null) return;
+        // Indexed: enumerating the read-only list interface would box its enumerator every frame.
         var roots = scene.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -133,6 +134,22 @@ public sealed class UiSystem
         PointerOverUi = HitTest(p) != null;
 
         if (pressed is Component pc && !pc.IsActiveAndEnabled) pressed = null;
+        try
+        {
+            DeliverPointer(input, p);
+        }
+        catch (Exception e) when (!engine.RethrowErrors)
+        {
+            var owner = pressed as Component;
+            pressed = null;
+            engine.Fault(e, owner, "pointer event");
+        }
+        lastPointer = p;
+        RunShortcuts(input);
+    }
+
+    private void DeliverPointer(Input input, Vector2 p)
+    {
         if (input.PointerPressed)
         {
             pressed = TargetAt(p);
@@ -147,8 +164,6 @@ public sealed class UiSystem
             pressed = null;
             t.PointerUp(p, TargetAt(p) == t);
         }
-        lastPointer = p;
-        RunShortcuts(input);
     }
 
     private void RunShortcuts(Input input)
