@@ -67,7 +67,7 @@ public static class FarmDiorama
     {
         var barn = Group(scene, farm, "Barn", FarmLayout.BarnPosition, 180);
         var planks = mats.Textured("Barn_Planks", FarmTextures.BarnPlanks, new(4, 1));
-        var roof = mats.Textured("Barn_Roof", FarmTextures.RoofTiles, new(3, 4), Color.Hex("#9aa0a8"));
+        var roof = mats.Textured("Barn_Roof", FarmTextures.Shingles, new(3, 4));
         var white = mats.Get("Trim_White", "#f6f2e8");
         var door = mats.Get("Barn_Door", "#8e2a22");
         Box(scene, barn, "Walls", planks, new(0, 2.5f, 0), new(10, 5, 12));
