@@ -40,9 +40,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial material;
     private ECamera camera;
     private Light sun;
+    private Vector4 lastTexTransform;
+    private float lastEmission, lastUnlit;
     private int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locViewPosition, locEmission, locUnlit, locTexTransform;
 
     public int DrawnLastFrame { get; private set; }
+    public int TrianglesLastFrame { get; private set; }
 
     public SceneRenderer(GameLog log)
     {
@@ -82,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scene != null) Collect(scene, true);
         Collect(engine.PersistentScene, false);
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         if (camera == null) return;
 
         var t = camera.Transform;
@@ -90,7 +94,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         float aspect = height > 0 ? (float)width / height : 1f;
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Raylib.DEG2RAD, aspect, camera.Near, camera.Far));
-        if (lit) SetSceneUniforms(env, position);
+        if (lit)
+        {
+            SetSceneUniforms(env, position);
+            lastTexTransform = new Vector4(float.NaN);
+            lastEmission = lastUnlit = float.NaN;
+        }
 
         for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
         for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
@@ -160,15 +169,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EMaterial m = r.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
-        if (lit)
-        {
-            Raylib.SetShaderValue(shader, locTexTransform, new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(shader, locEmission, m.Emission, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        }
+        if (lit) SetMaterialUniforms(m);
         // System.Numerics matrices are row-vector; raylib reads column-major.
         Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
         DrawnLastFrame++;
+        TrianglesLastFrame += gpu.Mesh.TriangleCount;
+    }
+
+    /// <summary>Sets the per-material uniforms, skipping those equal to the previous draw's (most materials share them).</summary>
+    private void SetMaterialUniforms(EMaterial m)
+    {
+        var texTransform = new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
+        if (texTransform != lastTexTransform)
+        {
+            lastTexTransform = texTransform;
+            Raylib.SetShaderValue(shader, locTexTransform, texTransform, ShaderUniformDataType.Vec4);
+        }
+        if (m.Emission != lastEmission)
+        {
+            lastEmission = m.Emission;
+            Raylib.SetShaderValue(shader, locEmission, m.Emission, ShaderUniformDataType.Float);
+        }
+        float unlit = m.Unlit ? 1f : 0f;
+        if (unlit != lastUnlit)
+        {
+            lastUnlit = unlit;
+            Raylib.SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float);
+        }
     }
 
     private GpuMesh Upload(EMesh mesh)

@@ -65,7 +65,7 @@ internal sealed class WindowHost
                 Draw(scene, ui, last);
                 stats.EndFrame();
             }
-            engine.Log.Info(stats.Summary());
+            engine.Log.Info($"{stats.Summary()}, last frame drew {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles");
             WriteDump();
         }
         catch (Exception e)
