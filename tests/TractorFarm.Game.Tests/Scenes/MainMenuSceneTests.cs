@@ -165,6 +165,31 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Showroom_names_the_tractor_on_show()
+    {
+        h.TapAndSettle("Garage_Button");
+        h.Step();
+        var name = h.Get<Text>("Menu_Canvas/Vehicle_selection_Panel/Tractor_Name/Text");
+        Assert.Equal(TractorCatalogue.All[0].Title, name.Value);
+        h.TapAndSettle("Next_Button");
+        h.Step();
+        Assert.Equal(TractorCatalogue.All[1].Title, name.Value);
+        Assert.Equal(TractorCatalogue.All[1].Tagline, h.Get<Text>("Tractor_Tagline").Value);
+    }
+
+    [Fact]
+    public void Loading_bar_follows_the_percentage_counter()
+    {
+        var loading = Menu.Loading_Panel;
+        loading.SetActive(true);
+        h.Run(2f);
+        var text = loading.GetComponent<PercentageText>().percentageText.Value;
+        var fill = h.Get<Image>("Menu_Canvas/Loading_Panel/Loading_Bar/Fill").FillAmount;
+        Assert.NotEqual("0%", text);
+        Assert.Equal(int.Parse(text.TrimEnd('%')) / 100f, fill, 3);
+    }
+
+    [Fact]
     public void Tractors_have_unique_names_prices_and_start_off_on_the_turning_stand()
     {
         var menu = Menu;
