@@ -37,6 +37,8 @@ public static class MenuLook
     public static readonly Sprite ModeCareer = Glossy("ModeCareer", "#ffc85a", "#ea7d16", "#a85800", 30);
     public static readonly Sprite ModeVivivi = Glossy("ModeVivivi", "#74c9f5", "#2f7fcf", "#1a5a8f", 30);
 
+    public static readonly Sprite ModeCardBacking = new("ModeCardBacking") { Fill = Color.Hex("#4a3a2c"), CornerRadius = 30, Shadow = true };
+
     public static readonly Sprite LevelNormal = new("LevelNormal")
     {
         Fill = Color.Hex("#c98a4b"), FillBottom = Color.Hex("#9a5f2c"), Border = BrownDark, BorderWidth = 4, CornerRadius = 24, Shadow = true,

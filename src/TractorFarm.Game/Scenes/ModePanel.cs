@@ -30,6 +30,8 @@ public static class ModePanel
 
     private static Button Card(GameObject panel, ModeCard c, Action<Button> bindUnlock)
     {
+        // An opaque backing, so a greyed-out (locked) card looks dimmed rather than see-through.
+        Picture(panel, c.Name + "_Backing", MenuLook.ModeCardBacking, Anchor.Center, new(c.X, 50), new(340, 430));
         var card = Element(panel, c.Name, Anchor.Center, new(c.X, 50), new(340, 430));
         card.AddComponent(new Image { Sprite = c.Look });
         var button = card.AddComponent<Button>();
