@@ -48,7 +48,8 @@ internal sealed unsafe class AudioOut : IDisposable
             float volume = audio.Muted ? 0f : s.Volume * (s.IsMusic ? audio.MusicVolume : audio.EffectsVolume);
             Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
             Raylib.SetSoundPitch(voice.Sound, s.Pitch);
-            if (s.PlayCount != voice.PlayCount)
+            // A start asked for during the global pause waits for the resume.
+            if (s.PlayCount != voice.PlayCount && !audio.Paused)
             {
                 voice.PlayCount = s.PlayCount;
                 if (s.IsPlaying) Raylib.PlaySound(voice.Sound);

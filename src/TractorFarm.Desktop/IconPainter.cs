@@ -164,10 +164,11 @@ internal sealed unsafe class IconPainter
         for (int i = 0; i < 8; i++)
         {
             float deg = i * 45f;
-            var rec = new Rectangle(mid.X, mid.Y, L(0.36f), L(1.8f));
-            Raylib.DrawRectanglePro(rec, new Vector2(L(0.18f), L(0.9f)), deg, color);
+            // A tooth from radius 0.6 out to 0.95, turned about the centre.
+            var rec = new Rectangle(mid.X, mid.Y, L(0.34f), L(0.35f));
+            Raylib.DrawRectanglePro(rec, new Vector2(L(0.17f), L(0.95f)), deg, color);
         }
-        Ring(0f, 0f, 0.3f, 0.72f, 0f, 360f, color);
+        Ring(0f, 0f, 0.3f, 0.7f, 0f, 360f, color);
     }
 
     private void Cart()

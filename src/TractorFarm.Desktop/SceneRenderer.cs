@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public RMesh Mesh;
         public int Version;
+        public Vector3 BoundsCentre;
+        public float BoundsRadius;
     }
 
     private sealed class GpuTexture
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<MeshRenderer> transparent = new();
+    private readonly Vector4[] frustum = new Vector4[6];
     private readonly Texture2D white;
     private readonly bool lit;
     private Shader shader;
@@ -94,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         float aspect = height > 0 ? (float)width / height : 1f;
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Raylib.DEG2RAD, aspect, camera.Near, camera.Far));
+        SetFrustum(position, t.Forward, t.Up, aspect);
         if (lit)
         {
             SetSceneUniforms(env, position);
@@ -166,12 +170,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = Upload(r.Mesh);
         if (gpu.Mesh.VertexCount == 0) return;
+        var world = r.Transform.WorldMatrix;
+        if (!Visible(gpu, world)) return;
         EMaterial m = r.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
         if (lit) SetMaterialUniforms(m);
         // System.Numerics matrices are row-vector; raylib reads column-major.
-        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
         TrianglesLastFrame += gpu.Mesh.TriangleCount;
     }
@@ -217,7 +223,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         gpu.Mesh = Build(mesh);
         gpu.Version = mesh.Version;
+        SetBounds(gpu, mesh);
         return gpu;
+    }
+
+    private static void SetBounds(GpuMesh gpu, EMesh mesh)
+    {
+        if (mesh.Vertices.Length == 0) return;
+        var (min, max) = mesh.Bounds();
+        gpu.BoundsCentre = (min + max) / 2f;
+        gpu.BoundsRadius = Vector3.Distance(min, max) / 2f;
+    }
+
+    /// <summary>
+    /// The six planes of the camera's view volume, from the combined view-projection matrix
+    /// (row-vector convention, depth 0..1), each normalised so a point's signed distance is dot(n, p) + d.
+    /// </summary>
+    private void SetFrustum(Vector3 position, Vector3 forward, Vector3 up, float aspect)
+    {
+        var view = Matrix4x4.CreateLookAt(position, position + forward, up);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float near = MathF.Max(camera.Near, 1e-3f);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, MathF.Max(camera.Far, near + 1e-3f));
+        var m = view * proj;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        frustum[0] = Normalise(c4 + c1);
+        frustum[1] = Normalise(c4 - c1);
+        frustum[2] = Normalise(c4 + c2);
+        frustum[3] = Normalise(c4 - c2);
+        frustum[4] = Normalise(c3);
+        frustum[5] = Normalise(c4 - c3);
+    }
+
+    private static Vector4 Normalise(Vector4 plane)
+    {
+        float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 0 ? plane / length : plane;
+    }
+
+    private bool Visible(GpuMesh gpu, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(gpu.BoundsCentre, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = gpu.BoundsRadius * scale;
+        for (int i = 0; i < frustum.Length; i++)
+        {
+            var p = frustum[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 
     private static RMesh Build(EMesh mesh)
@@ -254,6 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UpdateMeshBuffer(gpu.Mesh, 1, gpu.Mesh.TexCoords, n * 8, 0);
         Raylib.UpdateMeshBuffer(gpu.Mesh, 2, gpu.Mesh.Normals, n * 12, 0);
         gpu.Version = mesh.Version;
+        SetBounds(gpu, mesh);
     }
 
     private Texture2D Upload(Texture texture)

@@ -152,11 +152,23 @@ public class StoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_store_that_cannot_be_created_at_all_keeps_progress_in_memory_and_logs_why()
+    [Theory]
+    [InlineData("file-as-folder")]
+    [InlineData("proc")]
+    public void A_store_that_cannot_be_created_at_all_keeps_progress_in_memory_and_logs_why(string where)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        using var p = new SqlitePrefs("/proc/self/tractor-farm-progress.db", log);
+        string path;
+        if (where == "proc")
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            path = "/proc/self/tractor-farm-progress.db";
+        }
+        else
+        {
+            File.WriteAllText(dir.File("not-a-folder"), "x");
+            path = Path.Combine(dir.File("not-a-folder"), "progress.db");
+        }
+        using var p = new SqlitePrefs(path, log);
         Assert.True(p.InMemoryOnly);
         p.SetInt("coins", 4);
         p.Save();

@@ -52,7 +52,7 @@ public sealed class ScriptRunner
     private static void Tap(GameEngine engine, ScriptCommand c)
     {
         string name = c.Argument;
-        var obj = engine.ActiveScene?.Find(name) ?? engine.PersistentScene.Find(name);
+        var obj = Find(engine.ActiveScene, name) ?? Find(engine.PersistentScene, name);
         if (obj == null)
         {
             engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': no such object");
@@ -69,13 +69,19 @@ public sealed class ScriptRunner
             engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it is not a UI element");
             return;
         }
+        // A label inside a button taps the button, as a finger on the label would.
+        var own = obj.GetComponentInParent<IPointerTarget>();
+        if (own == null)
+        {
+            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it takes no taps");
+            return;
+        }
         engine.Ui.Layout();
         var centre = rect.ScreenRect.Center;
-        var target = engine.Ui.TargetAt(centre);
-        var own = obj.GetComponent<IPointerTarget>();
-        if (own == null || target != own)
+        if (engine.Ui.TargetAt(centre) != own)
         {
-            string by = (target as Component)?.GameObject.Path ?? "nothing that takes taps";
+            var cover = engine.Ui.HitTest(centre);
+            string by = cover != null ? cover.GameObject.Path : "nothing (it is off screen)";
             engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it is covered by {by}");
             return;
         }
@@ -84,5 +90,18 @@ public sealed class ScriptRunner
         engine.Log.Info($"Script: tap {name}");
         engine.Input.SetPointer(centre, true);
         engine.Input.SetPointer(centre, false);
+    }
+
+    /// <summary>By name, by path from a root, or by a path's tail ("Panel/Button" under any root).</summary>
+    private static GameObject Find(Scene scene, string name)
+    {
+        if (scene == null) return null;
+        var found = scene.Find(name);
+        if (found != null || !name.Contains('/')) return found;
+        string tail = "/" + name;
+        var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].Destroyed && all[i].Path.EndsWith(tail, StringComparison.Ordinal)) return all[i];
+        return null;
     }
 }

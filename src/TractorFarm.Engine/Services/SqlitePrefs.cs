@@ -24,9 +24,9 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
         this.path = path;
         this.log = log;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             Open();
         }
         catch (Exception e) when (IsStoreFault(e))

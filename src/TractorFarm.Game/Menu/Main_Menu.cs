@@ -107,44 +107,43 @@ public sealed class Main_Menu : Component
         Prefs.Save();
     }
 
-    private void CareerHandOver()
+    /// <summary>
+    /// Reacts to a hand-over flag left by a gameplay scene's "Next": a flag of exactly 1 is cleared, and the
+    /// played level decides what follows: levels 0 to 8 give the next level, anything else the mode selection.
+    /// </summary>
+    private bool TakeHandOver(string flagKey, string selectedKey, out int nextLevel)
     {
-        if (Prefs.GetInt(SaveKeys.Next_Level) != 1) return;
-        Prefs.SetInt(SaveKeys.Next_Level, 0);
-        int played = Prefs.GetInt(SaveKeys.SelectedLevelCareer);
+        nextLevel = 0;
+        if (Prefs.GetInt(flagKey) != 1) return false;
+        Prefs.SetInt(flagKey, 0);
+        int played = Prefs.GetInt(selectedKey);
         if (played < 0 || played > LastAutoAdvanceLevel)
         {
             ShowModeSelection();
-            return;
+            return false;
         }
-        Next_Level_Int = played + 1;
-        LevelSelectCareer(played + 1);
+        nextLevel = played + 1;
+        return true;
+    }
+
+    private void CareerHandOver()
+    {
+        if (!TakeHandOver(SaveKeys.Next_Level, SaveKeys.SelectedLevelCareer, out int next)) return;
+        Next_Level_Int = next;
+        LevelSelectCareer(next);
     }
 
     private void FarmingHandOver()
     {
-        if (Prefs.GetInt(SaveKeys.NextLevel1) != 1) return;
-        Prefs.SetInt(SaveKeys.NextLevel1, 0);
-        int played = Prefs.GetInt(SaveKeys.SelectedLevelNew);
-        if (played < 0 || played > LastAutoAdvanceLevel)
-        {
-            ShowModeSelection();
-            return;
-        }
-        nextLevelInt1 = played + 1;
-        LevelSelectNew(played + 1);
+        if (!TakeHandOver(SaveKeys.NextLevel1, SaveKeys.SelectedLevelNew, out int next)) return;
+        nextLevelInt1 = next;
+        LevelSelectNew(next);
     }
 
+    /// <summary>After a Vivivi level the player lands in the showroom; no level is chosen.</summary>
     private void ViviviHandOver()
     {
-        if (Prefs.GetInt(SaveKeys.Next_Level_Dazudid) != 1) return;
-        Prefs.SetInt(SaveKeys.Next_Level_Dazudid, 0);
-        int played = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
-        if (played < 0 || played > LastAutoAdvanceLevel)
-        {
-            ShowModeSelection();
-            return;
-        }
+        if (!TakeHandOver(SaveKeys.Next_Level_Dazudid, SaveKeys.SelectedLevelDazudid, out _)) return;
         Main_Menu_Panel.SetActive(false);
         Vehicle_selection_Panel.SetActive(true);
         maincamera.SetActive(true);
