@@ -52,7 +52,7 @@ public static class MainMenuScene
         var showroom = Layer(canvas, "Vehicle_selection_Panel");
         CoinBar(canvas, menu);
         var skip = SkipButton(title, intro);
-        FpsText(canvas);
+        FpsDisplay(canvas);
         var notEnough = Modal(canvas, "Not_Enough_Cashh_Panel");
         var quit = Modal(canvas, "Quit_Panel");
         var loadingAd = Modal(canvas, "Loading_Advertisement_Panel");
@@ -98,11 +98,5 @@ public static class MainMenuScene
         Label(skip, "Label", "Skip intro", 24, Anchor.Right, new(-16, 0), new(130, 44), outline: true);
         intro.skipButton = skip;
         return skip;
-    }
-
-    private static void FpsText(GameObject canvas)
-    {
-        var fps = Label(canvas, "FPS_Text", "", 18, Anchor.BottomLeft, new(12, -8), new(160, 26), outline: true, align: TextAlign.Left);
-        fps.GameObject.AddComponent(new FpsChecker { fpsText = fps });
     }
 }

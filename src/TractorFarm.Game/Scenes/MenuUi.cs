@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -105,6 +106,14 @@ public static class MenuUi
     }
 
     /// <summary>An action that hides one panel and shows another.</summary>
+    /// <summary>The frame-rate display every scene's canvas carries in its bottom-left corner (F3 shows it).</summary>
+    public static Text FpsDisplay(GameObject canvas)
+    {
+        var fps = Label(canvas, "FPS_Text", "", 18, Anchor.BottomLeft, new(12, -8), new(160, 26), outline: true, align: TextAlign.Left);
+        fps.GameObject.AddComponent(new FpsChecker { fpsText = fps });
+        return fps;
+    }
+
     public static Action Switch(GameObject from, GameObject to) => () =>
     {
         from.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 
@@ -37,8 +38,7 @@ public static class PlaceholderGameplayScene
         SceneParts.Part(scene, null, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(40, 40)), Vector3.Zero, new(240, 1, 240));
         SceneParts.Part(scene, null, "Practice_Field", Primitives.Plane, mats.Textured("Furrows", FarmTextures.Furrows, new(6, 4)), new(0, 0.02f, 8), new(24, 1, 18));
 
-        int vehicle = prefs.GetInt("Vehicle_no");
-        var spec = TractorCatalogue.All[vehicle >= 0 && vehicle < TractorCatalogue.All.Count ? vehicle : 0];
+        var spec = TractorCatalogue.All[SavedIndex.Read(prefs, scene.Engine.Log, SaveKeys.VehicleNo, TractorCatalogue.All.Count)];
         var tractor = TractorModels.Build(scene, null, spec, mats);
         tractor.Transform.LocalRotation = Transform.Euler(0, 150, 0);
 
@@ -65,5 +65,6 @@ public static class PlaceholderGameplayScene
         home.Bind(level.Home);
         home.Shortcut = Key.Escape;
         TextButton(canvas, "Next_Button", MenuLook.Green, Anchor.Bottom, new(150, -40), new(240, 84), "NEXT", 36, MenuLook.NextIcon).Bind(level.Next);
+        FpsDisplay(canvas);
     }
 }

@@ -18,6 +18,7 @@ public class PlaceholderGameplaySceneTests
         h.Start(scene);
         h.Step();
         Assert.Equal("Level 4", h.Get<Text>("Level_Text").Value);
+        Assert.True(h.Engine.Log.Contains("Vehicle_no = 99 is outside"));
         h.Tap("Next_Button");
         Assert.Equal(1, h.Engine.Prefs.GetInt(flag));
         Assert.Equal("Main_Menu", h.Scene.Name);
