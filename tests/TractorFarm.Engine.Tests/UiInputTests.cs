@@ -39,6 +39,20 @@ public class UiInputTests
         Assert.Equal(h - 10 * scale, corner.Bottom, 2);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 720)]
+    [InlineData(-5, 100)]
+    public void A_window_with_no_size_lays_out_to_finite_rectangles(int w, int h)
+    {
+        using var g = TestGame.With(s => UiBuilder.Button(UiBuilder.Canvas(s), "B", Tapped("b")));
+        g.Engine.Platform.ScreenWidth = w;
+        g.Engine.Platform.ScreenHeight = h;
+        g.Step();
+        var r = g.Get<UiRect>("B").ScreenRect;
+        Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height), r.ToString());
+    }
+
     [Fact]
     public void The_topmost_element_takes_the_tap_later_siblings_and_higher_sort_orders_on_top()
     {
