@@ -127,6 +127,10 @@ public class ServicesTests
         engine.Analytics.LogEvent("level_start");
         engine.Dispose();
 
+        log.Info("after quit");
+        engine.Analytics.LogEvent("after_quit");
+        Assert.True(log.Contains("after quit"));
+
         Assert.Contains("Scene loaded: Main", File.ReadAllText(dir.File("log.txt")));
         var line = Assert.Single(File.ReadAllLines(dir.File("analytics.jsonl")));
         Assert.Contains("\"event\":\"level_start\"", line);
