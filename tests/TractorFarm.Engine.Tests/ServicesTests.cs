@@ -139,6 +139,22 @@ public class ServicesTests
     }
 
     [Fact]
+    public void A_full_disk_does_not_stop_the_log_or_analytics()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        var log = new GameLog("/dev/full");
+        log.Info("first");
+        log.Info("second");
+        Assert.True(log.Contains("second"));
+        var analytics = new Analytics("/dev/full", new Clock(), log);
+        analytics.LogEvent("a");
+        analytics.LogEvent("b");
+        Assert.Equal(1, analytics.Count("b"));
+        log.Dispose();
+        analytics.Dispose();
+    }
+
+    [Fact]
     public void Audio_plays_for_its_clip_length_in_real_time_loops_and_stands_still_while_paused()
     {
         AudioSource once = null, loop = null;
