@@ -279,7 +279,14 @@ public class UiInputTests
             var c = UiBuilder.Canvas(s);
             UiBuilder.Button(c, "Off", Tapped("off")).GameObject.SetActive(false);
             s.CreateObject("Plain", c);
+            var bare = s.CreateObject("Bare", c);
+            bare.AddComponent<UiRect>().Place(Anchor.TopLeft, new Vector2(10, 10), new Vector2(50, 50));
+            bare.AddComponent<Button>();
+            UiBuilder.Button(c, "Under", Tapped("under"), new Vector2(0, 200));
+            UiBuilder.Panel(c, "Shade").GetComponent<UiRect>().Place(Anchor.Center, new Vector2(0, 200), new Vector2(300, 120));
         });
+        Assert.Contains("no raycast-target graphic", g.WhyNotTappable("Bare"));
+        Assert.Contains("covered by Canvas/Shade", g.WhyNotTappable("Under"));
         Assert.Contains("switched off", Assert.Throws<InvalidOperationException>(() => g.Tap("Off")).Message);
         Assert.Contains("not a UI element", g.WhyNotTappable("Plain"));
         Assert.Contains("no object", g.WhyNotTappable("Missing"));
