@@ -18,7 +18,7 @@ public static class AllocCheck
             using var engine = BenchScene.CreateEngine(advert);
             int steppers = BenchScene.CountSteppers(engine.ActiveScene);
             int frame = 0;
-            for (int i = 0; i < 300; i++) BenchInput.Frame(engine, frame++);
+            for (int i = 0; i < 1500; i++) BenchInput.Frame(engine, frame++);
 
             var watch = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -19,7 +19,7 @@ public static class BenchScene
 
     public static GameEngine CreateEngine(bool rewardedAdvertOpen = false)
     {
-        var settings = new Settings { Adverts = new AdvertSettings { RewardedSeconds = 30f } };
+        var settings = new Settings { Adverts = new AdvertSettings { RewardedSeconds = 100f } };
         var engine = new GameEngine(new EngineOptions { Settings = settings, Log = new GameLog() });
         engine.Scenes.Register("Bench", Build);
         engine.Start("Bench");

@@ -22,7 +22,13 @@ public class FrameBenchmark
     }
 
     [Benchmark]
-    public void Step() => BenchInput.Frame(engine, frame++);
+    public void Step()
+    {
+        // The advert ends after 100 s of frames; open it again so the whole run measures an open advert
+        // (the rare reopening costs a log line, a few bytes per frame on average).
+        if (RewardedAdvertOpen && !engine.Ads.RewardedOpen) engine.Ads.ShowRewardedInterstitial();
+        BenchInput.Frame(engine, frame++);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();

@@ -117,4 +117,34 @@ public class SceneLoadTests
         Assert.Same(overlay, h.Find("AdOverlay"));
         Assert.True(overlay.GetComponent<Ui.Canvas>().IsAlive);
     }
+
+    [Theory]
+    [InlineData("create")]
+    [InlineData("destroy-other")]
+    [InlineData("add-component")]
+    [InlineData("switch-off-other")]
+    public void Components_may_change_the_scene_while_it_ends(string what)
+    {
+        var log = new List<string>();
+        using var h = Build(log);
+        var a = h.Get<Probe>("InA");
+        var other = h.Scene.CreateObject("Other");
+        other.AddComponent(new Probe(log, "other"));
+        a.OnDisabled = () =>
+        {
+            switch (what)
+            {
+                case "create": a.GameObject.Scene.CreateObject("Spawned").AddComponent(new Probe(log, "spawned")); break;
+                case "destroy-other": a.Destroy(other); break;
+                case "add-component": a.GameObject.AddComponent(new Probe(log, "added")); break;
+                case "switch-off-other": other.SetActive(false); break;
+            }
+        };
+        h.Engine.Scenes.LoadScene("B");
+        h.Step();
+        Assert.Equal("B", h.Scene.Name);
+        Assert.Contains("b.enable", log);
+        Assert.False(a.IsAlive);
+        Assert.False(other.GetComponent<Probe>().IsAlive);
+    }
 }

@@ -127,11 +127,31 @@ public class ServicesTests
         engine.Analytics.LogEvent("level_start");
         engine.Dispose();
 
+        log.Info("after quit");
+        engine.Analytics.LogEvent("after_quit");
+        Assert.True(log.Contains("after quit"));
+
         Assert.Contains("Scene loaded: Main", File.ReadAllText(dir.File("log.txt")));
         var line = Assert.Single(File.ReadAllLines(dir.File("analytics.jsonl")));
         Assert.Contains("\"event\":\"level_start\"", line);
         Assert.True(File.Exists(dir.File("progress.db")));
         Assert.True(File.Exists(dir.File(Settings.FileName)));
+    }
+
+    [Fact]
+    public void A_full_disk_does_not_stop_the_log_or_analytics()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        var log = new GameLog("/dev/full");
+        log.Info("first");
+        log.Info("second");
+        Assert.True(log.Contains("second"));
+        var analytics = new Analytics("/dev/full", new Clock(), log);
+        analytics.LogEvent("a");
+        analytics.LogEvent("b");
+        Assert.Equal(1, analytics.Count("b"));
+        log.Dispose();
+        analytics.Dispose();
     }
 
     [Fact]

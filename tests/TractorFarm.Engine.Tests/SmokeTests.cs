@@ -9,14 +9,14 @@ public class SmokeTests
 {
     private sealed class Recorder : Component
     {
-        public List<string> Log = new();
-        protected override void Awake() => Log.Add("awake");
-        protected override void OnEnable() => Log.Add("enable");
-        protected override void Start() { Log.Add("start"); Invoke(Later, 1f); StartSequence(Seq()); }
-        protected override void Update() => Log.Add("update");
-        protected override void LateUpdate() => Log.Add("late");
-        private void Later() => Log.Add("later");
-        private IEnumerator Seq() { Log.Add("seq0"); yield return Wait.Seconds(0.5f); Log.Add("seq1"); }
+        public List<string> Events = new();
+        protected override void Awake() => Events.Add("awake");
+        protected override void OnEnable() => Events.Add("enable");
+        protected override void Start() { Events.Add("start"); Invoke(Later, 1f); StartSequence(Seq()); }
+        protected override void Update() => Events.Add("update");
+        protected override void LateUpdate() => Events.Add("late");
+        private void Later() => Events.Add("later");
+        private IEnumerator Seq() { Events.Add("seq0"); yield return Wait.Seconds(0.5f); Events.Add("seq1"); }
     }
 
     [Fact]
@@ -25,12 +25,12 @@ public class SmokeTests
         Recorder rec = null;
         using var h = new Harness(d => d.Register("A", s => rec = s.CreateObject("R").AddComponent<Recorder>()));
         h.Start("A");
-        Assert.Equal(new[] { "awake", "enable" }, rec.Log);
+        Assert.Equal(new[] { "awake", "enable" }, rec.Events);
         h.Step();
-        Assert.Equal(new[] { "awake", "enable", "start", "seq0", "update", "late" }, rec.Log);
+        Assert.Equal(new[] { "awake", "enable", "start", "seq0", "update", "late" }, rec.Events);
         h.Run(1.1f);
-        Assert.Contains("seq1", rec.Log);
-        Assert.Contains("later", rec.Log);
+        Assert.Contains("seq1", rec.Events);
+        Assert.Contains("later", rec.Events);
     }
 
     [Fact]

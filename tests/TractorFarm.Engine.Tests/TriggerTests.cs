@@ -167,4 +167,25 @@ public class TriggerTests
         h.Step();
         Assert.Equal(new[] { "enter:Ball", "leave:Ball" }, zone.TriggerLog);
     }
+
+    [Fact]
+    public void Colliders_moving_with_the_same_body_do_not_trigger_each_other()
+    {
+        using var h = TestGame.With(s =>
+        {
+            var tractor = s.CreateObject("Tractor");
+            tractor.AddComponent<Rigidbody>();
+            tractor.AddComponent(new BoxCollider { Size = new Vector3(2) });
+            mover = tractor.AddComponent(new Probe(log, "tractor"));
+            var sensor = s.CreateObject("Sensor", tractor);
+            sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3) });
+            zone = sensor.AddComponent(new Probe(log, "sensor"));
+            var crate = s.CreateObject("Crate");
+            crate.Position = new Vector3(1, 0, 0);
+            crate.AddComponent<BoxCollider>();
+        });
+        h.Step(3);
+        Assert.Equal(new[] { "enter:Crate" }, zone.TriggerLog);
+        Assert.Empty(mover.TriggerLog);
+    }
 }

@@ -39,6 +39,20 @@ public class UiInputTests
         Assert.Equal(h - 10 * scale, corner.Bottom, 2);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 720)]
+    [InlineData(-5, 100)]
+    public void A_window_with_no_size_lays_out_to_finite_rectangles(int w, int h)
+    {
+        using var g = TestGame.With(s => UiBuilder.Button(UiBuilder.Canvas(s), "B", Tapped("b")));
+        g.Engine.Platform.ScreenWidth = w;
+        g.Engine.Platform.ScreenHeight = h;
+        g.Step();
+        var r = g.Get<UiRect>("B").ScreenRect;
+        Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height), r.ToString());
+    }
+
     [Fact]
     public void The_topmost_element_takes_the_tap_later_siblings_and_higher_sort_orders_on_top()
     {
@@ -265,7 +279,14 @@ public class UiInputTests
             var c = UiBuilder.Canvas(s);
             UiBuilder.Button(c, "Off", Tapped("off")).GameObject.SetActive(false);
             s.CreateObject("Plain", c);
+            var bare = s.CreateObject("Bare", c);
+            bare.AddComponent<UiRect>().Place(Anchor.TopLeft, new Vector2(10, 10), new Vector2(50, 50));
+            bare.AddComponent<Button>();
+            UiBuilder.Button(c, "Under", Tapped("under"), new Vector2(0, 200));
+            UiBuilder.Panel(c, "Shade").GetComponent<UiRect>().Place(Anchor.Center, new Vector2(0, 200), new Vector2(300, 120));
         });
+        Assert.Contains("no raycast-target graphic", g.WhyNotTappable("Bare"));
+        Assert.Contains("covered by Canvas/Shade", g.WhyNotTappable("Under"));
         Assert.Contains("switched off", Assert.Throws<InvalidOperationException>(() => g.Tap("Off")).Message);
         Assert.Contains("not a UI element", g.WhyNotTappable("Plain"));
         Assert.Contains("no object", g.WhyNotTappable("Missing"));

@@ -226,7 +226,7 @@ public sealed class Scene
         var list = new List<GameObject>();
         CollectSubtree(obj, list);
         foreach (var o in list)
-            foreach (var c in o.components) EndComponent(c);
+            for (int i = 0; i < o.components.Count; i++) EndComponent(o.components[i]);
         obj.Transform.Parent?.children.Remove(obj.Transform);
         roots.Remove(obj);
         obj.MarkDestroyed();
@@ -254,9 +254,23 @@ public sealed class Scene
     internal void End()
     {
         if (Ended) return;
-        foreach (var o in all)
-            foreach (var c in o.components) EndComponent(c);
-        foreach (var o in all) o.MarkDestroyed();
+        // Components may create, destroy or add things while they switch off and end. Nothing made now is
+        // created or switched on any more, and passes repeat over a copy until every component has ended.
+        Activated = false;
+        bool endedSome = true;
+        while (endedSome)
+        {
+            endedSome = false;
+            foreach (var o in all.ToArray())
+                for (int i = 0; i < o.components.Count; i++)
+                {
+                    var c = o.components[i];
+                    if (c.ended) continue;
+                    EndComponent(c);
+                    endedSome = true;
+                }
+        }
+        for (int i = 0; i < all.Count; i++) all[i].MarkDestroyed();
         Scheduler.Clear();
         updaters.Clear();
         lateUpdaters.Clear();

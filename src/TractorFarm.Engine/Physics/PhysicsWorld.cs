@@ -48,6 +48,7 @@ public sealed class PhysicsWorld
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.GameObject == b.GameObject) continue;
                 if (!a.IsMover && !b.IsMover) continue;
+                if (SameBody(a, b)) continue;
                 var key = Order(a, b);
                 bool overlap = Overlaps(a, b);
                 bool was = touching.Contains(key);
@@ -65,6 +66,15 @@ public sealed class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>Colliders that move with one body are parts of one thing (a vehicle and its sensors) and never trigger each other.</summary>
+    private static bool SameBody(Collider a, Collider b)
+    {
+        var body = a.AttachedRigidbody;
+        if (body != null && body == b.AttachedRigidbody) return true;
+        var character = a.GameObject.GetComponentInParent<CharacterBody>();
+        return character != null && character == b.GameObject.GetComponentInParent<CharacterBody>();
     }
 
     private static (Collider, Collider) Order(Collider a, Collider b) => a.GameObject.Id < b.GameObject.Id || (a.GameObject.Id == b.GameObject.Id && a.GetHashCode() < b.GetHashCode()) ? (a, b) : (b, a);

@@ -6,7 +6,7 @@ namespace TractorFarm.Engine.Services;
 /// <summary>Named usage events, appended as JSON lines to <c>analytics.jsonl</c> (kept in memory when there is no file).</summary>
 public sealed class Analytics : IDisposable
 {
-    private readonly StreamWriter file;
+    private StreamWriter file;
     private readonly Clock clock;
     private readonly List<string> events = new();
 
@@ -31,7 +31,15 @@ public sealed class Analytics : IDisposable
         events.Add(name);
         if (file == null) return;
         var line = JsonSerializer.Serialize(new AnalyticsLine(DateTime.UtcNow.ToString("o"), Math.Round(clock.TimeD, 3), name), AnalyticsJson.Default.AnalyticsLine);
-        file.WriteLine(line);
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A full or vanished disk must not stop the game; later events stay in memory only.
+            file = null;
+        }
     }
 
     public int Count(string name)
@@ -41,7 +49,12 @@ public sealed class Analytics : IDisposable
         return n;
     }
 
-    public void Dispose() => file?.Dispose();
+    /// <summary>Closes the file; later entries are still kept in memory (the host may write after the engine has quit).</summary>
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
 }
 
 public sealed record AnalyticsLine(string utc, double gameTime, string @event);

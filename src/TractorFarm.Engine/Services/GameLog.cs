@@ -8,7 +8,7 @@ namespace TractorFarm.Engine.Services;
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly StreamWriter file;
+    private StreamWriter file;
     private readonly bool toStderr;
     private readonly List<string> lines = new();
     private Clock clock;
@@ -57,9 +57,23 @@ public sealed class GameLog : IDisposable
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{clock?.TimeD ?? 0:0.000}] {level} {message}");
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add(line);
-        file?.WriteLine(line);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            // A full or vanished disk must not stop the game; keep logging to memory and standard error.
+            file = null;
+            Console.Error.WriteLine($"The log file can no longer be written ({e.Message}); logging to standard error only");
+        }
         if (toStderr) Console.Error.WriteLine(line);
     }
 
-    public void Dispose() => file?.Dispose();
+    /// <summary>Closes the file; later entries are still kept in memory (the host may write after the engine has quit).</summary>
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
 }

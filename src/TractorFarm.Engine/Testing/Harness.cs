@@ -86,7 +86,9 @@ public sealed class Harness : IDisposable
         var target = Engine.Ui.TargetAt(rect.ScreenRect.Center);
         var own = o.GetComponent<IPointerTarget>();
         if (own == null) return $"'{nameOrPath}' takes no taps";
-        if (target != own) return $"'{nameOrPath}' is covered by {(target as Component)?.GameObject.Path ?? "a panel"}";
+        if (target != own && Engine.Ui.HitTest(rect.ScreenRect.Center) == null)
+            return $"nothing at the centre of '{nameOrPath}' takes the pointer (no raycast-target graphic there)";
+        if (target != own) return $"'{nameOrPath}' is covered by {(target as Component)?.GameObject.Path ?? Engine.Ui.HitTest(rect.ScreenRect.Center).GameObject.Path}";
         if (own is Button b && !b.Interactable) return $"'{nameOrPath}' is not interactable";
         return null;
     }

@@ -45,7 +45,8 @@ public sealed class UiSystem
             while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
             canvases[j + 1] = c;
         }
-        float w = engine.Platform.ScreenWidth, h = engine.Platform.ScreenHeight;
+        // A minimised window may report no size; lay out on one pixel rather than on NaN scales.
+        float w = Math.Max(1, engine.Platform.ScreenWidth), h = Math.Max(1, engine.Platform.ScreenHeight);
         var screen = new Rect(0, 0, w, h);
         foreach (var c in canvases)
             Visit(c.GameObject, screen, c.ScaleFor(w, h), Color.White, 1f, true);
