@@ -66,13 +66,16 @@ public class SchedulerTests
             h.Clock.TimeScale = 0f;
             p.Invoke(p.Ping, 0.1f);
             p.InvokeRepeating(p.Pong, 0.1f, 0.1f);
+            p.Invoke(p.Ping, 0f);
             var game = p.StartSequence(p.Steps(Wait.Seconds(0.1f)));
+            var noWait = p.StartSequence(p.Steps(Wait.Seconds(0f)));
             var real = p.StartSequence(p.Steps(Wait.RealSeconds(0.1f), null));
             h.Run(2f);
 
             Assert.DoesNotContain("p.ping", log);
             Assert.DoesNotContain("p.pong", log);
             Assert.False(game.Finished);
+            Assert.False(noWait.Finished);
             Assert.True(real.Finished);
             Assert.Equal(0f, h.Clock.Time - 0.02f, 4);
 

@@ -95,13 +95,15 @@ public sealed class Scheduler
     internal void RunDue()
     {
         double now = engine.Clock.TimeD;
+        // While game time stands still nothing falls due, not even a call asked for with no delay.
+        bool timeStands = engine.Clock.TimeScale <= 0f;
         int count = invocations.Count;
         for (int i = 0; i < count; i++)
         {
             var inv = invocations[i];
             if (inv.Cancelled) continue;
             if (!inv.Owner.IsAlive) { inv.Cancelled = true; continue; }
-            if (inv.Due > now + Clock.DueSlack) continue;
+            if (timeStands || inv.Due > now + Clock.DueSlack) continue;
             if (inv.Repeat > 0f) inv.Due += inv.Repeat;
             else inv.Cancelled = true;
             engine.Guard(inv.Method, inv.Owner, "delayed call");
