@@ -166,6 +166,11 @@ public class UiInputTests
 
         g.PressKey(Key.Space);
         Assert.Equal(2, taps.Count);
+
+        // A greyed-out topmost button takes its key without running, rather than passing it to the one below.
+        g.Find("Upper").GetComponent<Button>().Interactable = false;
+        g.PressKey(Key.Enter);
+        Assert.Equal(2, taps.Count);
     }
 
     [Fact]

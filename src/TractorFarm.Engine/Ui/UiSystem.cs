@@ -177,10 +177,11 @@ public sealed class UiSystem
             bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
             bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut) && !usedPadButtons.Contains(b.PadShortcut);
             if (!key && !pad) continue;
-            if (!b.CanClick || !IsReachable(b)) continue;
+            if (!b.IsActiveAndEnabled || !IsReachable(b)) continue;
+            // The topmost visible button with the key takes it, even greyed out, as a tap on it would.
             if (key) usedKeys.Add(b.Shortcut);
             if (pad) usedPadButtons.Add(b.PadShortcut);
-            b.Click();
+            if (b.Interactable) b.Click();
         }
     }
 
