@@ -37,6 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Vector4[] frustum = new Vector4[6];
+    private float[] sortKeys = Array.Empty<float>();
+    private MeshRenderer[] sorted = Array.Empty<MeshRenderer>();
     private readonly Texture2D white;
     private readonly bool lit;
     private Shader shader;
@@ -105,12 +107,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lastEmission = lastUnlit = float.NaN;
         }
 
-        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        SortFrontToBack(position);
+        for (int i = 0; i < opaque.Count; i++) DrawRenderer(sorted[i]);
         for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
         Raylib.EndMode3D();
     }
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
+
+    /// <summary>Near objects first, so the depth test spares the shading of what they hide.</summary>
+    private void SortFrontToBack(Vector3 eye)
+    {
+        int n = opaque.Count;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new float[n * 2];
+            sorted = new MeshRenderer[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            sorted[i] = opaque[i];
+            sortKeys[i] = Vector3.DistanceSquared(eye, opaque[i].Transform.WorldMatrix.Translation);
+        }
+        Array.Sort(sortKeys, sorted, 0, n);
+    }
 
     private void Collect(Scene scene, bool mayHoldCamera)
     {
