@@ -1,1 +1,10 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+using TractorFarm.Bench;
+
+// Benchmarks of the engine frame.
+//   All benchmarks:        dotnet run -c Release --project bench/TractorFarm.Bench -- --filter '*'
+//   Quick allocation check: dotnet run -c Release --project bench/TractorFarm.Bench -- --alloc-check
+// The allocation check prints the bytes allocated per steady-state frame (must be 0) in a few seconds.
+if (args.Length > 0 && args[0] == "--alloc-check") return AllocCheck.Run();
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
+return 0;

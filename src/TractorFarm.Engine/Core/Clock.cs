@@ -35,6 +35,12 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// How early a delayed call or wait may fall due. Game time sums float frame times (0.02f is not exactly
+    /// 0.02), so without this slack a delay of a whole number of frames would fall due one frame late.
+    /// </summary>
+    internal const double DueSlack = 1e-5;
+
     internal void Advance(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;

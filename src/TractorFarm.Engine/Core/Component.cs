@@ -106,6 +106,8 @@ public abstract class Component
     public void CancelInvoke(Action method) => GameObject.Scene.Scheduler.CancelInvokes(this, method);
     public void CancelInvoke() => GameObject.Scene.Scheduler.CancelInvokes(this, null);
     public bool IsInvoking(Action method) => GameObject.Scene.Scheduler.IsInvoking(this, method);
+    /// <summary>True while any delayed call of this component is pending.</summary>
+    public bool IsInvoking() => GameObject.Scene.Scheduler.IsInvoking(this, null);
 
     /// <summary>Starts a timed sequence; its first step runs at once, up to its first yield.</summary>
     public Sequence StartSequence(IEnumerator routine) => GameObject.Scene.Scheduler.StartSequence(this, routine);

@@ -77,7 +77,7 @@ public sealed class GameEngine : IDisposable
     /// 6. the after-frame step;
     /// 7. a scene load asked for during the frame: pending saves made durable, the old scene ended,
     ///    the new one built and switched on.
-    /// The host draws after this returns (step 8).
+    /// The UI is then laid out again and the host draws after this returns (step 8).
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
@@ -108,12 +108,17 @@ public sealed class GameEngine : IDisposable
         ActiveScene?.RunLateUpdates();
 
         if (Scenes.TakePending(out var next)) LoadNow(next);
+
+        // Lay the UI out again so the host draws what this frame left (a new scene, panels switched this frame).
+        Ui.Layout();
     }
 
     private void LoadNow(string name)
     {
         Prefs.Save();
         ActiveScene?.End();
+        // Components may write progress as they switch off or end; make those writes durable too.
+        Prefs.Save();
         Ui.OnSceneChanged();
         fixedAccumulator = 0f;
         ActiveScene = Scenes.Build(name);
@@ -130,6 +135,7 @@ public sealed class GameEngine : IDisposable
         Prefs.Save();
         ActiveScene?.End();
         PersistentScene.End();
+        Prefs.Save();
         Log.Info("Quit");
     }
 
@@ -188,7 +194,7 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) when (!RethrowErrors) { Fault(e, c, enter ? "trigger enter" : "trigger leave"); }
     }
 
-    private void Fault(Exception e, Component c, string where)
+    internal void Fault(Exception e, Component c, string where)
     {
         ErrorCount++;
         Log.Error($"{c?.GetType().Name} on '{c?.GameObject?.Path}' failed in {where}: {e}");

@@ -120,6 +120,9 @@ public sealed class Scene
         if (on)
         {
             foreach (var o in objects)
+            {
+                // An earlier creation in this batch may have switched the object off again.
+                if (!o.ActiveInHierarchy) continue;
                 for (int i = 0; i < o.components.Count; i++)
                 {
                     var c = o.components[i];
@@ -127,6 +130,7 @@ public sealed class Scene
                     c.created = true;
                     Engine.Run(c, LifeStep.Awake);
                 }
+            }
             foreach (var o in objects)
                 for (int i = 0; i < o.components.Count; i++)
                     SwitchOn(o.components[i]);

@@ -101,7 +101,7 @@ public sealed class Scheduler
             var inv = invocations[i];
             if (inv.Cancelled) continue;
             if (!inv.Owner.IsAlive) { inv.Cancelled = true; continue; }
-            if (inv.Due > now + 1e-9) continue;
+            if (inv.Due > now + Clock.DueSlack) continue;
             if (inv.Repeat > 0f) inv.Due += inv.Repeat;
             else inv.Cancelled = true;
             engine.Guard(inv.Method, inv.Owner, "delayed call");

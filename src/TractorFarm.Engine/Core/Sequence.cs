@@ -37,7 +37,7 @@ public sealed class Sequence
         if (Finished) return false;
         if (waitingFor != null) return waitingFor.Finished;
         if (resumeFrame > 0) return clock.FrameCount >= resumeFrame;
-        return (resumeUnscaled ? clock.UnscaledTimeD : clock.TimeD) >= resumeAt - 1e-9;
+        return (resumeUnscaled ? clock.UnscaledTimeD : clock.TimeD) >= resumeAt - Clock.DueSlack;
     }
 
     /// <summary>Runs the routine up to its next yield.</summary>

@@ -23,6 +23,11 @@ public sealed class AdService
     private Text interstitialCountdown, rewardedCountdown;
     private Image rewardedProgress;
     private float interstitialLeft, rewardedLeft;
+    // The whole seconds last written into the countdown texts, so the text is only rebuilt when it changes.
+    private int interstitialShown = -1, rewardedShown = -1;
+    // Countdown texts made once, so an open advert allocates nothing while it counts down.
+    private readonly string[] interstitialTexts, rewardedTexts;
+    private const string InterstitialFormat = "Closes in {0}", RewardedFormat = "Reward in {0} s";
 
     public int InterstitialCount { get; private set; }
     public int RewardedCount { get; private set; }
@@ -36,6 +41,8 @@ public sealed class AdService
     {
         this.engine = engine;
         this.settings = settings;
+        interstitialTexts = CountdownTexts(InterstitialFormat, settings.InterstitialSeconds);
+        rewardedTexts = CountdownTexts(RewardedFormat, settings.RewardedSeconds);
         BuildOverlay(engine.PersistentScene);
     }
 
@@ -67,6 +74,7 @@ public sealed class AdService
         engine.Log.Info($"Advert: interstitial{(settings.Enabled ? "" : " (adverts off)")}");
         if (!settings.Enabled || rewarded.ActiveSelf) return;
         interstitialLeft = settings.InterstitialSeconds;
+        interstitialShown = -1;
         interstitial.SetActive(true);
     }
 
@@ -87,6 +95,7 @@ public sealed class AdService
         engine.Log.Info("Advert: rewarded interstitial");
         interstitial.SetActive(false);
         rewardedLeft = settings.RewardedSeconds;
+        rewardedShown = -1;
         rewarded.SetActive(true);
     }
 
@@ -123,7 +132,12 @@ public sealed class AdService
         if (interstitial.ActiveSelf)
         {
             interstitialLeft -= realDelta;
-            interstitialCountdown.Value = $"Closes in {Math.Max(0, (int)MathF.Ceiling(interstitialLeft))}";
+            int seconds = Math.Max(0, (int)MathF.Ceiling(interstitialLeft));
+            if (seconds != interstitialShown)
+            {
+                interstitialShown = seconds;
+                interstitialCountdown.Value = CountdownText(interstitialTexts, InterstitialFormat, seconds);
+            }
             if (interstitialLeft <= 0) interstitial.SetActive(false);
         }
         if (rewarded.ActiveSelf)
@@ -131,10 +145,25 @@ public sealed class AdService
             rewardedLeft -= realDelta;
             float total = Math.Max(settings.RewardedSeconds, 0.001f);
             rewardedProgress.FillAmount = 1f - Math.Clamp(rewardedLeft / total, 0f, 1f);
-            rewardedCountdown.Value = $"Reward in {Math.Max(0, (int)MathF.Ceiling(rewardedLeft))} s";
+            int seconds = Math.Max(0, (int)MathF.Ceiling(rewardedLeft));
+            if (seconds != rewardedShown)
+            {
+                rewardedShown = seconds;
+                rewardedCountdown.Value = CountdownText(rewardedTexts, RewardedFormat, seconds);
+            }
             if (rewardedLeft <= 0) FinishRewarded();
         }
     }
+
+    private static string[] CountdownTexts(string format, float seconds)
+    {
+        var texts = new string[Math.Clamp((int)MathF.Ceiling(seconds), 0, 120) + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(format, i);
+        return texts;
+    }
+
+    private static string CountdownText(string[] texts, string format, int seconds) =>
+        seconds < texts.Length ? texts[seconds] : string.Format(format, seconds);
 
     private static readonly Sprite Panel = new("AdPanel") { Fill = Color.Hex("#1d2733"), FillBottom = Color.Hex("#0f151c"), CornerRadius = 0 };
     private static readonly Sprite BannerLook = new("AdBanner") { Fill = Color.Hex("#fff7d6"), Border = Color.Hex("#c9a227"), BorderWidth = 2, CornerRadius = 6 };

@@ -53,7 +53,8 @@ public sealed class GameLog : IDisposable
 
     private void Write(string level, string message)
     {
-        string line = $"[{clock?.TimeD ?? 0:0.000}] {level} {message}";
+        // Invariant so the stamps read the same (and parse) on every machine.
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{clock?.TimeD ?? 0:0.000}] {level} {message}");
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add(line);
         file?.WriteLine(line);

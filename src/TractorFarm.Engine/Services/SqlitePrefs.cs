@@ -29,14 +29,38 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         {
             Open();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or FormatException)
+        catch (Exception e) when (IsStoreFault(e))
         {
-            connection?.Dispose();
-            connection = null;
-            SqliteConnection.ClearAllPools();
-            MoveAside(e.Message);
+            CloseConnection();
             durable.Clear();
+            if (MoveAside(e.Message)) OpenFresh();
+        }
+    }
+
+    /// <summary>True when this store is running without a file (it could not be opened nor replaced).</summary>
+    public bool InMemoryOnly => connection == null;
+
+    private static bool IsStoreFault(Exception e) =>
+        e is SqliteException or InvalidOperationException or IOException or FormatException or UnauthorizedAccessException;
+
+    private void CloseConnection()
+    {
+        connection?.Dispose();
+        connection = null;
+        SqliteConnection.ClearAllPools();
+    }
+
+    private void OpenFresh()
+    {
+        try
+        {
             Open();
+        }
+        catch (Exception e) when (IsStoreFault(e))
+        {
+            CloseConnection();
+            durable.Clear();
+            log?.Error($"Could not start a fresh store at {path} ({e.Message}); progress is kept in memory for this run only");
         }
     }
 
@@ -68,21 +92,28 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
     }
 
-    private void MoveAside(string reason)
+    private bool MoveAside(string reason)
     {
         string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
         try
         {
-            if (File.Exists(path)) File.Move(path, aside, true);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else if (File.Exists(path)) File.Move(path, aside, true);
+            else
+            {
+                log?.Error($"Saved progress at {path} could not be opened ({reason})");
+                return true;
+            }
             foreach (var extra in new[] { "-wal", "-shm", "-journal" })
                 if (File.Exists(path + extra)) File.Move(path + extra, aside + extra, true);
             MovedAsidePath = aside;
             log?.Error($"Saved progress at {path} could not be read ({reason}); moved it to {aside} and starting fresh");
+            return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Saved progress at {path} could not be read ({reason}) nor moved aside ({e.Message})");
-            throw;
+            log?.Error($"Saved progress at {path} could not be read ({reason}) nor moved aside ({e.Message}); progress is kept in memory for this run only");
+            return false;
         }
     }
 

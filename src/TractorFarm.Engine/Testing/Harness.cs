@@ -12,7 +12,18 @@ namespace TractorFarm.Engine.Testing;
 public sealed class Harness : IDisposable
 {
     public GameEngine Engine { get; }
-    public float FrameTime { get; set; }
+
+    /// <summary>The fixed frame time. The clock's cap on one frame is raised to it, so every frame advances exactly this much.</summary>
+    public float FrameTime
+    {
+        get => frameTime;
+        set
+        {
+            frameTime = value;
+            if (Engine.Clock.MaxDeltaTime < value) Engine.Clock.MaxDeltaTime = value;
+        }
+    }
+    private float frameTime;
 
     public Harness(Action<SceneDirector> registerScenes, EngineOptions options = null, float frameTime = 1f / 60f)
     {

@@ -59,7 +59,8 @@ public sealed class Button : Component, IPointerTarget
         if (!CanClick) return false;
         ClickCount++;
         Engine.Log.Info($"Tapped {Name}");
-        onClick?.Invoke();
+        // A faulty operation is logged like any component fault; it must not take the frame down.
+        if (onClick != null) Engine.Guard(onClick, this, "tap");
         return true;
     }
 

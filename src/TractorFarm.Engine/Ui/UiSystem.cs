@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<bool> raycastable = new();
     private readonly List<Button> buttons = new();
     private readonly List<Key> usedKeys = new();
+    private readonly List<PadButton> usedPadButtons = new();
     private IPointerTarget pressed;
     private Vector2 lastPointer;
 
@@ -53,6 +54,7 @@ public sealed class UiSystem
     private void CollectCanvases(Scene scene)
     {
         if (scene == null) return;
+        // Indexed: enumerating the read-only list interface would box its enumerator every frame.
         var roots = scene.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -132,6 +134,22 @@ public sealed class UiSystem
         PointerOverUi = HitTest(p) != null;
 
         if (pressed is Component pc && !pc.IsActiveAndEnabled) pressed = null;
+        try
+        {
+            DeliverPointer(input, p);
+        }
+        catch (Exception e) when (!engine.RethrowErrors)
+        {
+            var owner = pressed as Component;
+            pressed = null;
+            engine.Fault(e, owner, "pointer event");
+        }
+        lastPointer = p;
+        RunShortcuts(input);
+    }
+
+    private void DeliverPointer(Input input, Vector2 p)
+    {
         if (input.PointerPressed)
         {
             pressed = TargetAt(p);
@@ -146,21 +164,21 @@ public sealed class UiSystem
             pressed = null;
             t.PointerUp(p, TargetAt(p) == t);
         }
-        lastPointer = p;
-        RunShortcuts(input);
     }
 
     private void RunShortcuts(Input input)
     {
         usedKeys.Clear();
+        usedPadButtons.Clear();
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
             bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
-            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut);
+            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut) && !usedPadButtons.Contains(b.PadShortcut);
             if (!key && !pad) continue;
             if (!b.CanClick || !IsReachable(b)) continue;
             if (key) usedKeys.Add(b.Shortcut);
+            if (pad) usedPadButtons.Add(b.PadShortcut);
             b.Click();
         }
     }

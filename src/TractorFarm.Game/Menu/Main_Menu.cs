@@ -1,9 +1,17 @@
+using System.Collections;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Game.Menu;
 
-/// <summary>The menu scene's controller.</summary>
+/// <summary>
+/// The menu scene's controller: start-up (seeding the saved progress, the coin total, the mode locks,
+/// the hand-over from the last gameplay scene, the opening adverts, the level locks), the launch of a
+/// level behind the advert wait and the loading wait, the outside links, quitting, the level and mode
+/// unlocks, and the tractor showroom.
+/// </summary>
 public sealed class Main_Menu : Component
 {
     public static Main_Menu instance;
@@ -38,34 +46,349 @@ public sealed class Main_Menu : Component
     public GameObject timeline;
     public GameObject mainmenusound;
 
-    public void Main_Menu_Function(string btn) { }
-    public void SelectDelay() { }
-    public void LevelSelectNew(int level) { }
-    public void LevelSelectCareer(int x) { }
-    public void LevelSelectDazudid(int x) { }
-    public void NextScene() { }
-    public void Next_Scene() { }
-    public void Next_Scene_Dazudid() { }
-    public void NextScene1() { }
-    public void Next_Scene_1() { }
-    public void Next_Scene_2() { }
-    public void Privacy_Policy() { }
-    public void Rate_us() { }
-    public void More_Games() { }
-    public void AdLink() { }
-    public void ExitAd() { }
-    public void NoAd() { }
-    public void BackBtnAds() { }
-    public void BackBtnDelay() { }
-    public void LevelsLockNew() { }
-    public void LevelsLockCareer() { }
-    public void LevelsLockDazudid() { }
-    public void UnlockModeReward() { }
-    public void GivenRewardMode() { }
-    public void UnlockModeRewardVivivi() { }
-    public void GivenRewardModeVivivi() { }
-    public void Vehicle_selection(int value) { }
-    public void BuyFun() { }
-    public void SelectFun() { }
-    public void UnlockTractorReward() { }
+    private const float AdvertWait = 1.5f;
+    private const float LoadingWait = 4f;
+    private const int LastAutoAdvanceLevel = 8;
+
+    /// <summary>Set when a tractor was unlocked by an advert during this visit to the menu.</summary>
+    public bool TractorUnlocked => tractorUnlocked;
+
+    protected override void Awake()
+    {
+        if (!IsLive(instance)) instance = this;
+    }
+
+    protected override void Start()
+    {
+        RestoreModeLock(careerMode, SaveKeys.CareerModeBtn);
+        RestoreModeLock(ViviviMode, SaveKeys.ViviviModeBtn);
+
+        int points = Prefs.GetInt(SaveKeys.Points);
+        Prefs.SetInt(SaveKeys.Points, points);
+        ShowPoints(points);
+
+        SeedOwnership();
+        Audio.Paused = false;
+
+        if (Prefs.GetInt(SaveKeys.Next_Level) == 0 && Prefs.GetInt(SaveKeys.NextLevel1) == 0 && Prefs.GetInt(SaveKeys.Next_Level_Dazudid) == 0)
+            StartSequence(startAds());
+
+        CareerHandOver();
+        FarmingHandOver();
+        ViviviHandOver();
+
+        LevelsLockNew();
+        LevelsLockCareer();
+        LevelsLockDazudid();
+
+        Time.TimeScale = 1f;
+        Analytics.LogEvent("User_Entered_MainMenu");
+    }
+
+    private static void RestoreModeLock(Button mode, string key)
+    {
+        if (mode == null) return;
+        bool open = mode.Engine.Prefs.GetInt(key) == 1;
+        mode.Interactable = open;
+        if (mode.Transform.ChildCount > 0) mode.GameObject.Child(0).SetActive(!open);
+    }
+
+    private void SeedOwnership()
+    {
+        foreach (var tractor in Vehicles)
+        {
+            var key = SaveKeys.Ownership(tractor.Name);
+            if (Prefs.HasKey(key)) continue;
+            Prefs.SetInt(key, 0);
+            Prefs.Save();
+        }
+        if (!Prefs.HasKey(SaveKeys.VehicleNo)) Prefs.SetInt(SaveKeys.VehicleNo, 0);
+        Prefs.SetInt(SaveKeys.Ownership(Vehicles[0].Name), 1);
+        Prefs.Save();
+    }
+
+    private void CareerHandOver()
+    {
+        if (Prefs.GetInt(SaveKeys.Next_Level) != 1) return;
+        Prefs.SetInt(SaveKeys.Next_Level, 0);
+        int played = Prefs.GetInt(SaveKeys.SelectedLevelCareer);
+        if (played < 0 || played > LastAutoAdvanceLevel)
+        {
+            ShowModeSelection();
+            return;
+        }
+        Next_Level_Int = played + 1;
+        LevelSelectCareer(played + 1);
+    }
+
+    private void FarmingHandOver()
+    {
+        if (Prefs.GetInt(SaveKeys.NextLevel1) != 1) return;
+        Prefs.SetInt(SaveKeys.NextLevel1, 0);
+        int played = Prefs.GetInt(SaveKeys.SelectedLevelNew);
+        if (played < 0 || played > LastAutoAdvanceLevel)
+        {
+            ShowModeSelection();
+            return;
+        }
+        nextLevelInt1 = played + 1;
+        LevelSelectNew(played + 1);
+    }
+
+    private void ViviviHandOver()
+    {
+        if (Prefs.GetInt(SaveKeys.Next_Level_Dazudid) != 1) return;
+        Prefs.SetInt(SaveKeys.Next_Level_Dazudid, 0);
+        int played = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
+        if (played < 0 || played > LastAutoAdvanceLevel)
+        {
+            ShowModeSelection();
+            return;
+        }
+        Main_Menu_Panel.SetActive(false);
+        Vehicle_selection_Panel.SetActive(true);
+        maincamera.SetActive(true);
+        timeline.SetActive(false);
+        mainmenusound.SetActive(true);
+    }
+
+    private void ShowModeSelection()
+    {
+        Mode_Selection_Panel.SetActive(true);
+        Main_Menu_Panel.SetActive(false);
+    }
+
+    private IEnumerator startAds()
+    {
+        Ads.HideAllBanners();
+        Loading_Advertisement_Panel.SetActive(true);
+        yield return Wait.Seconds(AdvertWait);
+        Ads.ShowBanner(BannerPosition.TopLeft);
+        Ads.ShowBanner(BannerPosition.TopRight);
+        Ads.ShowInterstitial();
+        Loading_Advertisement_Panel.SetActive(false);
+    }
+
+    public void Main_Menu_Function(string btn)
+    {
+        switch (btn)
+        {
+            case "Yes":
+                Platform.Quit();
+                Analytics.LogEvent("User_Clicked_Yes_Button");
+                break;
+            case "Select":
+                Loading_Advertisement_Panel.SetActive(true);
+                Invoke(SelectDelay, AdvertWait);
+                break;
+        }
+    }
+
+    public void SelectDelay()
+    {
+        Loading_Advertisement_Panel.SetActive(false);
+        Ads.ShowInterstitial();
+    }
+
+    public void LevelSelectNew(int level) => BeginLaunch(SaveKeys.SelectedLevelNew, level, NextScene, "User_Clicked_New_Mode_Level_Button");
+    public void LevelSelectCareer(int x) => BeginLaunch(SaveKeys.SelectedLevelCareer, x, Next_Scene, "User_Clicked_Level_Button");
+    public void LevelSelectDazudid(int x) => BeginLaunch(SaveKeys.SelectedLevelDazudid, x, Next_Scene_Dazudid, "User_Clicked_Level_Button");
+
+    private void BeginLaunch(string selectedKey, int level, Action secondStep, string analyticsEvent)
+    {
+        Prefs.SetInt(selectedKey, level);
+        Prefs.Save();
+        Loading_Advertisement_Panel.SetActive(true);
+        Invoke(secondStep, AdvertWait);
+        Analytics.LogEvent(analyticsEvent);
+    }
+
+    public void NextScene() => ShowLoading(NextScene1);
+    public void Next_Scene() => ShowLoading(Next_Scene_1);
+    public void Next_Scene_Dazudid() => ShowLoading(Next_Scene_2);
+
+    private void ShowLoading(Action thirdStep)
+    {
+        Loading_Advertisement_Panel.SetActive(false);
+        Ads.HideAllBanners();
+        Ads.ShowBanner(BannerPosition.AdaptiveTop);
+        Ads.ShowInterstitial();
+        Ads.ShowBanner(BannerPosition.BottomLeftRect);
+        Loading_Panel.SetActive(true);
+        Invoke(thirdStep, LoadingWait);
+    }
+
+    public void NextScene1() => Scenes.LoadScene(TractorFarmGame.FarmingScene);
+    public void Next_Scene_1() => Scenes.LoadScene(TractorFarmGame.CareerScene);
+    public void Next_Scene_2() => Scenes.LoadScene(TractorFarmGame.ViviviScene);
+
+    public void Privacy_Policy()
+    {
+        Links.Open("privacy_policy");
+        Analytics.LogEvent("User_Clicked_Privacy_Policy_Button");
+    }
+
+    public void Rate_us()
+    {
+        Links.Open("rate_us");
+        Analytics.LogEvent("User_Clicked_Rate_Us_Button");
+    }
+
+    public void More_Games()
+    {
+        Links.Open("more_games");
+        Analytics.LogEvent("User_Clicked_More_Games_Button");
+    }
+
+    public void AdLink() => Links.Open("other_game");
+
+    public void ExitAd() => Ads.ShowBanner(BannerPosition.BottomLeftRect);
+    public void NoAd() => Ads.HideBanner(BannerPosition.BottomLeftRect);
+
+    public void BackBtnAds()
+    {
+        Loading_Advertisement_Panel.SetActive(true);
+        Invoke(BackBtnDelay, AdvertWait);
+    }
+
+    public void BackBtnDelay()
+    {
+        Loading_Advertisement_Panel.SetActive(false);
+        Ads.ShowInterstitial();
+    }
+
+    public void LevelsLockNew() => ApplyLevelLocks(levelButtons1, SaveKeys.TotalLevelsNew);
+    public void LevelsLockCareer() => ApplyLevelLocks(Level_Buttons, SaveKeys.TotalLevelsCareer);
+    public void LevelsLockDazudid() => ApplyLevelLocks(levelButtons2, SaveKeys.TotalLevelsDazudid);
+
+    /// <summary>
+    /// Buttons 0 to T open, button T marked as the newest, the overlay of button T + 1 shown.
+    /// A counter past the end of the list (farming replays raise it every time) opens every button
+    /// and marks the last one; a counter past the list has no overlay to show.
+    /// </summary>
+    private void ApplyLevelLocks(List<Button> buttons, string counterKey)
+    {
+        int open = SavedIndex.ReadCounter(Prefs, Log, counterKey);
+        foreach (var b in buttons) b.Interactable = false;
+        for (int i = 0; i <= open && i < buttons.Count; i++) buttons[i].Interactable = true;
+        if (buttons.Count > 0) SetSprite(buttons, Math.Min(open, buttons.Count - 1), selectedSprite);
+        ShowOverlay(buttons, open + 1);
+    }
+
+    internal static void SetSprite(List<Button> buttons, int index, Sprite sprite)
+    {
+        if (index < 0 || index >= buttons.Count) return;
+        var image = buttons[index].GetComponent<Image>();
+        if (image != null) image.Sprite = sprite;
+    }
+
+    internal static void ShowOverlay(List<Button> buttons, int index)
+    {
+        if (index < 0 || index >= buttons.Count) return;
+        var button = buttons[index].Transform;
+        if (button.ChildCount > 1) button.GetChild(1).GameObject.SetActive(true);
+    }
+
+    public void UnlockModeReward() => RequestReward(GivenRewardMode);
+    public void UnlockModeRewardVivivi() => RequestReward(GivenRewardModeVivivi);
+
+    /// <summary>Asks for a rewarded advert whose reward runs only the given grant.</summary>
+    internal void RequestReward(Action grant)
+    {
+        Ads.ClearRewardListeners();
+        Ads.AddRewardListener(grant);
+        Ads.ShowRewardedInterstitial();
+    }
+
+    public void GivenRewardMode()
+    {
+        if (!IsAlive) return;
+        OpenMode(careerMode);
+        Prefs.SetInt(SaveKeys.CareerModeBtn, 1);
+    }
+
+    public void GivenRewardModeVivivi()
+    {
+        if (!IsAlive) return;
+        OpenMode(ViviviMode);
+        Prefs.SetInt(SaveKeys.ViviviModeBtn, 1);
+    }
+
+    private static void OpenMode(Button mode)
+    {
+        mode.Interactable = true;
+        if (mode.Transform.ChildCount > 0) mode.GameObject.Child(0).SetActive(false);
+    }
+
+    /// <summary>Browses the showroom by one step (1 next, -1 previous, 0 the same tractor again).</summary>
+    public void Vehicle_selection(int value)
+    {
+        int last = Vehicles.Count - 1;
+        int i = Selected_Car_No_Int;
+        if (i >= 0 && i <= last)
+        {
+            Vehicles[i].SetActive(false);
+            i += value;
+        }
+        if (i > last) i = 0;
+        else if (i < 0) i = last;
+        Selected_Car_No_Int = i;
+
+        var tractor = Vehicles[i];
+        tractor.Transform.SetPositionAndRotation(Tractor_Spawn_point.Transform.Position, Tractor_Spawn_point.Transform.Rotation);
+        tractor.SetActive(true);
+        Prefs.SetInt(SaveKeys.VehicleNo, i);
+        Cars_Points_Text.Value = PriceOf(i).ToString();
+        UpdateTractorValues();
+    }
+
+    private int PriceOf(int i) => Vehicles[i].GetComponent<VehicleProperty>()?.Price ?? 0;
+
+    private string OwnershipKeyOnShow => SaveKeys.Ownership(Vehicles[Selected_Car_No_Int].Name);
+
+    private void UpdateTractorValues()
+    {
+        bool owned = Prefs.GetInt(OwnershipKeyOnShow) != 0;
+        buy_btn.GameObject.SetActive(!owned);
+        buyBtnAd.GameObject.SetActive(!owned);
+        select_btn.GameObject.SetActive(owned);
+        Cars_Points_Text.GameObject.SetActive(!owned);
+        OWNED_Text.GameObject.SetActive(owned);
+    }
+
+    public void BuyFun()
+    {
+        int price = PriceOf(Selected_Car_No_Int);
+        int points = Prefs.GetInt(SaveKeys.Points);
+        if (points < price)
+        {
+            Not_Enough_Cashh_Panel.SetActive(true);
+            return;
+        }
+        Prefs.SetInt(OwnershipKeyOnShow, 1);
+        Prefs.Save();
+        Prefs.SetInt(SaveKeys.Points, points - price);
+        ShowPoints(points - price);
+        Prefs.Save();
+        UpdateTractorValues();
+    }
+
+    public void SelectFun()
+    {
+        if (Prefs.GetInt(OwnershipKeyOnShow) != 1) return;
+        Prefs.SetInt(SaveKeys.Carno, Selected_Car_No_Int);
+        Prefs.Save();
+    }
+
+    public void UnlockTractorReward() => RequestReward(GivenReward);
+
+    private void GivenReward()
+    {
+        if (!IsAlive) return;
+        Prefs.SetInt(OwnershipKeyOnShow, 1);
+        tractorUnlocked = true;
+        UpdateTractorValues();
+    }
+
+    private void ShowPoints(int points) => Total_Points_Text.Value = points.ToString();
 }

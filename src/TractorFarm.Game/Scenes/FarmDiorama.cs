@@ -67,7 +67,7 @@ public static class FarmDiorama
     {
         var barn = Group(scene, farm, "Barn", FarmLayout.BarnPosition, 180);
         var planks = mats.Textured("Barn_Planks", FarmTextures.BarnPlanks, new(4, 1));
-        var roof = mats.Textured("Barn_Roof", FarmTextures.RoofTiles, new(3, 4), Color.Hex("#9aa0a8"));
+        var roof = mats.Textured("Barn_Roof", FarmTextures.Shingles, new(3, 4));
         var white = mats.Get("Trim_White", "#f6f2e8");
         var door = mats.Get("Barn_Door", "#8e2a22");
         Box(scene, barn, "Walls", planks, new(0, 2.5f, 0), new(10, 5, 12));
@@ -213,7 +213,7 @@ public static class FarmDiorama
                     break;
                 case CropKind.Cabbage:
                     for (float z = -f.Size.Y / 2 + 0.8f; z < f.Size.Y / 2 - 0.5f; z += 1.3f)
-                        Ball(scene, field, "Cabbage", mats.Get("Cabbage", "#7cc24a"), new(x, 0.3f, z), new(0.7f, 0.55f, 0.7f));
+                        Part(scene, field, "Cabbage", LowSphere, mats.Get("Cabbage", "#7cc24a"), new(x, 0.3f, z), new(0.7f, 0.55f, 0.7f));
                     break;
                 case CropKind.Corn:
                     for (float z = -f.Size.Y / 2 + 0.7f; z < f.Size.Y / 2 - 0.5f; z += 1.4f)
@@ -238,9 +238,9 @@ public static class FarmDiorama
         }
         Post(scene, tree, "Trunk", trunk, Vector3.Zero, 0.55f, 2.6f);
         var leaves = mats.Get(index % 3 == 0 ? "Leaves_Light" : "Leaves", index % 3 == 0 ? "#6fb83f" : "#4e9a34");
-        Ball(scene, tree, "Crown", leaves, new(0, 3.6f, 0), new(3.4f, 3.0f, 3.4f));
-        Ball(scene, tree, "Crown", leaves, new(0.9f, 3.0f, 0.6f), new(2.2f, 2.0f, 2.2f));
-        Ball(scene, tree, "Crown", leaves, new(-0.8f, 3.2f, -0.5f), new(2.4f, 2.2f, 2.4f));
+        Part(scene, tree, "Crown", LowSphere, leaves, new(0, 3.6f, 0), new(3.4f, 3.0f, 3.4f));
+        Part(scene, tree, "Crown", LowSphere, leaves, new(0.9f, 3.0f, 0.6f), new(2.2f, 2.0f, 2.2f));
+        Part(scene, tree, "Crown", LowSphere, leaves, new(-0.8f, 3.2f, -0.5f), new(2.4f, 2.2f, 2.4f));
     }
 
     private static void Animal(Scene scene, GameObject parent, MaterialBox mats, AnimalSpec a)
@@ -294,9 +294,9 @@ public static class FarmDiorama
         for (int i = 0; i < FarmLayout.Clouds.Length; i++)
         {
             var c = Group(scene, clouds, "Cloud_" + (i + 1), FarmLayout.Clouds[i], i * 30f);
-            Part(scene, c, "Puff", Primitives.Sphere, cloud, Vector3.Zero, new(16, 6, 9));
-            Part(scene, c, "Puff", Primitives.Sphere, cloud, new(6, 1.5f, 1), new(10, 6, 7));
-            Part(scene, c, "Puff", Primitives.Sphere, cloud, new(-6, 0.5f, -1), new(11, 5, 7));
+            Part(scene, c, "Puff", LowSphere, cloud, Vector3.Zero, new(16, 6, 9));
+            Part(scene, c, "Puff", LowSphere, cloud, new(6, 1.5f, 1), new(10, 6, 7));
+            Part(scene, c, "Puff", LowSphere, cloud, new(-6, 0.5f, -1), new(11, 5, 7));
         }
     }
 }

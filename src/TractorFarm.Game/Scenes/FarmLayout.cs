@@ -21,7 +21,7 @@ public static class FarmLayout
     public static readonly Vector3 SiloPosition = new(-3.5f, 0, 12);
     public static readonly Vector3 HousePosition = new(10, 0, 15);
     public static readonly Vector3 PondPosition = new(4, 0, -13);
-    public static readonly Vector3 WindPumpPosition = new(-25, 0, 16);
+    public static readonly Vector3 WindPumpPosition = new(35, 0, -21);
     public static readonly Vector3 ShowroomPosition = new(27, 0, 24);
     public static readonly Vector3 PenMin = new(-19, 0, -9);
     public static readonly Vector3 PenMax = new(-5, 0, 0);

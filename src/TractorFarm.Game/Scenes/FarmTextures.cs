@@ -39,6 +39,15 @@ public static class FarmTextures
         return edge ? Color.Hex("#5e1d14") : c;
     }));
 
+    private static readonly Lazy<Texture> shingles = new(() => Texture.Generate("Shingles", 64, 64, (x, y) =>
+    {
+        int row = y / 8;
+        int col = (x + (row % 2) * 8) / 16;
+        bool edge = y % 8 == 7 || (x + (row % 2) * 8) % 16 == 0;
+        var c = Color.Lerp(Color.Hex("#4f5963"), Color.Hex("#6b7680"), Hash(col, row, 11));
+        return edge ? Color.Hex("#343b42") : c;
+    }));
+
     private static readonly Lazy<Texture> barnPlanks = new(() => Texture.Generate("BarnPlanks", 64, 64, (x, y) =>
     {
         bool seam = x % 8 == 0;
@@ -62,6 +71,7 @@ public static class FarmTextures
     public static Texture Furrows => furrows.Value;
     public static Texture Wood => wood.Value;
     public static Texture RoofTiles => roofTiles.Value;
+    public static Texture Shingles => shingles.Value;
     public static Texture BarnPlanks => barnPlanks.Value;
     public static Texture Water => water.Value;
     public static Texture Wheat => wheat.Value;

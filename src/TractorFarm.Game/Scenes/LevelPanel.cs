@@ -22,7 +22,7 @@ public static class LevelPanel
     public static List<Button> Build(GameObject panel, LevelSet set, GameObject modes)
     {
         int rows = (set.Count + 4) / 5;
-        var card = Card(panel, set.Prefix + "_Levels_Card", set.Title, new(0, 44), new(940, rows > 1 ? 480 : 310));
+        var card = Card(panel, set.Prefix + "_Levels_Card", set.Title, new(0, 44), new(940, rows > 1 ? 460 : 300));
         var buttons = new List<Button>();
         for (int i = 0; i < set.Count; i++)
         {
@@ -52,6 +52,7 @@ public static class LevelPanel
             _ => reward.RewardedShowLevelDazudid,
         };
         overlay.AddComponent<Button>().Bind(show);
+        Picture(overlay, "Icon", MenuLook.AdIconGold, Anchor.TopRight, new(-10, 10), new(40, 40));
         Label(overlay, "Watch", "FREE", 20, Anchor.Bottom, new(0, -8), new(ButtonSize, 24), MenuLook.Gold, outline: true);
         overlay.SetActive(false);
 

@@ -27,7 +27,7 @@ public static class MenuIntro
         main.AddComponent(new Camera { FieldOfView = 50, Depth = 0, Far = 900 });
         var orbit = main.AddComponent(new MenuCameraOrbit
         {
-            centre = OrbitCentre, radius = 44, height = 17, degreesPerSecond = 3f, angle = OrbitStartAngle, lookOffset = new(0, 2, 0),
+            centre = OrbitCentre, radius = 52, height = 20, degreesPerSecond = 3f, angle = OrbitStartAngle, lookOffset = new(0, 2, 0),
         });
         main.SetActive(false);
 

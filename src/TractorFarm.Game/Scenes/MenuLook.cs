@@ -37,6 +37,8 @@ public static class MenuLook
     public static readonly Sprite ModeCareer = Glossy("ModeCareer", "#ffc85a", "#ea7d16", "#a85800", 30);
     public static readonly Sprite ModeVivivi = Glossy("ModeVivivi", "#74c9f5", "#2f7fcf", "#1a5a8f", 30);
 
+    public static readonly Sprite ModeCardBacking = new("ModeCardBacking") { Fill = Color.Hex("#4a3a2c"), CornerRadius = 30, Shadow = true };
+
     public static readonly Sprite LevelNormal = new("LevelNormal")
     {
         Fill = Color.Hex("#c98a4b"), FillBottom = Color.Hex("#9a5f2c"), Border = BrownDark, BorderWidth = 4, CornerRadius = 24, Shadow = true,
@@ -58,7 +60,7 @@ public static class MenuLook
 
     public static readonly Sprite RewardOverlay = new("RewardOverlay")
     {
-        Fill = Color.Hex("#1c120a").WithAlpha(0.55f), CornerRadius = 24, Icon = Icon.AdVideo, IconColor = Color.Hex("#ffd23f"), IconScale = 0.38f,
+        Fill = Color.Hex("#1c120a").WithAlpha(0.55f), CornerRadius = 24,
     };
 
     public static readonly Sprite LockBadge = new("LockBadge")
@@ -94,6 +96,7 @@ public static class MenuLook
     public static readonly Sprite TrophyIcon = IconOnly("TrophyIcon", Icon.Trophy, "#ffffff");
     public static readonly Sprite FlagIcon = IconOnly("FlagIcon", Icon.Flag, "#ffffff");
     public static readonly Sprite AdIcon = IconOnly("AdIcon", Icon.AdVideo, "#5a3414");
+    public static readonly Sprite AdIconGold = IconOnly("AdIconGold", Icon.AdVideo, "#ffd23f");
     public static readonly Sprite PadlockIcon = IconOnly("PadlockIcon", Icon.Padlock, "#ffe9b8");
     public static readonly Sprite PlayIcon = IconOnly("PlayIcon", Icon.Play, "#ffffff");
     public static readonly Sprite StarIcon = IconOnly("StarIcon", Icon.Star, "#ffd23f");

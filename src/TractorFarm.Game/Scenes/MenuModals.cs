@@ -24,7 +24,7 @@ public static class MenuModals
     {
         var card = Card(panel, "NotEnough_Card", "Not enough coins", new(0, 20), new(580, 330));
         Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Top, new(0, 66), new(76, 76));
-        Label(card, "Message", "Finish levels to earn more coins,\nor watch an advert for a free tractor.", 27, Anchor.Center, new(0, 28), new(520, 80), MenuLook.Ink);
+        Label(card, "Message", "Finish levels to earn more coins,\nor watch an advert for a free tractor.", 27, Anchor.Center, new(0, 12), new(520, 80), MenuLook.Ink);
         var close = TextButton(card, "NotEnough_Close_Button", MenuLook.Green, Anchor.Bottom, new(0, -26), new(220, 74), "OK", 36, MenuLook.CheckIcon);
         close.Bind(() => panel.SetActive(false), "close Not_Enough_Cashh_Panel");
         close.Shortcut = Key.Escape;

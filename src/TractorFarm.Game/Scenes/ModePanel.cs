@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 
 namespace TractorFarm.Game.Scenes;
@@ -29,20 +30,28 @@ public static class ModePanel
 
     private static Button Card(GameObject panel, ModeCard c, Action<Button> bindUnlock)
     {
+        // An opaque backing, so a greyed-out (locked) card looks dimmed rather than see-through.
+        Picture(panel, c.Name + "_Backing", MenuLook.ModeCardBacking, Anchor.Center, new(c.X, 50), new(340, 430));
         var card = Element(panel, c.Name, Anchor.Center, new(c.X, 50), new(340, 430));
         card.AddComponent(new Image { Sprite = c.Look });
         var button = card.AddComponent<Button>();
-        if (bindUnlock != null) LockMark(card, c, bindUnlock);
+        var lockMark = bindUnlock != null ? LockMark(card, c, bindUnlock) : null;
         var badge = Element(card, "Icon_Badge", Anchor.Top, new(0, 26), new(140, 140));
         badge.AddComponent(new Image { Sprite = MenuLook.IconBadgeGreen, RaycastTarget = false });
         Picture(badge, "Icon", c.Icon, Anchor.Center, Vector2.Zero, new(92, 92));
         Label(card, "Title", c.Title, 46, Anchor.Top, new(0, 176), new(310, 56), outline: true);
         Label(card, "Blurb", c.Blurb, 23, Anchor.Top, new(0, 234), new(310, 64), outline: true);
+        var play = Element(card, "Play_Hint", Anchor.Bottom, new(0, -30), new(210, 70));
+        play.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
+        Picture(play, "Icon", MenuLook.PlayIcon, Anchor.Left, new(20, 0), new(38, 38));
+        Label(play, "Text", "PLAY", 32, Anchor.Right, new(-24, 0), new(120, 56), outline: true);
+        if (lockMark != null) play.SetActive(false);
+        card.AddComponent(new LockMarkSwap { lockMark = lockMark, playHint = play });
         return button;
     }
 
     /// <summary>The padlock and "watch an advert" badge, a button of its own; the card's first child.</summary>
-    private static void LockMark(GameObject card, ModeCard c, Action<Button> bind)
+    private static GameObject LockMark(GameObject card, ModeCard c, Action<Button> bind)
     {
         string mode = c.Name.Replace("_Mode_Button", "");
         var lockMark = Element(card, mode + "_Unlock_Button", Anchor.Bottom, new(0, -20), new(312, 100));
@@ -53,5 +62,6 @@ public static class ModePanel
         ad.AddComponent(new Image { Sprite = MenuLook.AdBadge, RaycastTarget = false });
         Picture(ad, "Icon", MenuLook.AdIcon, Anchor.Left, new(14, 0), new(40, 40));
         Label(ad, "Text", "Watch to\nunlock", 21, Anchor.Right, new(-10, 0), new(140, 58), MenuLook.Ink);
+        return lockMark;
     }
 }

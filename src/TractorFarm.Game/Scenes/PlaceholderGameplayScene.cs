@@ -43,8 +43,8 @@ public static class PlaceholderGameplayScene
         tractor.Transform.LocalRotation = Transform.Euler(0, 150, 0);
 
         var cam = scene.CreateObject("Camera");
-        cam.Transform.Position = new(6, 4, 8);
-        cam.Transform.LookAt(new(0, 1, 0));
+        cam.Transform.Position = new(7.5f, 4.2f, 9.5f);
+        cam.Transform.LookAt(new(0, 1.7f, 0));
         cam.AddComponent(new Camera { FieldOfView = 50 });
 
         var level = scene.CreateObject("Level").AddComponent(new PlaceholderLevel { nextLevelFlag = info.NextFlag });

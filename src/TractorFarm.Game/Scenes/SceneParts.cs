@@ -7,6 +7,9 @@ namespace TractorFarm.Game.Scenes;
 /// <summary>Places primitive meshes as scene objects: the building block of every model made in code.</summary>
 public static class SceneParts
 {
+    /// <summary>A coarser sphere for small or numerous round things (cabbages, tree crowns, fleeces): a quarter of the triangles.</summary>
+    public static readonly Mesh LowSphere = Primitives.BuildSphere(8, 12);
+
     public static GameObject Group(Scene scene, GameObject parent, string name, Vector3 position, float yawDegrees = 0f)
     {
         var o = scene.CreateObject(name, parent);

@@ -24,7 +24,7 @@ public static class Showroom
         var root = Group(scene, null, "Showroom", FarmLayout.ShowroomPosition);
         var planks = mats.Textured("Stage_Planks", FarmTextures.Wood, new(3, 3));
         Part(scene, root, "Stage", Primitives.Cylinder, planks, new(0, 0.25f, 0), new(10, 0.5f, 10));
-        Part(scene, root, "Stage_Rim", Primitives.Torus, mats.Get("Stage_Rim", "#ffd23f", 0.2f), new(0, 0.5f, 0), new(10.2f, 0.6f, 10.2f));
+        Part(scene, root, "Stage_Rim", Primitives.Torus, mats.Get("Stage_Rim", "#ffd23f", 0.2f), new(0, 0.5f, 0), new(10.2f, 0.3f, 10.2f));
 
         var turntable = Group(scene, root, "Showroom_Turntable", new(0, 0.5f, 0));
         turntable.AddComponent(new Rotator { DegreesPerSecond = new(0, 14, 0) });
@@ -46,8 +46,8 @@ public static class Showroom
         Backdrop(scene, root, mats);
 
         var cam = scene.CreateObject("Showroom_Camera", root);
-        cam.Transform.LocalPosition = new(0, 3.0f, 11.5f);
-        cam.Transform.LookAt(FarmLayout.ShowroomPosition + new Vector3(0, 1.75f, 0));
+        cam.Transform.LocalPosition = new(0, 3.1f, 10.5f);
+        cam.Transform.LookAt(FarmLayout.ShowroomPosition + new Vector3(0, 2.0f, 0));
         cam.AddComponent(new Camera { FieldOfView = 40, Depth = CameraDepth });
         cam.SetActive(false);
         return new ShowroomParts(tractors, spawn, cam, turntable);
@@ -62,7 +62,7 @@ public static class Showroom
         Box(scene, back, "Board", mats.Get("Board", "#2f7fcf"), new(0, 3.6f, -0.1f), new(13.6f, 5.4f, 0.2f));
         Box(scene, back, "Board_Frame", mats.Get("Board_Frame", "#ffd23f"), new(0, 3.6f, -0.16f), new(14.2f, 6.0f, 0.1f));
         Box(scene, back, "Board_Hill", mats.Get("Board_Hill", "#6fb83f"), new(0, 1.6f, 0.02f), new(13.6f, 1.4f, 0.04f));
-        Ball(scene, back, "Board_Sun", mats.Get("Board_Sun", "#ffe066", 0.4f), new(4.5f, 5.0f, 0.03f), new(1.8f, 1.8f, 0.05f));
+        Ball(scene, back, "Board_Sun", mats.Get("Board_Sun", "#ffe066", 0.4f), new(-5f, 3.3f, 0.03f), new(1.6f, 1.6f, 0.05f));
         var lamp = mats.Get("Stage_Lamp", "#fff6c8", 1f);
         Ball(scene, back, "Lamp_L", lamp, new(-7, 7.2f, 0.3f), new(0.7f, 0.7f, 0.7f));
         Ball(scene, back, "Lamp_R", lamp, new(7, 7.2f, 0.3f), new(0.7f, 0.7f, 0.7f));

@@ -20,7 +20,7 @@ public static class TitlePanel
         Caption(ribbon, "Text", "Plough, sow, harvest and pull!", 24);
 
         TextButton(panel, "Play_Button", MenuLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, MenuLook.PlayIcon)
-            .Bind(Switch(panel, modes), "open Mode_Selection_Panel");
+            .Bind(menu.Main_Menu_Function, "Select").Also(Switch(panel, modes));
         TextButton(panel, "Garage_Button", MenuLook.Orange, Anchor.Center, new(0, 196), new(320, 86), "TRACTORS", 36, MenuLook.TractorIcon)
             .Bind(Switch(panel, showroom), "open Vehicle_selection_Panel");
 

@@ -13,7 +13,7 @@ namespace TractorFarm.Game.Tests.Scenes;
 
 public class MainMenuSceneTests : IDisposable
 {
-    private readonly Harness h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+    private readonly Harness h = MenuTestHarness.Start();
 
     public void Dispose() => h.Dispose();
 
@@ -52,7 +52,7 @@ public class MainMenuSceneTests : IDisposable
             Assert.NotNull(b.GetComponent<Image>());
             Assert.Equal((i + 1).ToString(), b.GameObject.Child(0).GetComponent<Text>().Value);
             var overlay = b.GameObject.Child(1);
-            Assert.False(overlay.ActiveSelf);
+            if (i == 0) Assert.False(overlay.ActiveSelf);
             var r = overlay.GetComponent<LevelButtonReward>();
             Assert.Equal(i, r.Btn_Num);
             Assert.Equal(mode, r.Mode);
@@ -64,7 +64,7 @@ public class MainMenuSceneTests : IDisposable
     [Fact]
     public void Padlock_follows_the_level_button_lock_state()
     {
-        h.Tap("Play_Button");
+        h.TapAndSettle("Play_Button");
         h.Tap("Farming_Mode_Button");
         var b = Menu.levelButtons1[3];
         var padlock = b.GameObject.Child(2);
@@ -90,7 +90,7 @@ public class MainMenuSceneTests : IDisposable
         Assert.Equal(unlock, lockMark.Name);
         Assert.Equal(binding, lockMark.GetComponent<Button>().Binding);
         Assert.False(h.Get<Button>("Vivivi_Mode_Button").Interactable);
-        h.Tap("Play_Button");
+        h.TapAndSettle("Play_Button");
         Assert.True(h.CanTap(unlock), h.WhyNotTappable(unlock));
     }
 
@@ -107,7 +107,7 @@ public class MainMenuSceneTests : IDisposable
     [InlineData("Buy_Button", "BuyFun")]
     [InlineData("BuyAd_Button", "UnlockTractorReward")]
     [InlineData("Select_Button", "SelectFun")]
-    [InlineData("Play_Button", null)]
+    [InlineData("Play_Button", "Main_Menu_Function(\"Select\")")]
     [InlineData("Garage_Button", null)]
     [InlineData("Mode_Back_Button", null)]
     [InlineData("Showroom_Back_Button", null)]
@@ -129,7 +129,7 @@ public class MainMenuSceneTests : IDisposable
         var menu = Menu;
         Assert.True(menu.Main_Menu_Panel.ActiveSelf);
         Assert.False(menu.Mode_Selection_Panel.ActiveSelf);
-        h.Tap("Play_Button");
+        h.TapAndSettle("Play_Button");
         Assert.True(menu.Mode_Selection_Panel.ActiveSelf);
         Assert.False(menu.Main_Menu_Panel.ActiveSelf);
         h.Tap("Farming_Mode_Button");
@@ -212,7 +212,7 @@ public class MainMenuSceneTests : IDisposable
         Assert.False(menu.timeline.ActiveSelf);
         Assert.True(menu.maincamera.ActiveSelf);
 
-        using var h2 = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        using var h2 = MenuTestHarness.Start();
         var m2 = h2.Scene.FindComponent<Main_Menu>();
         m2.maincamera.SetActive(true);
         m2.timeline.SetActive(false);
@@ -281,9 +281,9 @@ public class MainMenuLayoutTests
     [MemberData(nameof(Routes))]
     public void Visible_buttons_are_on_screen_and_do_not_overlap(string[] taps)
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        using var h = MenuTestHarness.Start();
         h.Step();
-        foreach (var t in taps) h.Tap(t);
+        foreach (var t in taps) h.TapAndSettle(t);
         AssertTidy(h);
     }
 
@@ -293,7 +293,7 @@ public class MainMenuLayoutTests
     [InlineData("Not_Enough_Cashh_Panel")]
     public void Panels_the_controller_opens_are_tidy_too(string panel)
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        using var h = MenuTestHarness.Start();
         h.Find(panel).SetActive(true);
         h.Step();
         AssertTidy(h);
@@ -304,7 +304,7 @@ public class MainMenuLayoutTests
     [InlineData("Loading_Advertisement_Panel")]
     public void Loading_screens_block_every_tap_beneath_them(string panel)
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Main_Menu");
+        using var h = MenuTestHarness.Start();
         h.Find(panel).SetActive(true);
         h.Step();
         Assert.Contains("covered", h.WhyNotTappable("Play_Button"));

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace TractorFarm.Bench;
+
+/// <summary>
+/// A quick self-check of the frame: warms the bench scene up, then counts the bytes allocated on this thread
+/// over 1,000 frames. Steady-state frames must allocate nothing; the exit code is 1 when they do.
+/// </summary>
+public static class AllocCheck
+{
+    public const int Frames = 1000;
+
+    public static int Run()
+    {
+        bool clean = true;
+        foreach (bool advert in new[] { false, true })
+        {
+            using var engine = BenchScene.CreateEngine(advert);
+            int steppers = BenchScene.CountSteppers(engine.ActiveScene);
+            int frame = 0;
+            for (int i = 0; i < 300; i++) BenchInput.Frame(engine, frame++);
+
+            var watch = new Stopwatch();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            for (int i = 0; i < Frames; i++) BenchInput.Frame(engine, frame++);
+            watch.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var zone = engine.ActiveScene.Find("Zone1").GetComponent<ZoneCounter>();
+            Console.WriteLine($"{(advert ? "rewarded advert open" : "scene only"),-22} objects {engine.ActiveScene.AllObjects.Count}, " +
+                $"switched-on steppers {steppers}, trigger enters {zone.Entered}: {bytes} bytes over {Frames} frames = {(double)bytes / Frames:0.###} bytes/frame, " +
+                $"{watch.Elapsed.TotalMilliseconds * 1000 / Frames:0.0} µs/frame (rough; use the benchmark for timing)");
+            clean &= bytes == 0;
+        }
+        Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
+        return clean ? 0 : 1;
+    }
+}
