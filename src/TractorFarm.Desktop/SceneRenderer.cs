@@ -107,29 +107,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lastEmission = lastUnlit = float.NaN;
         }
 
-        SortFrontToBack(position);
-        for (int i = 0; i < opaque.Count; i++) DrawRenderer(sorted[i]);
-        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+        int n = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
+        for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
+        n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
+        for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
         Raylib.EndMode3D();
     }
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
 
-    /// <summary>Near objects first, so the depth test spares the shading of what they hide.</summary>
-    private void SortFrontToBack(Vector3 eye)
+    /// <summary>
+    /// Opaque meshes near to far, so the depth test spares the shading of what they hide;
+    /// see-through ones far to near, so each blends over what lies behind it.
+    /// </summary>
+    private static int SortByDistance(List<MeshRenderer> from, Vector3 eye, float sign, ref float[] keys, ref MeshRenderer[] items)
     {
-        int n = opaque.Count;
-        if (sortKeys.Length < n)
+        int n = from.Count;
+        if (keys.Length < n)
         {
-            sortKeys = new float[n * 2];
-            sorted = new MeshRenderer[n * 2];
+            keys = new float[n * 2];
+            items = new MeshRenderer[n * 2];
         }
         for (int i = 0; i < n; i++)
         {
-            sorted[i] = opaque[i];
-            sortKeys[i] = Vector3.DistanceSquared(eye, opaque[i].Transform.WorldMatrix.Translation);
+            items[i] = from[i];
+            keys[i] = sign * Vector3.DistanceSquared(eye, from[i].Transform.WorldMatrix.Translation);
         }
-        Array.Sort(sortKeys, sorted, 0, n);
+        Array.Sort(keys, items, 0, n);
+        return n;
     }
 
     private void Collect(Scene scene, bool mayHoldCamera)

@@ -123,6 +123,12 @@ internal sealed class UiRenderer : IDisposable
 
     private void Shape(Rect r, float radius, EColor top, EColor bottom, EColor border, float borderWidth, Vector3 shadow, float radial)
     {
+        // Square, flat and plain: raylib's batched rectangle is enough.
+        if (radius < 0.5f && top == bottom && borderWidth <= 0f && shadow.Z <= 0f && radial >= 1f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), top.ToRaylib());
+            return;
+        }
         if (!shaded)
         {
             var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
