@@ -98,8 +98,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         float aspect = height > 0 ? (float)width / height : 1f;
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Raylib.DEG2RAD, aspect, camera.Near, camera.Far));
-        SetFrustum(position, t.Forward, t.Up, aspect);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float near = MathF.Max(camera.Near, 1e-3f);
+        float far = MathF.Max(camera.Far, near + 1e-2f);
+        // BeginMode3D uses raylib's fixed clip distances; the camera's own replace them.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov, aspect, near, far));
+        SetFrustum(position, t.Forward, t.Up, fov, aspect, near, far);
         if (lit)
         {
             SetSceneUniforms(env, position);
@@ -264,12 +268,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The six planes of the camera's view volume, from the combined view-projection matrix
     /// (row-vector convention, depth 0..1), each normalised so a point's signed distance is dot(n, p) + d.
     /// </summary>
-    private void SetFrustum(Vector3 position, Vector3 forward, Vector3 up, float aspect)
+    private void SetFrustum(Vector3 position, Vector3 forward, Vector3 up, float fov, float aspect, float near, float far)
     {
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
-        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
-        float near = MathF.Max(camera.Near, 1e-3f);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, MathF.Max(camera.Far, near + 1e-3f));
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         var m = view * proj;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
@@ -371,5 +373,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         textures.Clear();
         if (lit) Raylib.UnloadShader(shader);
+        Raylib.MemFree(material.Maps);
     }
 }
