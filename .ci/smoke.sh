@@ -22,6 +22,24 @@ echo "smoke: building src/TractorFarm.Desktop (Release)"
 timeout 900 dotnet build src/TractorFarm.Desktop -c Release -nologo -v quiet -o "$tmp/bin" >"$tmp/build.log" 2>&1 \
   || { tail -30 "$tmp/build.log"; fail "build failed"; }
 
+game() { timeout 300 dotnet "$tmp/bin/TractorFarm.dll" "$@"; }
+
+# The command line: help exits 0, bad options exit 2 with a reason.
+game --help >"$tmp/help.log" 2>&1 || fail "--help exited with status $?"
+grep -q -- "--frames" "$tmp/help.log" || fail "--help printed no usage"
+game --frames 0 >"$tmp/bad.log" 2>&1
+[ $? -eq 2 ] || fail "a bad --frames value did not exit with status 2"
+grep -q "needs a whole number" "$tmp/bad.log" || fail "a bad --frames value gave no reason"
+
+# Headless: a script runs (its tap reaches Play_Button or names what covers it) and the dump shows the menu's objects.
+printf 'at 0.5 tap Play_Button\nat 1.5 quit\n' >"$tmp/script.txt"
+game --headless --data-dir "$tmp/headless" --fixed-dt 0.02 --script "$tmp/script.txt" --dump "$tmp/dump.json" >"$tmp/headless.log" 2>&1 \
+  || { tail -20 "$tmp/headless.log"; fail "the headless run exited with status $?"; }
+grep -q '"path": "[^"]*Play_Button"' "$tmp/dump.json" || fail "the headless dump has no Play_Button"
+grep -qE "Script: tap Play_Button|Script line 1: cannot tap 'Play_Button'" "$tmp/headless.log" \
+  || { tail -20 "$tmp/headless.log"; fail "the script's tap did not run"; }
+grep -q "Script: quit" "$tmp/headless.log" || { tail -20 "$tmp/headless.log"; fail "the script's quit did not run"; }
+
 shot="$tmp/menu.png"
 start=$(date +%s)
 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
@@ -83,4 +101,4 @@ case "$colours" in
 esac
 [ "$colours" -ge 50 ] || fail "the screenshot looks blank ($colours distinct colours)"
 frames_line=$(grep -o 'frames: [0-9]*, mean frame ms: [0-9.]*' "$tmp/run.log" | tail -1)
-echo "smoke: OK: 240 frames in ${elapsed}s, screenshot with $colours distinct colours${frames_line:+ ($frames_line)}"
+echo "smoke: OK: command line, headless script and dump; windowed 240 frames in ${elapsed}s, screenshot with $colours distinct colours${frames_line:+ ($frames_line)}"

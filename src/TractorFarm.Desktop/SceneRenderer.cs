@@ -14,7 +14,8 @@ namespace TractorFarm.Desktop;
 /// <summary>
 /// Draws the 3D part of a frame: the sky gradient, then every switched-on mesh renderer of the running scene
 /// and the overlay, lit by the scene's sun, seen from the switched-on camera with the highest depth.
-/// Engine meshes and textures are uploaded once and again only when their version changes.
+/// Engine meshes and textures are uploaded once and again only when their version changes. Meshes outside
+/// the view are skipped; opaque copies of one mesh with one material go in a single instanced draw.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public RMesh Mesh;
         public int Version;
+        public int Id;
         public Vector3 BoundsCentre;
         public float BoundsRadius;
     }
@@ -32,20 +34,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Version;
     }
 
+    /// <summary>Fewer copies than this are drawn one by one.</summary>
+    private const int MinInstances = 4;
+
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EMaterial, int> materialIds = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Vector4[] frustum = new Vector4[6];
+    private float[] sortKeys = Array.Empty<float>();
+    private MeshRenderer[] sorted = Array.Empty<MeshRenderer>();
+    private long[] groupKeys = Array.Empty<long>();
+    private int[] groupOrder = Array.Empty<int>();
+    private MeshRenderer[] visible = Array.Empty<MeshRenderer>();
+    private GpuMesh[] visibleMesh = Array.Empty<GpuMesh>();
+    private Matrix4x4[] visibleMatrix = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] instances = new Matrix4x4[256];
     private readonly Texture2D white;
-    private readonly bool lit;
-    private Shader shader;
+    private readonly LitShader single;
+    private readonly LitShader instanced;
     private RMaterial material;
     private ECamera camera;
     private Light sun;
-    private Vector4 lastTexTransform;
-    private float lastEmission, lastUnlit;
-    private int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locViewPosition, locEmission, locUnlit, locTexTransform;
 
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
@@ -54,26 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material = Raylib.LoadMaterialDefault();
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        lit = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!lit)
-        {
-            log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
-            return;
-        }
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
-        material.Shader = shader;
+        single = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        if (!single.Compiled) log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
+        else if (!instanced.Compiled) log.Warn("The instanced lighting shader did not compile; drawing every mesh on its own");
     }
+
+    private bool Lit => single.Compiled;
+    private bool CanInstance => single.Compiled && instanced.Compiled;
 
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -96,21 +95,130 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         float aspect = height > 0 ? (float)width / height : 1f;
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Raylib.DEG2RAD, aspect, camera.Near, camera.Far));
-        SetFrustum(position, t.Forward, t.Up, aspect);
-        if (lit)
-        {
-            SetSceneUniforms(env, position);
-            lastTexTransform = new Vector4(float.NaN);
-            lastEmission = lastUnlit = float.NaN;
-        }
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float near = MathF.Max(camera.Near, 1e-3f);
+        float far = MathF.Max(camera.Far, near + 1e-2f);
+        // BeginMode3D uses raylib's fixed clip distances; the camera's own replace them.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov, aspect, near, far));
+        SetFrustum(position, t.Forward, t.Up, fov, aspect, near, far);
+        if (Lit) SetSceneUniforms(env, position);
 
-        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
-        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+        if (CanInstance) DrawOpaqueGrouped();
+        else
+        {
+            int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
+            for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
+        }
+        int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
+        for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
         Raylib.EndMode3D();
     }
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
+
+    /// <summary>
+    /// Culls the opaque renderers, orders the visible ones by mesh and material, and draws each run of
+    /// equal pairs in one instanced draw (short runs one by one).
+    /// </summary>
+    private void DrawOpaqueGrouped()
+    {
+        int n = opaque.Count;
+        if (visible.Length < n)
+        {
+            int size = n * 2;
+            visible = new MeshRenderer[size];
+            visibleMesh = new GpuMesh[size];
+            visibleMatrix = new Matrix4x4[size];
+            groupKeys = new long[size];
+            groupOrder = new int[size];
+        }
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = opaque[i];
+            var gpu = Upload(r.Mesh);
+            if (gpu.Mesh.VertexCount == 0) continue;
+            var world = r.Transform.WorldMatrix;
+            if (!Visible(gpu, world)) continue;
+            visible[count] = r;
+            visibleMesh[count] = gpu;
+            visibleMatrix[count] = Matrix4x4.Transpose(world);
+            groupKeys[count] = ((long)gpu.Id << 32) | (uint)MaterialId(r.Material);
+            groupOrder[count] = count;
+            count++;
+        }
+        Array.Sort(groupKeys, groupOrder, 0, count);
+        for (int start = 0; start < count;)
+        {
+            int end = start + 1;
+            while (end < count && groupKeys[end] == groupKeys[start]) end++;
+            if (end - start >= MinInstances) DrawInstanced(start, end);
+            else
+                for (int i = start; i < end; i++)
+                {
+                    int k = groupOrder[i];
+                    DrawOne(visible[k], visibleMesh[k], visibleMatrix[k]);
+                }
+            start = end;
+        }
+    }
+
+    private int MaterialId(EMaterial m)
+    {
+        if (!materialIds.TryGetValue(m, out int id))
+        {
+            id = materialIds.Count;
+            materialIds.Add(m, id);
+        }
+        return id;
+    }
+
+    private void DrawInstanced(int start, int end)
+    {
+        int count = end - start;
+        if (instances.Length < count) instances = new Matrix4x4[count * 2];
+        for (int i = 0; i < count; i++) instances[i] = visibleMatrix[groupOrder[start + i]];
+        var first = visible[groupOrder[start]];
+        var gpu = visibleMesh[groupOrder[start]];
+        BindMaterial(first.Material, instanced);
+        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu.Mesh, material, p, count);
+        DrawnLastFrame += count;
+        TrianglesLastFrame += gpu.Mesh.TriangleCount * count;
+    }
+
+    private void BindMaterial(EMaterial m, LitShader shader)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
+        if (!shader.Compiled)
+        {
+            material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            return;
+        }
+        material.Shader = shader.Shader;
+        shader.SetMaterial(m);
+    }
+
+    /// <summary>
+    /// Opaque meshes near to far, so the depth test spares the shading of what they hide;
+    /// see-through ones far to near, so each blends over what lies behind it.
+    /// </summary>
+    private static int SortByDistance(List<MeshRenderer> from, Vector3 eye, float sign, ref float[] keys, ref MeshRenderer[] items)
+    {
+        int n = from.Count;
+        if (keys.Length < n)
+        {
+            keys = new float[n * 2];
+            items = new MeshRenderer[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            items[i] = from[i];
+            keys[i] = sign * Vector3.DistanceSquared(eye, from[i].Transform.WorldMatrix.Translation);
+        }
+        Array.Sort(keys, items, 0, n);
+        return n;
+    }
 
     private void Collect(Scene scene, bool mayHoldCamera)
     {
@@ -158,12 +266,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(0.9f);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        Raylib.SetShaderValue(shader, locSunDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSunColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, env.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        single.SetScene(direction, color, env, viewPosition);
+        if (instanced.Compiled) instanced.SetScene(direction, color, env, viewPosition);
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -172,36 +276,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gpu.Mesh.VertexCount == 0) return;
         var world = r.Transform.WorldMatrix;
         if (!Visible(gpu, world)) return;
-        EMaterial m = r.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
-        if (lit) SetMaterialUniforms(m);
         // System.Numerics matrices are row-vector; raylib reads column-major.
-        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
-        DrawnLastFrame++;
-        TrianglesLastFrame += gpu.Mesh.TriangleCount;
+        DrawOne(r, gpu, Matrix4x4.Transpose(world));
     }
 
-    /// <summary>Sets the per-material uniforms, skipping those equal to the previous draw's (most materials share them).</summary>
-    private void SetMaterialUniforms(EMaterial m)
+    private void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform)
     {
-        var texTransform = new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
-        if (texTransform != lastTexTransform)
-        {
-            lastTexTransform = texTransform;
-            Raylib.SetShaderValue(shader, locTexTransform, texTransform, ShaderUniformDataType.Vec4);
-        }
-        if (m.Emission != lastEmission)
-        {
-            lastEmission = m.Emission;
-            Raylib.SetShaderValue(shader, locEmission, m.Emission, ShaderUniformDataType.Float);
-        }
-        float unlit = m.Unlit ? 1f : 0f;
-        if (unlit != lastUnlit)
-        {
-            lastUnlit = unlit;
-            Raylib.SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float);
-        }
+        BindMaterial(r.Material, single);
+        Raylib.DrawMesh(gpu.Mesh, material, transform);
+        DrawnLastFrame++;
+        TrianglesLastFrame += gpu.Mesh.TriangleCount;
     }
 
     private GpuMesh Upload(EMesh mesh)
@@ -218,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { Id = meshes.Count };
             meshes.Add(mesh, gpu);
         }
         gpu.Mesh = Build(mesh);
@@ -239,12 +323,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The six planes of the camera's view volume, from the combined view-projection matrix
     /// (row-vector convention, depth 0..1), each normalised so a point's signed distance is dot(n, p) + d.
     /// </summary>
-    private void SetFrustum(Vector3 position, Vector3 forward, Vector3 up, float aspect)
+    private void SetFrustum(Vector3 position, Vector3 forward, Vector3 up, float fov, float aspect, float near, float far)
     {
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
-        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
-        float near = MathF.Max(camera.Near, 1e-3f);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, MathF.Max(camera.Far, near + 1e-3f));
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         var m = view * proj;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
@@ -345,6 +427,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         meshes.Clear();
         textures.Clear();
-        if (lit) Raylib.UnloadShader(shader);
+        single.Dispose();
+        instanced.Dispose();
+        Raylib.MemFree(material.Maps);
     }
 }

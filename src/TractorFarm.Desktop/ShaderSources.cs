@@ -24,6 +24,28 @@ internal static class ShaderSources
         }
         """;
 
+    // The same for many copies of one mesh in one draw: each copy's transform arrives as an attribute.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Sun (direction the light travels), hemisphere-tinted ambient, emission, then exponential fog by distance.
     public const string LitFragment = """
         #version 330
@@ -68,8 +90,9 @@ internal static class ShaderSources
         }
         """;
 
-    // A rounded box by signed distance: vertical gradient fill, inner border, soft edge (shadows) and a
-    // clockwise radial fill from the top. Coordinates are window pixels with y pointing down.
+    // A rounded box by signed distance: vertical gradient fill, inner border, a soft drop shadow beneath it
+    // (offset down, drawn in the same pass) and a clockwise radial fill from the top.
+    // Coordinates are window pixels with y pointing down.
     public const string UiFragment = """
         #version 330
         uniform vec4 rect;
@@ -78,24 +101,20 @@ internal static class ShaderSources
         uniform vec4 colorBottom;
         uniform vec4 borderColor;
         uniform float borderWidth;
-        uniform float softness;
+        uniform vec3 shadow;
         uniform float radialFill;
         uniform float screenHeight;
         out vec4 finalColor;
+        float box(vec2 p, vec2 centre, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p - centre) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
         void main()
         {
             vec2 p = vec2(gl_FragCoord.x, screenHeight - gl_FragCoord.y);
             vec2 halfSize = rect.zw * 0.5;
             vec2 centre = rect.xy + halfSize;
-            float r = min(radius, min(halfSize.x, halfSize.y));
-            vec2 q = abs(p - centre) - halfSize + r;
-            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-            float edge = max(softness, 1.0);
-            float coverage = 1.0 - smoothstep(-edge * 0.5, edge * 0.5, d);
-            float t = clamp((p.y - rect.y) / max(rect.w, 1.0), 0.0, 1.0);
-            vec4 color = mix(colorTop, colorBottom, t);
-            if (borderWidth > 0.0)
-                color = mix(color, borderColor, smoothstep(-borderWidth - 0.5, -borderWidth + 0.5, d));
             if (radialFill < 1.0)
             {
                 vec2 v = p - centre;
@@ -103,7 +122,23 @@ internal static class ShaderSources
                 if (a < 0.0) a += 1.0;
                 if (a > radialFill) discard;
             }
-            finalColor = vec4(color.rgb, color.a * coverage);
+            float r = min(radius, min(halfSize.x, halfSize.y));
+            float d = box(p, centre, halfSize, r);
+            float coverage = 1.0 - smoothstep(-0.5, 0.5, d);
+            float t = clamp((p.y - rect.y) / max(rect.w, 1.0), 0.0, 1.0);
+            vec4 color = mix(colorTop, colorBottom, t);
+            if (borderWidth > 0.0)
+                color = mix(color, borderColor, smoothstep(-borderWidth - 0.5, -borderWidth + 0.5, d));
+            float a = color.a * coverage;
+            float s = 0.0;
+            if (shadow.z > 0.0)
+            {
+                float ds = box(p, centre + vec2(0.0, shadow.x), halfSize, r);
+                s = shadow.z * (1.0 - smoothstep(-shadow.y * 0.5, shadow.y * 0.5, ds));
+            }
+            float outA = a + s * (1.0 - a);
+            if (outA <= 0.0) discard;
+            finalColor = vec4(color.rgb * a / outA, outA);
         }
         """;
 }

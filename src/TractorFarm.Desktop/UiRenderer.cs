@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly IconPainter icons;
     private readonly Shader shader;
     private readonly bool shaded;
-    private readonly int locRect, locRadius, locTop, locBottom, locBorder, locBorderWidth, locSoftness, locRadial, locScreenHeight;
+    private readonly int locRect, locRadius, locTop, locBottom, locBorder, locBorderWidth, locShadow, locRadial, locScreenHeight;
     private float screenHeight;
 
     public UiRenderer(FontSet fonts, GameLog log)
@@ -40,7 +40,7 @@ internal sealed class UiRenderer : IDisposable
         locBottom = Raylib.GetShaderLocation(shader, "colorBottom");
         locBorder = Raylib.GetShaderLocation(shader, "borderColor");
         locBorderWidth = Raylib.GetShaderLocation(shader, "borderWidth");
-        locSoftness = Raylib.GetShaderLocation(shader, "softness");
+        locShadow = Raylib.GetShaderLocation(shader, "shadow");
         locRadial = Raylib.GetShaderLocation(shader, "radialFill");
         locScreenHeight = Raylib.GetShaderLocation(shader, "screenHeight");
     }
@@ -92,15 +92,11 @@ internal sealed class UiRenderer : IDisposable
 
         bool clipped = BeginFill(image, r);
         float radial = image.FillMethod == FillMethod.Radial ? image.FillAmount : 1f;
-        if (sprite is { Shadow: true })
-        {
-            var shadow = new EColor(0, 0, 0, (byte)(70 * tint.Alpha));
-            float off = 4f * scale;
-            Shape(new Rect(shapeRect.X, shapeRect.Y + off, shapeRect.Width, shapeRect.Height), radius, shadow, shadow, EColor.Clear, 0f, 6f * scale, radial);
-        }
+        // Shadow: offset down by 4 reference px, blurred over 6, at about 27% black.
+        var shadow = sprite is { Shadow: true } ? new Vector3(4f * scale, 6f * scale, 0.27f * tint.Alpha) : Vector3.Zero;
         var border = sprite != null ? sprite.Border.Multiply(tint) : EColor.Clear;
         float borderWidth = sprite != null && sprite.Border.A > 0 ? sprite.BorderWidth * scale : 0f;
-        Shape(shapeRect, radius, top, bottom, border, borderWidth, 0f, radial);
+        Shape(shapeRect, radius, top, bottom, border, borderWidth, shadow, radial);
         if (sprite != null && sprite.Icon != Icon.None)
         {
             float size = MathF.Min(r.Width, r.Height) * sprite.IconScale;
@@ -125,8 +121,14 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void Shape(Rect r, float radius, EColor top, EColor bottom, EColor border, float borderWidth, float softness, float radial)
+    private void Shape(Rect r, float radius, EColor top, EColor bottom, EColor border, float borderWidth, Vector3 shadow, float radial)
     {
+        // Square, flat and plain: raylib's batched rectangle is enough.
+        if (radius < 0.5f && top == bottom && borderWidth <= 0f && shadow.Z <= 0f && radial >= 1f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), top.ToRaylib());
+            return;
+        }
         if (!shaded)
         {
             var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
@@ -135,7 +137,8 @@ internal sealed class UiRenderer : IDisposable
             if (borderWidth > 0) Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, borderWidth, border.ToRaylib());
             return;
         }
-        float pad = softness + 2f;
+        float pad = 2f;
+        float below = shadow.Z > 0 ? shadow.X + shadow.Y : 0f;
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, locRect, new Vector4(r.X, r.Y, r.Width, r.Height), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locRadius, radius, ShaderUniformDataType.Float);
@@ -143,10 +146,11 @@ internal sealed class UiRenderer : IDisposable
         Raylib.SetShaderValue(shader, locBottom, bottom.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locBorder, border.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locBorderWidth, borderWidth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locSoftness, softness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locShadow, shadow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locRadial, radial, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locScreenHeight, screenHeight, ShaderUniformDataType.Float);
-        Raylib.DrawRectangleRec(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), RColor.White);
+        float side = shadow.Z > 0 ? pad + shadow.Y : pad;
+        Raylib.DrawRectangleRec(new Rectangle(r.X - side, r.Y - pad, r.Width + 2 * side, r.Height + 2 * pad + below), RColor.White);
         Raylib.EndShaderMode();
     }
 

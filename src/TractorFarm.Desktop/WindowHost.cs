@@ -31,6 +31,12 @@ internal sealed class WindowHost
 
     public int Run()
     {
+        if (!DisplayProbe.CanOpenWindow(out var why))
+        {
+            engine.Log.Error($"No display to open a window on ({why}); use --headless to run without one");
+            engine.Dispose();
+            return 1;
+        }
         bool vsync = Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

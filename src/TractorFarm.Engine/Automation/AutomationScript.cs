@@ -67,7 +67,7 @@ public sealed class AutomationScript
                 return new ScriptCommand(time, ScriptVerb.Tap, words[3], Key.None, line);
             case "key":
                 if (words.Length != 4) throw Bad("expected 'key NAME'");
-                if (!Enum.TryParse(words[3], ignoreCase: false, out Key key) || key == Key.None || !Enum.IsDefined(key) || char.IsDigit(words[3][0]))
+                if (!IsKeyName(words[3], out Key key))
                     throw Bad($"unknown key '{words[3]}'");
                 return new ScriptCommand(time, ScriptVerb.Key, words[3], key, line);
             case "screenshot":
@@ -79,6 +79,16 @@ public sealed class AutomationScript
             default:
                 throw Bad($"unknown command '{verb}' (tap, key, screenshot, quit)");
         }
+    }
+
+    /// <summary>Only a key's own name: no numbers and no comma-joined lists, which enum parsing would also take.</summary>
+    private static bool IsKeyName(string word, out Key key)
+    {
+        key = Key.None;
+        if (!char.IsLetter(word[0])) return false;
+        foreach (char ch in word)
+            if (!char.IsLetterOrDigit(ch)) return false;
+        return Enum.TryParse(word, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key);
     }
 
     private static string Format(float t) => t.ToString("0.###", CultureInfo.InvariantCulture);

@@ -37,6 +37,8 @@ public class AutomationScriptTests
     [InlineData("at 1 key Esc", 1, "unknown key 'Esc'")]
     [InlineData("at 1 key 256", 1, "unknown key '256'")]
     [InlineData("at 1 key None", 1, "unknown key 'None'")]
+    [InlineData("at 1 key Escape,Enter", 1, "unknown key 'Escape,Enter'")]
+    [InlineData("at 1 key escape", 1, "unknown key 'escape'")]
     [InlineData("at 1 jump", 1, "unknown command 'jump'")]
     [InlineData("at 1 quit now", 1, "'quit' takes nothing")]
     [InlineData("at 1 screenshot", 1, "expected 'screenshot PATH'")]

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using TractorFarm.Engine.Rendering;
+using EMaterial = TractorFarm.Engine.Rendering.Material;
+
+namespace TractorFarm.Desktop;
+
+/// <summary>
+/// The lighting shader (one draw per mesh, or one draw for many copies of a mesh) with its uniform
+/// locations. Per-material uniforms equal to the previous draw's are not sent again.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locViewPosition, locEmission, locUnlit, locTexTransform;
+    private Vector4 lastTexTransform;
+    private float lastEmission, lastUnlit;
+
+    public Shader Shader { get; }
+    public bool Compiled { get; }
+
+    public LitShader(string vertex, string fragment, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Compiled = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        Shader = shader;
+        if (!Compiled) return;
+        unsafe
+        {
+            if (instanced)
+            {
+                // raylib feeds the per-copy transforms to the attribute at the model-matrix location.
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+            }
+            else
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+                shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+            }
+        }
+        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
+    }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, SceneEnvironment env, Vector3 viewPosition)
+    {
+        Raylib.SetShaderValue(Shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locAmbient, env.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, locViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        lastTexTransform = new Vector4(float.NaN);
+        lastEmission = lastUnlit = float.NaN;
+    }
+
+    public void SetMaterial(EMaterial m)
+    {
+        var texTransform = new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
+        if (texTransform != lastTexTransform)
+        {
+            lastTexTransform = texTransform;
+            Raylib.SetShaderValue(Shader, locTexTransform, texTransform, ShaderUniformDataType.Vec4);
+        }
+        if (m.Emission != lastEmission)
+        {
+            lastEmission = m.Emission;
+            Raylib.SetShaderValue(Shader, locEmission, m.Emission, ShaderUniformDataType.Float);
+        }
+        float unlit = m.Unlit ? 1f : 0f;
+        if (unlit != lastUnlit)
+        {
+            lastUnlit = unlit;
+            Raylib.SetShaderValue(Shader, locUnlit, unlit, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Compiled) Raylib.UnloadShader(Shader);
+    }
+}
