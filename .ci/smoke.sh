@@ -31,13 +31,12 @@ game --frames 0 >"$tmp/bad.log" 2>&1
 [ $? -eq 2 ] || fail "a bad --frames value did not exit with status 2"
 grep -q "needs a whole number" "$tmp/bad.log" || fail "a bad --frames value gave no reason"
 
-# Headless: a script runs (its tap reaches Play_Button or names what covers it) and the dump shows the menu's objects.
-printf 'at 0.5 tap Play_Button\nat 1.5 quit\n' >"$tmp/script.txt"
-game --headless --data-dir "$tmp/headless" --fixed-dt 0.02 --script "$tmp/script.txt" --dump "$tmp/dump.json" >"$tmp/headless.log" 2>&1 \
+# Headless: the shipped script plays through the menu into farming level 1, and the dump shows its field.
+game --headless --data-dir "$tmp/headless" --fixed-dt 0.02 --script scripts/play-farming-level.txt --dump "$tmp/dump.json" >"$tmp/headless.log" 2>&1 \
   || { tail -20 "$tmp/headless.log"; fail "the headless run exited with status $?"; }
-grep -q '"path": "[^"]*Play_Button"' "$tmp/dump.json" || fail "the headless dump has no Play_Button"
-grep -qE "Script: tap Play_Button|Script line 1: cannot tap 'Play_Button'" "$tmp/headless.log" \
-  || { tail -20 "$tmp/headless.log"; fail "the script's tap did not run"; }
+grep -q "Scene loaded: GamePlayNewMode" "$tmp/headless.log" || { tail -30 "$tmp/headless.log"; fail "the scripted taps did not reach the farming level"; }
+grep -q '"name": "GamePlayNewMode"' "$tmp/dump.json" || fail "the headless dump is not of the farming level"
+grep -q '"text": "Level 1"' "$tmp/dump.json" || fail "the farming level does not show Level 1"
 grep -q "Script: quit" "$tmp/headless.log" || { tail -20 "$tmp/headless.log"; fail "the script's quit did not run"; }
 
 shot="$tmp/menu.png"

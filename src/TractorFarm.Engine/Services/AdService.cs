@@ -181,7 +181,7 @@ public sealed class AdService
         Banner(root, BannerPosition.TopLeft, Anchor.TopLeft, new Vector2(320, 50));
         Banner(root, BannerPosition.TopRight, Anchor.TopRight, new Vector2(320, 50));
         Banner(root, BannerPosition.BottomLeftRect, Anchor.BottomLeft, new Vector2(300, 250));
-        Banner(root, BannerPosition.AdaptiveTop, Anchor.Top, new Vector2(728, 60));
+        Banner(root, BannerPosition.AdaptiveTop, Anchor.Top, new Vector2(600, 60));
 
         interstitial = FullPanel(root, "Ad_Interstitial", "Advertisement", "Your advert could be here");
         interstitialCountdown = Label(interstitial, "Ad_Countdown", "", new Vector2(0, 120), 26);

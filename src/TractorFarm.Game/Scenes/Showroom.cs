@@ -34,11 +34,11 @@ public static class Showroom
         var spawn = Group(scene, turntable, "Tractor_Spawn_point", new(0, 0.26f, 0));
 
         var tractors = new List<GameObject>();
-        foreach (var spec in TractorCatalogue.All)
+        foreach (var design in TractorCatalogue.All)
         {
-            var t = TractorModels.Build(scene, turntable, spec, mats);
+            var t = TractorModels.Build(scene, turntable, design, mats);
             t.Transform.LocalPosition = spawn.Transform.LocalPosition;
-            t.AddComponent(new VehicleProperty { Price = spec.Price });
+            t.AddComponent(new VehicleProperty { Price = design.Price });
             t.SetActive(false);
             tractors.Add(t);
         }
