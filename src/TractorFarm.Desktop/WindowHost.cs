@@ -37,8 +37,10 @@ internal sealed class WindowHost
             engine.Dispose();
             return 1;
         }
-        bool vsync = Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var graphics = engine.Settings.Graphics;
+        bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
+        var flags = ConfigFlags.ResizableWindow;
+        if (graphics.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

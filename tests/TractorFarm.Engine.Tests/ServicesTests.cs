@@ -86,7 +86,8 @@ public class ServicesTests
 
     [Theory]
     [InlineData("null")]
-    [InlineData("{\"links\": null, \"adverts\": null, \"audio\": null}")]
+    [InlineData("{\"links\": null, \"adverts\": null, \"audio\": null, \"graphics\": null}")]
+    [InlineData("{\"graphics\": {\"antialiasing\": false}}")]
     public void Settings_with_empty_sections_fall_back_to_the_default_sections(string content)
     {
         using var dir = new TempDir();
@@ -94,6 +95,7 @@ public class ServicesTests
         var s = Settings.Load(dir.Path, new GameLog());
         Assert.NotNull(s.Adverts);
         Assert.NotNull(s.Audio);
+        Assert.True(s.Graphics.Vsync);
         Assert.True(s.Links.ContainsKey("rate_us"));
     }
 

@@ -19,6 +19,7 @@ public sealed class Settings
 
     public AdvertSettings Adverts { get; set; } = new();
     public AudioSettings Audio { get; set; } = new();
+    public GraphicsSettings Graphics { get; set; } = new();
 
     /// <summary>Frame-rate display at start: null follows the build (on in debug builds).</summary>
     public bool? ShowFps { get; set; }
@@ -49,6 +50,7 @@ public sealed class Settings
             s.Links ??= new Settings().Links;
             s.Adverts ??= new AdvertSettings();
             s.Audio ??= new AudioSettings();
+            s.Graphics ??= new GraphicsSettings();
             return s;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -73,4 +75,11 @@ public sealed class AudioSettings
     public float MusicVolume { get; set; } = 0.6f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Muted { get; set; }
+}
+
+public sealed class GraphicsSettings
+{
+    /// <summary>Smooth edges (4× multisampling); turn off on machines without a graphics card.</summary>
+    public bool Antialiasing { get; set; } = true;
+    public bool Vsync { get; set; } = true;
 }
