@@ -27,7 +27,7 @@ public static class MenuModals
         Label(card, "Message", "Finish levels to earn more coins,\nor watch an advert for a free tractor.", 27, Anchor.Center, new(0, 12), new(520, 80), MenuLook.Ink);
         var close = TextButton(card, "NotEnough_Close_Button", MenuLook.Green, Anchor.Bottom, new(0, -26), new(220, 74), "OK", 36, MenuLook.CheckIcon);
         close.Bind(() => panel.SetActive(false), "close Not_Enough_Cashh_Panel");
-        close.Shortcut = Key.Escape;
+        BackKeys(close);
     }
 
     public static void Quit(GameObject panel, Main_Menu menu)
@@ -38,7 +38,7 @@ public static class MenuModals
             .Bind(menu.Main_Menu_Function, "Yes");
         var no = TextButton(card, "No_Button", MenuLook.Green, Anchor.Bottom, new(130, -28), new(220, 80), "NO", 38, MenuLook.PlayIcon)
             .Bind(menu.NoAd).Also(() => panel.SetActive(false));
-        no.Shortcut = Key.Escape;
+        BackKeys(no);
     }
 
     public static void LoadingAdvert(GameObject panel)

@@ -88,11 +88,15 @@ public static class MenuUi
         return button;
     }
 
-    /// <summary>The back button every sub-panel has, below the top-left advert corner; Esc taps it.</summary>
-    public static Button BackButton(GameObject parent, string name)
+    /// <summary>The back button every sub-panel has, below the top-left advert corner; Esc or the pad's B taps it.</summary>
+    public static Button BackButton(GameObject parent, string name) =>
+        BackKeys(TextButton(parent, name, MenuLook.Red, Anchor.TopLeft, new(28, 84), new(168, 66), "Back", 30, MenuLook.ArrowLeftIcon));
+
+    /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad.</summary>
+    public static Button BackKeys(Button b)
     {
-        var b = TextButton(parent, name, MenuLook.Red, Anchor.TopLeft, new(28, 84), new(168, 66), "Back", 30, MenuLook.ArrowLeftIcon);
         b.Shortcut = Key.Escape;
+        b.PadShortcut = PadButton.FaceRight;
         return b;
     }
 

@@ -63,7 +63,7 @@ public static class PlaceholderGameplayScene
 
         var home = TextButton(canvas, "Home_Button", MenuLook.Blue, Anchor.Bottom, new(-150, -40), new(240, 84), "HOME", 36, MenuLook.HomeIcon);
         home.Bind(level.Home);
-        home.Shortcut = Key.Escape;
+        BackKeys(home);
         TextButton(canvas, "Next_Button", MenuLook.Green, Anchor.Bottom, new(150, -40), new(240, 84), "NEXT", 36, MenuLook.NextIcon).Bind(level.Next);
         FpsDisplay(canvas);
     }

@@ -32,8 +32,12 @@ public static class ShowroomPanel
         }
         panel.AddComponent(new ShowroomNameLabel { vehicles = stage.Tractors, titles = titles, taglines = taglines, title = name, tagline = tagline });
 
-        RoundButton(panel, "Prev_Button", MenuLook.RoundPrev, Anchor.Left, new(40, 0), 112).Bind(menu.Vehicle_selection, -1).Shortcut = Key.Left;
-        RoundButton(panel, "Next_Button", MenuLook.RoundNext, Anchor.Right, new(-40, 0), 112).Bind(menu.Vehicle_selection, 1).Shortcut = Key.Right;
+        var prev = RoundButton(panel, "Prev_Button", MenuLook.RoundPrev, Anchor.Left, new(40, 0), 112).Bind(menu.Vehicle_selection, -1);
+        prev.Shortcut = Key.Left;
+        prev.PadShortcut = PadButton.LeftBumper;
+        var next = RoundButton(panel, "Next_Button", MenuLook.RoundNext, Anchor.Right, new(-40, 0), 112).Bind(menu.Vehicle_selection, 1);
+        next.Shortcut = Key.Right;
+        next.PadShortcut = PadButton.RightBumper;
 
         var price = Element(panel, "Price_Tag", Anchor.Bottom, new(0, -134), new(250, 62));
         price.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });

@@ -19,8 +19,10 @@ public static class TitlePanel
         ribbon.AddComponent(new Image { Sprite = MenuLook.OwnedPill, RaycastTarget = false });
         Caption(ribbon, "Text", "Plough, sow, harvest and pull!", 24);
 
-        TextButton(panel, "Play_Button", MenuLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, MenuLook.PlayIcon)
+        var play = TextButton(panel, "Play_Button", MenuLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, MenuLook.PlayIcon)
             .Bind(menu.Main_Menu_Function, "Select").Also(Switch(panel, modes));
+        play.Shortcut = Key.Enter;
+        play.PadShortcut = PadButton.FaceDown;
         TextButton(panel, "Garage_Button", MenuLook.Orange, Anchor.Center, new(0, 196), new(320, 86), "TRACTORS", 36, MenuLook.TractorIcon)
             .Bind(Switch(panel, showroom), "open Vehicle_selection_Panel");
 
@@ -28,7 +30,7 @@ public static class TitlePanel
 
         var quitButton = RoundButton(panel, "Quit_Button", MenuLook.RoundQuit, Anchor.BottomRight, new(-34, -48), 82, "Quit")
             .Bind(menu.ExitAd).Also(() => quit.SetActive(true));
-        quitButton.Shortcut = Key.Escape;
+        BackKeys(quitButton);
         RoundButton(panel, "MoreGames_Button", MenuLook.RoundMore, Anchor.BottomRight, new(-144, -48), 82, "More games").Bind(menu.More_Games);
         RoundButton(panel, "RateUs_Button", MenuLook.RoundRate, Anchor.BottomRight, new(-254, -48), 82, "Rate us").Bind(menu.Rate_us);
         RoundButton(panel, "Privacy_Button", MenuLook.RoundPrivacy, Anchor.BottomRight, new(-364, -48), 82, "Privacy").Bind(menu.Privacy_Policy);

@@ -115,4 +115,32 @@ public class MenuFlowTests
         h.Scene.FindComponents(texts);
         return texts.FirstOrDefault(t => t.Value.StartsWith("Level "))?.Value;
     }
+
+    [Fact]
+    public void The_menu_can_be_walked_with_keys_and_a_gamepad()
+    {
+        using var h = Game(new MemoryPrefs());
+        WaitForAdverts(h);
+        h.PressKey(Key.Enter);
+        WaitForAdverts(h);
+        Assert.True(h.Require("Mode_Selection_Panel").ActiveInHierarchy);
+
+        PressPad(h, PadButton.FaceRight);
+        Assert.True(h.Require("Main_Menu_Panel").ActiveInHierarchy);
+        PressPad(h, PadButton.FaceRight);
+        Assert.True(h.Require("Quit_Panel").ActiveInHierarchy);
+        h.PressKey(Key.Escape);
+        Assert.False(h.Require("Quit_Panel").ActiveInHierarchy);
+        Assert.False(h.Engine.Platform.QuitRequested);
+    }
+
+    private static void PressPad(Harness h, PadButton b)
+    {
+        h.Engine.Input.BeginFrame();
+        h.Engine.Input.SetPadButton(b, true);
+        h.Engine.Step(h.FrameTime);
+        h.Engine.Input.BeginFrame();
+        h.Engine.Input.SetPadButton(b, false);
+        h.Engine.Step(h.FrameTime);
+    }
 }
