@@ -54,7 +54,7 @@ public static class ShowroomPanel
         menu.buyBtnAd = TextButton(panel, "BuyAd_Button", MenuLook.Blue, Anchor.Bottom, new(150, -34), new(250, 84), "FREE", 38, AdIconWhite)
             .Bind(menu.UnlockTractorReward);
         menu.select_btn = TextButton(panel, "Select_Button", MenuLook.Orange, Anchor.Bottom, new(0, -34), new(280, 84), "SELECT", 38, MenuLook.CheckIcon)
-            .Bind(menu.SelectFun).Also(Switch(panel, modes));
+            .Bind(menu.SelectFun).Also(() => menu.Main_Menu_Function("Select")).Also(Switch(panel, modes));
         menu.buy_btn.GameObject.SetActive(false);
         menu.buyBtnAd.GameObject.SetActive(false);
 

@@ -20,7 +20,7 @@ public static class TitlePanel
         Caption(ribbon, "Text", "Plough, sow, harvest and pull!", 24);
 
         var play = TextButton(panel, "Play_Button", MenuLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, MenuLook.PlayIcon)
-            .Bind(menu.Main_Menu_Function, "Select").Also(Switch(panel, modes));
+            .Bind(Switch(panel, modes), "open Mode_Selection_Panel");
         play.Shortcut = Key.Enter;
         play.PadShortcut = PadButton.FaceDown;
         TextButton(panel, "Garage_Button", MenuLook.Orange, Anchor.Center, new(0, 196), new(320, 86), "TRACTORS", 36, MenuLook.TractorIcon)

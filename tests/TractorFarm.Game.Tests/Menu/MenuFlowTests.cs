@@ -91,8 +91,14 @@ public class MenuFlowTests
         var tractor = Main_Menu.instance.Vehicles[1];
         Assert.Equal(1, prefs.Durable[tractor.Name + "IsUnlock"]);
         Assert.True(prefs.Durable["Points"] < 5000);
+        int interstitials = h.Engine.Ads.InterstitialCount;
         h.Tap("Select_Button");
         Assert.Equal(1, prefs.Durable["Carno"]);
+        // Confirming a tractor leads on to the modes behind the short advert wait.
+        Assert.True(h.Require("Mode_Selection_Panel").ActiveInHierarchy);
+        Assert.True(h.Require("Loading_Advertisement_Panel").ActiveInHierarchy);
+        h.Run(1.6f);
+        Assert.Equal(interstitials + 1, h.Engine.Ads.InterstitialCount);
     }
 
     [Fact]

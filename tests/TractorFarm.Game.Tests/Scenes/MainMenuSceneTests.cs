@@ -107,7 +107,7 @@ public class MainMenuSceneTests : IDisposable
     [InlineData("Buy_Button", "BuyFun")]
     [InlineData("BuyAd_Button", "UnlockTractorReward")]
     [InlineData("Select_Button", "SelectFun")]
-    [InlineData("Play_Button", "Main_Menu_Function(\"Select\")")]
+    [InlineData("Play_Button", "open Mode_Selection_Panel")]
     [InlineData("Garage_Button", null)]
     [InlineData("Mode_Back_Button", null)]
     [InlineData("Showroom_Back_Button", null)]
