@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Game;
 
 namespace TractorFarm.Bench;
 
@@ -33,7 +35,32 @@ public static class AllocCheck
                 $"{watch.Elapsed.TotalMilliseconds * 1000 / Frames:0.0} µs/frame (rough; use the benchmark for timing)");
             clean &= bytes == 0;
         }
+        clean &= MenuScene();
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
+    }
+
+    /// <summary>The game's real menu scene, idling on the title panel after its intro and opening adverts.</summary>
+    private static bool MenuScene()
+    {
+        using var engine = new GameEngine(new EngineOptions());
+        TractorFarmGame.Register(engine.Scenes);
+        engine.Start(TractorFarmGame.MainMenu);
+        for (int i = 0; i < 900; i++) Step(engine);
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < Frames; i++) Step(engine);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{"menu scene",-22} objects {engine.ActiveScene.AllObjects.Count}: {bytes} bytes over {Frames} frames = {(double)bytes / Frames:0.###} bytes/frame, " +
+            $"{watch.Elapsed.TotalMilliseconds * 1000 / Frames:0.0} µs/frame");
+        return bytes == 0;
+    }
+
+    private static void Step(GameEngine engine)
+    {
+        engine.Input.BeginFrame();
+        engine.Step(1f / 60f);
     }
 }

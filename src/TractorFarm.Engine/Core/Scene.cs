@@ -108,11 +108,23 @@ public sealed class Scene
         foreach (var c in o.Transform.children) CollectActive(c.GameObject, into);
     }
 
+    // Switching objects on and off is common during play, so its working lists are reused. A stack of them,
+    // because a component may switch other objects while it is being switched on or off.
+    private readonly Stack<List<GameObject>> activationLists = new();
+
     internal void ChangeActivation(GameObject root, bool nowActive)
     {
-        var list = new List<GameObject>();
-        root.CollectFlips(nowActive, list);
-        RunActivation(list, nowActive);
+        var list = activationLists.Count > 0 ? activationLists.Pop() : new List<GameObject>();
+        try
+        {
+            root.CollectFlips(nowActive, list);
+            RunActivation(list, nowActive);
+        }
+        finally
+        {
+            list.Clear();
+            activationLists.Push(list);
+        }
     }
 
     private void RunActivation(List<GameObject> objects, bool on)
