@@ -32,6 +32,17 @@ public sealed class AnimalWander : Component
         PickTarget();
     }
 
+    /// <summary>An animal let out of the barn again starts a new wander from the barn door.</summary>
+    protected override void OnEnable()
+    {
+        if (!goingHome) return;
+        goingHome = false;
+        walked = 0f;
+        pause = 0f;
+        Transform.LocalPosition = new Vector3(barnDoor.X, baseY, barnDoor.Z);
+        PickTarget();
+    }
+
     protected override void Update()
     {
         float dt = Engine.Clock.DeltaTime;

@@ -37,7 +37,8 @@ public static class FarmDiorama
             Part(scene, bales, "Hay_Bale_" + (i + 1), Primitives.Cylinder, mats.Textured("Hay", FarmTextures.Wheat, new(2, 1)),
                 FarmLayout.HayBales[i] + new Vector3(0, 0.6f, 0), new(1.2f, 1.3f, 1.2f), new(0, i * 37f, 90));
         var animals = scene.CreateObject("Animals", farm);
-        foreach (var a in FarmLayout.Animals) Animal(scene, animals, mats, a);
+        var keeper = animals.AddComponent<BarnKeeper>();
+        foreach (var a in FarmLayout.Animals) keeper.animals.Add(Animal(scene, animals, mats, a));
         Clouds(scene, farm, mats);
         return farm;
     }
@@ -243,7 +244,7 @@ public static class FarmDiorama
         Part(scene, tree, "Crown", LowSphere, leaves, new(-0.8f, 3.2f, -0.5f), new(2.4f, 2.2f, 2.4f));
     }
 
-    private static void Animal(Scene scene, GameObject parent, MaterialBox mats, AnimalSpec a)
+    private static GameObject Animal(Scene scene, GameObject parent, MaterialBox mats, AnimalSpec a)
     {
         var animal = Group(scene, parent, a.Name, a.Start, a.Seed * 41f);
         if (a.Kind == AnimalKind.Cow) Cow(scene, animal, mats);
@@ -254,6 +255,7 @@ public static class FarmDiorama
             penMin = FarmLayout.PenMin, penMax = FarmLayout.PenMax, barnDoor = FarmLayout.BarnDoor + new Vector3(0, 0, 1.5f),
             wanderSeconds = a.WanderSeconds, speed = a.Kind == AnimalKind.Cow ? 0.7f : 0.9f, seed = a.Seed,
         });
+        return animal;
     }
 
     private static void Cow(Scene scene, GameObject cow, MaterialBox mats)

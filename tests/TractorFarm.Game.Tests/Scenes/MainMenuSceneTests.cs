@@ -270,8 +270,12 @@ public class MainMenuSceneTests : IDisposable
         var start = cow.Transform.Position;
         h.Run(5f);
         Assert.NotEqual(start, cow.Transform.Position);
-        h.Run(150f);
-        Assert.False(cow.ActiveSelf);
+        h.RunUntil(() => !cow.ActiveSelf, 200f, "the cow to go into the barn");
+        // The barn lets the animals out again, and they wander off from its door.
+        h.RunUntil(() => cow.ActiveSelf, 300f, "the cow to come out again");
+        var door = cow.Transform.Position;
+        h.Run(10f);
+        Assert.NotEqual(door, cow.Transform.Position);
     }
 
     [Fact]
