@@ -3,6 +3,7 @@ using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 
@@ -27,6 +28,8 @@ public static class MainMenuScene
 
         var menu = scene.CreateObject("MenuController").AddComponent<Main_Menu>();
         menu.Vehicles = stage.Tractors;
+        // The garage opens on the tractor the player last had on show.
+        menu.Selected_Car_No_Int = SavedIndex.Read(scene.Engine.Prefs, scene.Engine.Log, SaveKeys.VehicleNo, stage.Tractors.Count);
         menu.Tractor_Spawn_point = stage.SpawnPoint;
         menu.maincamera = mainCamera;
         menu.timeline = timeline;

@@ -102,6 +102,18 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void The_garage_opens_on_the_tractor_last_on_show()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Vehicle_no", 2);
+        using var h = Game(prefs);
+        TapWhenFree(h, "Garage_Button");
+        Assert.Equal(2, Main_Menu.instance.Selected_Car_No_Int);
+        Assert.True(Main_Menu.instance.Vehicles[2].ActiveSelf);
+        Assert.Equal(2, prefs.GetInt("Vehicle_no"));
+    }
+
+    [Fact]
     public void Quit_asks_first_and_Yes_quits()
     {
         using var h = Game(new MemoryPrefs());
