@@ -83,6 +83,17 @@ public sealed class AdService
     public void ClearRewardListeners() => rewardListeners.Clear();
     public void AddRewardListener(Action grant) => rewardListeners.Add(grant);
 
+    /// <summary>
+    /// The usual rewarded request: the reward event's listeners are replaced by this one grant, then the
+    /// rewarded interstitial is shown. The grant runs only if that advert is watched to the end.
+    /// </summary>
+    public void RequestRewarded(Action grant)
+    {
+        ClearRewardListeners();
+        AddRewardListener(grant);
+        ShowRewardedInterstitial();
+    }
+
     /// <summary>Shows the rewarded interstitial when one is loaded; the reward event follows only if it is watched to the end.</summary>
     public void ShowRewardedInterstitial()
     {

@@ -36,16 +36,9 @@ public sealed class LevelButtonReward : Component
         _ => SaveKeys.LevelReward,
     };
 
-    public void RewardedShowLevel() => Request(RewardGivenLevel);
-    public void RewardedShowLevelCareer() => Request(RewardGivenLevelCareer);
-    public void RewardedShowLevelDazudid() => Request(RewardGivenLevelDazudid);
-
-    private void Request(Action grant)
-    {
-        Ads.ClearRewardListeners();
-        Ads.AddRewardListener(grant);
-        Ads.ShowRewardedInterstitial();
-    }
+    public void RewardedShowLevel() => Ads.RequestRewarded(RewardGivenLevel);
+    public void RewardedShowLevelCareer() => Ads.RequestRewarded(RewardGivenLevelCareer);
+    public void RewardedShowLevelDazudid() => Ads.RequestRewarded(RewardGivenLevelDazudid);
 
     public void RewardGivenLevel()
     {

@@ -288,16 +288,8 @@ public sealed class Main_Menu : Component
         if (button.ChildCount > 1) button.GetChild(1).GameObject.SetActive(true);
     }
 
-    public void UnlockModeReward() => RequestReward(GivenRewardMode);
-    public void UnlockModeRewardVivivi() => RequestReward(GivenRewardModeVivivi);
-
-    /// <summary>Asks for a rewarded advert whose reward runs only the given grant.</summary>
-    internal void RequestReward(Action grant)
-    {
-        Ads.ClearRewardListeners();
-        Ads.AddRewardListener(grant);
-        Ads.ShowRewardedInterstitial();
-    }
+    public void UnlockModeReward() => Ads.RequestRewarded(GivenRewardMode);
+    public void UnlockModeRewardVivivi() => Ads.RequestRewarded(GivenRewardModeVivivi);
 
     public void GivenRewardMode()
     {
@@ -379,7 +371,7 @@ public sealed class Main_Menu : Component
         Prefs.Save();
     }
 
-    public void UnlockTractorReward() => RequestReward(GivenReward);
+    public void UnlockTractorReward() => Ads.RequestRewarded(GivenReward);
 
     private void GivenReward()
     {
