@@ -8,14 +8,13 @@ namespace TractorFarm.Game.Scenery;
 /// </summary>
 public sealed class PlaceholderLevel : Component
 {
-    public const string MenuScene = "Main_Menu";
     public string nextLevelFlag;
 
-    public void Home() => Scenes.LoadScene(MenuScene);
+    public void Home() => Scenes.LoadScene(TractorFarmGame.MainMenu);
 
     public void Next()
     {
         Prefs.SetInt(nextLevelFlag, 1);
-        Scenes.LoadScene(MenuScene);
+        Scenes.LoadScene(TractorFarmGame.MainMenu);
     }
 }

@@ -18,9 +18,9 @@ public static class PlaceholderGameplayScene
 {
     public static PlaceholderModeInfo Info(PlaceholderMode mode) => mode switch
     {
-        PlaceholderMode.Farming => new("Farming", "SelectedLevelNew", "NextLevel1"),
-        PlaceholderMode.Career => new("Career", "SelectedLevelCareer", "Next_Level"),
-        _ => new("Vivivi", "SelectedLevelDazudid", "Next_Level_Dazudid"),
+        PlaceholderMode.Farming => new("Farming", SaveKeys.SelectedLevelNew, SaveKeys.NextLevel1),
+        PlaceholderMode.Career => new("Career", SaveKeys.SelectedLevelCareer, SaveKeys.Next_Level),
+        _ => new("Vivivi", SaveKeys.SelectedLevelDazudid, SaveKeys.Next_Level_Dazudid),
     };
 
     public static void Build(Scene scene, PlaceholderMode mode)
