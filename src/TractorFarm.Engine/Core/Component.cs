@@ -89,6 +89,8 @@ public abstract class Component
     public Analytics Analytics => Engine.Analytics;
     public GameLog Log => Engine.Log;
     public Input Input => Engine.Input;
+    public InputMapping.InputActions Actions => Engine.Actions;
+    public PhysicsWorld Physics => Engine.Physics;
     public AudioSystem Audio => Engine.Audio;
     public Platform Platform => Engine.Platform;
     public LinkOpener Links => Engine.Links;

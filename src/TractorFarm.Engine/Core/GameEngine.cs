@@ -18,6 +18,7 @@ public sealed class GameEngine : IDisposable
 
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
+    public InputMapping.InputActions Actions { get; } = new();
     public Platform Platform { get; } = new();
     public GameLog Log { get; }
     public IPrefs Prefs { get; }
@@ -70,6 +71,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>
     /// One frame. The order of the steps, written once here:
     /// 1. input: pointer events go to UI elements (a tapped button runs its operation at once), then key shortcuts;
+    ///    then the named actions' values for the frame are worked out;
     /// 2. fixed steps of 0.02 s of game time: physics, then the trigger pass (enter once, leave once);
     /// 3. start for switched-on components that have not started;
     /// 4. the per-frame step of every switched-on component;
@@ -85,6 +87,7 @@ public sealed class GameEngine : IDisposable
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();
+        Actions.Update(Input);
 
         fixedAccumulator += Clock.DeltaTime;
         int steps = 0;

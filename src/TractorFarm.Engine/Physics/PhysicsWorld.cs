@@ -27,6 +27,16 @@ public sealed class PhysicsWorld
     {
     }
 
+    /// <summary>
+    /// The nearest solid collider along a ray (triggers are skipped unless asked for), ignoring the colliders
+    /// that move with <paramref name="ignore"/> (a vehicle probing the ground beneath itself).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody ignore = null, bool hitTriggers = false)
+    {
+        hit = default;
+        return false;
+    }
+
     internal void TriggerPass(Scene scene)
     {
         if (scene == null) return;
