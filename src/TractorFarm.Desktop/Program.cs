@@ -53,7 +53,15 @@ internal static class Program
                 DebugBuild = IsDebugBuild,
             });
             TractorFarmGame.Register(engine.Scenes);
-            engine.Start(TractorFarmGame.FirstScene);
+            string first = options.Scene ?? TractorFarmGame.FirstScene;
+            if (engine.Scenes.IndexOf(first) < 0)
+            {
+                Console.Error.WriteLine($"TractorFarm: unknown scene '{first}'. Known scenes: {string.Join(", ", KnownScenes(engine.Scenes))}");
+                engine.Dispose();
+                return CommandLine.UsageExitCode;
+            }
+            Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
+            engine.Start(first);
         }
         catch (Exception e)
         {
@@ -92,6 +100,11 @@ internal static class Program
         }
         engine.Dispose();
         return exit;
+    }
+
+    private static IEnumerable<string> KnownScenes(SceneDirector scenes)
+    {
+        for (int i = 0; i < scenes.SceneCount; i++) yield return scenes.NameOf(i);
     }
 
 #if DEBUG

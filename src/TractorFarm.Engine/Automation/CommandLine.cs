@@ -22,6 +22,9 @@ public static class CommandLine
         "  --headless            run the same loop with no window\n" +
         "  --dump PATH           at quit, write the scene's object tree as JSON\n" +
         "  --script FILE         run timed commands (at T tap NAME | key NAME | screenshot PATH | quit)\n" +
+        "  --scene NAME          start in the named scene instead of the main menu\n" +
+        "  --bare                draw only the meshes in plain colours (frame-time baseline)\n" +
+        "  --autoplay [idle]     the built-in bot plays the running level (idle: boards, then does nothing)\n" +
         "  --help                show this help";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -54,6 +57,21 @@ public static class CommandLine
                 case "--script":
                     if (!TakeValue(args, ref i, out var script, out error)) return false;
                     options = options with { ScriptPath = script };
+                    break;
+                case "--bare":
+                    options = options with { Bare = true };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, out var scene, out error)) return false;
+                    options = options with { Scene = scene };
+                    break;
+                case "--autoplay":
+                    if (i + 1 < args.Count && args[i + 1] == "idle")
+                    {
+                        i++;
+                        options = options with { Autoplay = "idle" };
+                    }
+                    else options = options with { Autoplay = "play" };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, out var n, out error)) return false;

@@ -13,6 +13,12 @@ public sealed record LaunchOptions
     public string DumpPath { get; init; }
     public string ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Scene to start in instead of the menu.</summary>
+    public string Scene { get; init; }
+    /// <summary>Draw only the scene's meshes in plain colours (the baseline for frame-time ratios).</summary>
+    public bool Bare { get; init; }
+    /// <summary>Null without --autoplay; "play" lets the bot play the level; "idle" boards and then gives no input.</summary>
+    public string Autoplay { get; init; }
 
     /// <summary>Frame time for headless runs without --fixed-dt.</summary>
     public const float DefaultHeadlessDeltaTime = 1f / 60f;
