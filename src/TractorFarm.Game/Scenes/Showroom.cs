@@ -3,6 +3,7 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Scenes.SceneParts;
 
 namespace TractorFarm.Game.Scenes;
