@@ -35,9 +35,10 @@ public static class Showroom
         var spawn = Group(scene, turntable, "Tractor_Spawn_point", new(0, 0.26f, 0));
 
         var tractors = new List<GameObject>();
-        foreach (var design in TractorCatalogue.All)
+        for (int i = 0; i < TractorCatalogue.All.Count; i++)
         {
-            var t = TractorModels.Build(scene, turntable, design, mats);
+            var design = TractorCatalogue.All[i];
+            var t = TractorRig.Build(scene, turntable, i, mats, drivable: false);
             t.Transform.LocalPosition = spawn.Transform.LocalPosition;
             t.AddComponent(new VehicleProperty { Price = design.Price });
             t.SetActive(false);
