@@ -2,6 +2,7 @@ using System.Collections;
 using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Progress;

@@ -1,4 +1,5 @@
 using TractorFarm.Engine.Core;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;

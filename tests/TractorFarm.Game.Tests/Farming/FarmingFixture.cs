@@ -3,6 +3,7 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Characters;
 using TractorFarm.Engine.Core;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
