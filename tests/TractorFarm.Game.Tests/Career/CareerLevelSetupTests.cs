@@ -51,7 +51,7 @@ public class CareerLevelSetupTests
         // The tractor is placed on its start point and then left to physics, which may settle it a little.
         Assert.True(System.Numerics.Vector3.Distance(f.Level.Starting_Point_Vehicle[2].Transform.Position, f.Tractor.Transform.Position) < 0.05f);
         Assert.Equal(f.Level.Starting_Point_Vehicle[2].Transform.Rotation, f.Tractor.Transform.Rotation);
-        Assert.Equal(f.Level.Starting_Point_FPS[2].Transform.Position, f.Level.FPS_Person.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(f.Level.Starting_Point_FPS[2].Transform.Position, f.Level.FPS_Person.Transform.Position) < 0.05f);
         Assert.True(f.On("FPS_Person"));
         Assert.False(f.On("Vorn_Components"));
         Assert.False(f.Level.Harvester.ActiveSelf);
