@@ -111,7 +111,7 @@ internal sealed class WindowHost
 
         stats.BeginHostWork();
         engine.Input.BeginFrame();
-        input.Read(engine.Input);
+        input.Read(engine.Input, engine.Log);
         stats.EndHostWork();
         script?.BeforeStep(engine);
         engine.Step(options.FixedDeltaTime > 0 ? options.FixedDeltaTime : Raylib.GetFrameTime());
