@@ -3,7 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests.Rendering;
+namespace TractorFarm.Engine.Tests.Drawing;
 
 public class BlobShadowTests
 {
