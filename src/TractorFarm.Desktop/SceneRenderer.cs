@@ -9,6 +9,7 @@ using EMaterial = TractorFarm.Engine.Rendering.Material;
 using ECamera = TractorFarm.Engine.Rendering.Camera;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
+using EColor = TractorFarm.Engine.Rendering.Color;
 
 namespace TractorFarm.Desktop;
 
@@ -40,8 +41,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        /// <summary>Some texel is not fully opaque, so what shows it must blend.</summary>
+        public bool SeeThrough;
     }
 
+
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
@@ -67,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader instanced;
     private RMaterial material;
     private readonly Shader defaultShader;
+    private readonly Shader skyShader;
     private readonly SpriteRenderer sprites;
     private readonly GameLog log;
     private readonly bool bare;
@@ -95,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         single = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
         sprites = new SpriteRenderer();
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (skyShader.Id == Rlgl.GetShaderIdDefault()) skyShader = default;
         if (bare) return;
         if (!single.Compiled) log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
         else if (!instanced.Compiled) log.Warn("The instanced lighting shader did not compile; drawing every mesh on its own");
@@ -110,7 +118,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scene = engine.ActiveScene;
         NoteSceneChange(scene);
         var env = scene?.Environment ?? DefaultEnvironment;
-        if (!bare) Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
 
         opaque.Clear();
         transparent.Clear();
@@ -121,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame = 0;
         if (scene != null) Collect(scene, true);
         if (camera != null) DrawWorld(engine, scene, env, width, height);
+        else if (!bare) Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
         SweepIfDue();
     }
 
@@ -144,18 +152,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 lightTint = Vector3.One;
         if (Lit) lightTint = SetSceneUniforms(env, position);
 
+        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+        bool noBlend = !bare;
+        if (noBlend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         if (CanInstance) DrawOpaqueGrouped();
         else
         {
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
         }
+        if (!bare) DrawSky(env, t, fov, aspect, far);
+        if (noBlend) Rlgl.EnableColorBlend();
         if (!bare) sprites.DrawShadows(env);
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
         if (!bare) DrawParticles(env, lightTint, t);
         Raylib.EndMode3D();
         DrawCallsLastFrame += sprites.DrawCallsLastFrame;
+    }
+
+    /// <summary>
+    /// The sky gradient, from the zenith colour at the top of the window to the horizon colour at the bottom,
+    /// as a quad filling the view just inside the far plane, drawn after the opaque meshes: the depth test then
+    /// spares every pixel they already cover.
+    /// </summary>
+    private void DrawSky(SceneEnvironment env, TractorFarm.Engine.Core.Transform view, float fov, float aspect, float far)
+    {
+        var forward = view.Forward;
+        var right = Vector3.Cross(forward, view.Up);
+        if (right.LengthSquared() < 1e-8f) return;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Normalize(Vector3.Cross(right, forward));
+        float d = far * 0.98f;
+        float hy = d * MathF.Tan(fov / 2f) * 1.002f, hx = hy * aspect;
+        var centre = view.Position + forward * d;
+        var top = env.SkyTop.ToRaylib();
+        var bottom = env.SkyHorizon.ToRaylib();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        bool own = skyShader.Id != 0;
+        if (own) Raylib.BeginShaderMode(skyShader);
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(centre - right * hx + up * hy, top);
+        Corner(centre - right * hx - up * hy, bottom);
+        Corner(centre + right * hx - up * hy, bottom);
+        Corner(centre + right * hx + up * hy, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (own) Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawParticles(SceneEnvironment env, Vector3 lightTint, TractorFarm.Engine.Core.Transform view)
@@ -281,7 +338,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer r when r.Mesh != null && r.Material != null:
-                    (r.Material.Color.A < 255 ? transparent : opaque).Add(r);
+                    (SeeThrough(r.Material) ? transparent : opaque).Add(r);
                     break;
                 case ECamera cam when mayHoldCamera && (camera == null || cam.Depth > camera.Depth):
                     camera = cam;
@@ -469,6 +526,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetBounds(gpu, mesh);
     }
 
+    private bool SeeThrough(EMaterial m)
+    {
+        if (m.Color.A < 255) return true;
+        if (m.MainTexture == null || bare) return false;
+        Upload(m.MainTexture);
+        return textures[m.MainTexture].SeeThrough;
+    }
+
+    private static bool AnyClearTexel(Texture texture)
+    {
+        var p = texture.Pixels;
+        for (int i = 3; i < p.Length; i += 4)
+            if (p[i] < 255) return true;
+        return false;
+    }
+
     private Texture2D Upload(Texture texture)
     {
         if (textures.TryGetValue(texture, out var gpu))
@@ -487,9 +560,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ImageMipmaps(&image);
         gpu.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap level: on a software renderer half the texel reads of trilinear, with no shimmer.
+        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(gpu.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         gpu.Version = texture.Version;
+        gpu.SeeThrough = AnyClearTexel(texture);
         return gpu.Texture;
     }
 
@@ -540,6 +616,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         single.Dispose();
         instanced.Dispose();
         sprites.Dispose();
+        if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
         Raylib.MemFree(material.Maps);
     }
 }
