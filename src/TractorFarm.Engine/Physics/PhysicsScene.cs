@@ -16,6 +16,8 @@ namespace TractorFarm.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    private const int TyreRounds = 6;
+
     public readonly Scene Scene;
     public readonly World World;
     public readonly StaticGeometry Statics;
@@ -199,8 +201,12 @@ internal sealed class PhysicsScene : IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].groundedWheels = 0;
         for (int i = 0; i < vehicles.Count; i++) vehicles[i].FixedStep(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].ProbeGround();
-        for (int i = 0; i < wheels.Count; i++) wheels[i].ComputeForces(dt);
-        for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyForces();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].ComputeSuspension(dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].ApplySuspension();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].PrepareTyre(dt, gravity);
+        for (int round = 0; round < TyreRounds; round++)
+            for (int i = 0; i < wheels.Count; i++) wheels[i].SolveTyre();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].FinishTyre(dt);
         for (int i = 0; i < limiters.Count; i++) limiters[i].FixedStep(dt, World);
         for (int i = 0; i < joints.Count; i++) joints[i].Prepare(World);
         for (int i = 0; i < bodies.Count; i++) bodies[i].ProjectLockedRotation();

@@ -27,8 +27,11 @@ public sealed class WheelCollider : Component
     private float spinAngle;
     private float spin;
     private float forwardSlip, sidewaysSlip;
-    private Vector3 pendingSuspension, pendingLong, pendingLat, mountPoint, contactPoint, lateralPoint;
+    private Vector3 pendingSuspension, mountPoint, contactPoint, lateralPoint, groundVelocity, gravityStep;
+    private Vector3 forwardDir, sideDir, lastImpulse;
     private Rigidbody pendingGround;
+    private bool tyreActive, spinning;
+    private float massLong, massLat, capLong, capLatFull, capBrake, jDrive, jBrake, jLat, vLongBefore;
 
     public float Radius { get; set; } = 0.5f;
     public float Mass { get; set; } = 20f;
@@ -129,64 +132,108 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>
-    /// Second pass: suspension and tyre impulses, all worked out from the same velocities before any is
-    /// applied, each wheel taking its share of the body's effective mass at its contact.
+    /// Second pass: the spring and damper force, worked out for every wheel from the same velocities before
+    /// any is applied, each wheel taking its share of the body's weight.
     /// </summary>
-    internal void ComputeForces(float dt)
+    internal void ComputeSuspension(float dt)
     {
-        pendingSuspension = pendingLong = pendingLat = Vector3.Zero;
+        pendingSuspension = Vector3.Zero;
         pendingGround = null;
         if (!simulated) return;
         if (!IsGrounded) { SpinInAir(dt); load = 0f; return; }
-        float radius = MathF.Max(Radius, 0.01f);
         var up = Transform.Up;
         var point = ground.Point;
-        var groundBody = ground.Rigidbody != null && ground.Rigidbody != body && !ground.Rigidbody.IsKinematic ? ground.Rigidbody : null;
-        var rel = body.GetPointVelocity(point) - (groundBody?.GetPointVelocity(point) ?? Vector3.Zero);
-        int sharing = Math.Max(1, body.groundedWheels);
-
-        load = Suspension(dt, up, rel, body.Mass / sharing);
+        pendingGround = ground.Rigidbody != null && ground.Rigidbody != body && !ground.Rigidbody.IsKinematic ? ground.Rigidbody : null;
+        groundVelocity = pendingGround?.GetPointVelocity(point) ?? Vector3.Zero;
+        var rel = body.GetPointVelocity(point) - groundVelocity;
+        load = Suspension(dt, up, rel, body.Mass / Math.Max(1, body.groundedWheels));
         pendingSuspension = up * (load * dt);
         mountPoint = Transform.Position;
-
-        var n = ground.Normal;
-        var steer = Quaternion.CreateFromAxisAngle(up, -SteerAngle * MathF.PI / 180f);
-        var heading = Vector3.Transform(Transform.Forward, steer);
-        var forward = heading - n * Vector3.Dot(heading, n);
-        if (forward.LengthSquared() < 1e-8f) return;
-        forward = Vector3.Normalize(forward);
-        var side = Vector3.Cross(n, forward);
-        float vLong = Vector3.Dot(rel, forward);
-        float vLat = Vector3.Dot(rel, side);
-
-        var com = body.WorldCenterOfMass;
-        var lateralPoint = point + up * (Vector3.Dot(com - point, up) * (1f - Math.Clamp(RollInfluence, 0f, 1f)));
-        float shareLong = EffectiveMass(point, forward) / sharing;
-        float shareLat = EffectiveMass(lateralPoint, side) / sharing;
-
-        float gripF = ForwardFriction.Grip(forwardSlip) * load;
-        float gripS = SidewaysFriction.Grip(sidewaysSlip) * load;
-        float jLong = Longitudinal(dt, vLong, shareLong, gripF, radius, out bool spinning);
-        float jLat = Lateral(dt, vLat, shareLat, gripS, gripF, jLong);
-
-        contactPoint = point;
-        this.lateralPoint = lateralPoint;
-        pendingLong = forward * jLong;
-        pendingLat = side * jLat;
-        pendingGround = groundBody;
-
-        UpdateSpin(dt, vLong, radius, spinning);
-        sidewaysSlip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 1f));
     }
 
-    /// <summary>Third pass: the worked-out impulses change the body's velocity (and the ground body's, if it moves).</summary>
-    internal void ApplyForces()
+    internal void ApplySuspension()
     {
         if (!simulated || !IsGrounded) return;
         body.ApplyImpulseNow(pendingSuspension, mountPoint);
-        body.ApplyImpulseNow(pendingLong, contactPoint);
-        body.ApplyImpulseNow(pendingLat, lateralPoint);
-        pendingGround?.ApplyImpulseNow(-(pendingLong + pendingLat + pendingSuspension), contactPoint);
+    }
+
+    /// <summary>
+    /// Third pass: the tyre's directions, grip and drive. Drive is an outside force (at most the drive share of
+    /// the grip) and is applied at once; brake and sideways hold are solved next, together for all wheels.
+    /// </summary>
+    internal void PrepareTyre(float dt, Vector3 gravity)
+    {
+        tyreActive = false;
+        if (!simulated || !IsGrounded) return;
+        float radius = MathF.Max(Radius, 0.01f);
+        var up = Transform.Up;
+        var n = ground.Normal;
+        var steer = Quaternion.CreateFromAxisAngle(up, -SteerAngle * MathF.PI / 180f);
+        var heading = Vector3.Transform(Transform.Forward, steer);
+        forwardDir = heading - n * Vector3.Dot(heading, n);
+        if (forwardDir.LengthSquared() < 1e-8f) return;
+        forwardDir = Vector3.Normalize(forwardDir);
+        sideDir = Vector3.Cross(n, forwardDir);
+        contactPoint = ground.Point;
+        var com = body.WorldCenterOfMass;
+        lateralPoint = contactPoint + up * (Vector3.Dot(com - contactPoint, up) * (1f - Math.Clamp(RollInfluence, 0f, 1f)));
+        massLong = EffectiveMass(contactPoint, forwardDir);
+        massLat = EffectiveMass(lateralPoint, sideDir);
+        gravityStep = body.UseGravity ? gravity * dt : Vector3.Zero;
+
+        var rel = body.GetPointVelocity(contactPoint) - groundVelocity;
+        vLongBefore = Vector3.Dot(rel, forwardDir);
+        capLong = ForwardFriction.Grip(forwardSlip) * load * dt;
+        capLatFull = SidewaysFriction.Grip(sidewaysSlip) * load * dt;
+
+        float motor = Sane(MotorTorque);
+        float brake = MathF.Max(Sane(BrakeTorque), 0f);
+        float driveCap = capLong * Math.Clamp(DriveGripShare, 0f, 1f);
+        jDrive = Math.Clamp(motor / radius * dt, -driveCap, driveCap);
+        spinning = MathF.Abs(motor / radius * dt) > driveCap;
+        float resist = (brake / radius + RollingResistance * load) * dt;
+        // A braked wheel that has (nearly) stopped holds like static friction, so nothing creeps on a slope.
+        if (brake > 0f && MathF.Abs(motor) < 1e-3f && MathF.Abs(vLongBefore) < HoldSpeed) resist = capLong;
+        capBrake = MathF.Min(resist, capLong);
+        jBrake = 0f;
+        jLat = 0f;
+        tyreActive = true;
+        body.ApplyImpulseNow(forwardDir * jDrive, contactPoint);
+    }
+
+    /// <summary>
+    /// One round of the tyre solve: brake (never past a standstill) and sideways hold, each aiming at a contact
+    /// that does not slide by the end of the step, within the brake torque and the friction circle.
+    /// </summary>
+    internal void SolveTyre()
+    {
+        if (!tyreActive) return;
+        float vLong = Vector3.Dot(body.GetPointVelocity(contactPoint) - groundVelocity + gravityStep, forwardDir);
+        float lo = MathF.Max(-capBrake, -capLong - jDrive), hi = MathF.Min(capBrake, capLong - jDrive);
+        float old = jBrake;
+        jBrake = Math.Clamp(jBrake - vLong * massLong, MathF.Min(lo, 0f), MathF.Max(hi, 0f));
+        if (jBrake != old) body.ApplyImpulseNow(forwardDir * (jBrake - old), contactPoint);
+
+        float used = capLong > 1e-9f ? MathF.Min(MathF.Abs(jDrive + jBrake) / capLong, 1f) : 1f;
+        float capLat = capLatFull * MathF.Sqrt(MathF.Max(0f, 1f - used * used));
+        float vLat = Vector3.Dot(body.GetPointVelocity(lateralPoint) - groundVelocity + gravityStep, sideDir);
+        old = jLat;
+        jLat = Math.Clamp(jLat - vLat * massLat, -capLat, capLat);
+        if (jLat != old) body.ApplyImpulseNow(sideDir * (jLat - old), lateralPoint);
+    }
+
+    /// <summary>Last pass: the ground body feels the tyre, and the wheel's spin and slips follow.</summary>
+    internal void FinishTyre(float dt)
+    {
+        if (!tyreActive) return;
+        var tyre = forwardDir * (jDrive + jBrake) + sideDir * jLat;
+        pendingGround?.ApplyImpulseNow(-(tyre + pendingSuspension), contactPoint);
+        var rel = body.GetPointVelocity(contactPoint) - groundVelocity;
+        float vLong = Vector3.Dot(rel, forwardDir);
+        float vLat = Vector3.Dot(rel, sideDir);
+        UpdateSpin(dt, vLong, MathF.Max(Radius, 0.01f), spinning);
+        sidewaysSlip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 1f));
+        lastImpulse = tyre;
     }
 
     /// <summary>The body's mass as felt by an impulse along <paramref name="dir"/> at a point: 1 / (1/m + (r×d)·I⁻¹(r×d)).</summary>
@@ -210,40 +257,15 @@ public sealed class WheelCollider : Component
         return float.IsFinite(force) ? force : 0f;
     }
 
-    /// <summary>Drive (at most the drive share of grip), brake and rolling resistance (never reversing the wheel), inside the grip.</summary>
-    private float Longitudinal(float dt, float vLong, float share, float gripF, float radius, out bool spinning)
-    {
-        float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0f;
-        float brake = float.IsFinite(BrakeTorque) ? MathF.Max(BrakeTorque, 0f) : 0f;
-        float driveCap = gripF * Math.Clamp(DriveGripShare, 0f, 1f);
-        float drive = Math.Clamp(motor / radius, -driveCap, driveCap);
-        spinning = MathF.Abs(motor / radius) > driveCap;
-        float jDrive = drive * dt;
-        float resist = brake / radius + RollingResistance * load;
-        // A braked wheel that has (nearly) stopped holds like static friction, so nothing creeps on a slope.
-        if (brake > 0f && MathF.Abs(motor) < 1e-3f && MathF.Abs(vLong) < HoldSpeed) resist = gripF;
-        float after = vLong + jDrive / share;
-        float jBrake = -MathF.Sign(after) * MathF.Min(MathF.Abs(after) * share, MathF.Min(resist, gripF) * dt);
-        float j = jDrive + jBrake;
-        float cap = gripF * dt;
-        return Math.Clamp(j, -cap, cap);
-    }
-
-    /// <summary>Sideways: stop the contact sliding, with what the friction circle leaves after the forward force.</summary>
-    private float Lateral(float dt, float vLat, float share, float gripS, float gripF, float jLong)
-    {
-        float capF = gripF * dt;
-        float used = capF > 1e-9f ? MathF.Min(MathF.Abs(jLong) / capF, 1f) : 1f;
-        float cap = gripS * dt * MathF.Sqrt(MathF.Max(0f, 1f - used * used));
-        return Math.Clamp(-vLat * share, -cap, cap);
-    }
+    /// <summary>A torque as the tyre model takes it: not-a-number as none, anything huge (even infinite) as a very large number.</summary>
+    private static float Sane(float torque) => float.IsNaN(torque) ? 0f : Math.Clamp(torque, -1e9f, 1e9f);
 
     private float SpinInertia => MathF.Max(0.5f * Mass * Radius * Radius, 0.05f);
 
     private void UpdateSpin(float dt, float vLong, float radius, bool spinning)
     {
         float rolling = vLong / radius;
-        bool locked = BrakeTorque / radius > ForwardFriction.Grip(0f) * load * 1.5f && MathF.Abs(MotorTorque) < 1e-3f && MathF.Abs(vLong) > 1f;
+        bool locked = Sane(BrakeTorque) / radius > ForwardFriction.Grip(0f) * load * 1.5f && MathF.Abs(MotorTorque) < 1e-3f && MathF.Abs(vLong) > 1f;
         if (spinning)
         {
             float target = Math.Clamp(rolling + MathF.Sign(MotorTorque) * 30f, -MaxSpin, MaxSpin);
@@ -256,9 +278,9 @@ public sealed class WheelCollider : Component
 
     private void SpinInAir(float dt)
     {
-        float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0f;
+        float motor = Sane(MotorTorque);
         spin += motor / SpinInertia * dt;
-        float brake = MathF.Max(BrakeTorque, 0f) / SpinInertia * dt + 0.5f * dt;
+        float brake = MathF.Max(Sane(BrakeTorque), 0f) / SpinInertia * dt + 0.5f * dt;
         spin = MathF.Abs(spin) <= brake ? 0f : spin - MathF.Sign(spin) * brake;
         spin = Math.Clamp(spin, -MaxSpin, MaxSpin);
         forwardSlip = sidewaysSlip = 0f;
