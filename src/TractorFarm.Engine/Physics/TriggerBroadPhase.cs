@@ -48,10 +48,10 @@ internal sealed class TriggerBroadPhase
     private readonly List<int> bigEntries = new();
     private readonly List<int> moved = new();
     private readonly List<Mover> movers = new();
-    private readonly Dictionary<(Collider, Collider), int> touching = new();
-    private readonly List<(Collider, Collider)> stale = new();
-    private readonly List<PairEvent> events = new();
-    private readonly List<Component> handlers = new();
+    private readonly Dictionary<(Collider, Collider), int> touching = new(64);
+    private readonly List<(Collider, Collider)> stale = new(64);
+    private readonly List<PairEvent> events = new(64);
+    private readonly List<Component> handlers = new(8);
     private readonly List<Collider> scratch = new();
     private readonly Action<Transform> onPoseChanged;
     private int pass;
