@@ -1,5 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Progress;
 
@@ -47,6 +48,18 @@ public static class GameplaySelection
 
     public static int Tractor(GameEngine engine, IReadOnlyList<string> tractorNames) =>
         Tractor(engine.Prefs, engine.Log, tractorNames);
+
+    /// <summary>The tractor to play among the showroom's own tractors (<see cref="TractorCatalogue"/>).</summary>
+    public static int Tractor(GameEngine engine) => Tractor(engine.Prefs, engine.Log, ShowroomNames);
+
+    private static readonly string[] ShowroomNames = NamesOf(TractorCatalogue.All);
+
+    private static string[] NamesOf(IReadOnlyList<TractorSpec> specs)
+    {
+        var names = new string[specs.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = specs[i].Name;
+        return names;
+    }
 
     private static bool InRange(IReadOnlyList<string> names, int index) => index >= 0 && index < names.Count;
 

@@ -39,7 +39,7 @@ public static class PlaceholderGameplayScene
         SceneParts.Part(scene, null, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(40, 40)), Vector3.Zero, new(240, 1, 240));
         SceneParts.Part(scene, null, "Practice_Field", Primitives.Plane, mats.Textured("Furrows", FarmTextures.Furrows, new(6, 4)), new(0, 0.02f, 8), new(24, 1, 18));
 
-        var design = TractorCatalogue.All[SavedIndex.Read(prefs, scene.Engine.Log, SaveKeys.VehicleNo, TractorCatalogue.All.Count)];
+        var design = TractorCatalogue.All[GameplaySelection.Tractor(scene.Engine)];
         var tractor = TractorModels.Build(scene, null, design, mats);
         tractor.Transform.LocalRotation = Transform.Euler(0, 150, 0);
 
