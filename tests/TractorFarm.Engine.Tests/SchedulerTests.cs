@@ -284,3 +284,28 @@ public class SchedulerTests
         }
     }
 }
+
+public class SequenceSelfSwitchOffTests
+{
+    private static System.Collections.IEnumerator SwitchOwnObjectOff(GameObject self, List<string> log)
+    {
+        log.Add("before");
+        yield return null;
+        self.SetActive(false);
+        log.Add("rest of the last step");
+    }
+
+    [Fact]
+    public void A_step_that_switches_its_own_object_off_finishes_that_step_and_ends_the_sequence()
+    {
+        var log = new List<string>();
+        GameObject o = null;
+        using var h = TestGame.With(s => { o = s.CreateObject("P"); o.AddComponent(new Probe(log, "p")); });
+        h.Step();
+        log.Clear();
+        var seq = o.GetComponent<Probe>().StartSequence(SwitchOwnObjectOff(o, log));
+        h.Step(3);
+        Assert.True(seq.Finished);
+        Assert.Contains("rest of the last step", log);
+    }
+}

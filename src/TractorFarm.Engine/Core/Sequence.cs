@@ -49,7 +49,11 @@ public sealed class Sequence
         while (!Finished && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have switched off its own object, which ends the sequence; the rest of that step
+            // has run, but nothing after it does.
+            if (Finished) return;
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Scenes.SceneParts;
 
 namespace TractorFarm.Game.Scenes;
@@ -34,9 +35,10 @@ public static class Showroom
         var spawn = Group(scene, turntable, "Tractor_Spawn_point", new(0, 0.26f, 0));
 
         var tractors = new List<GameObject>();
-        foreach (var design in TractorCatalogue.All)
+        for (int i = 0; i < TractorCatalogue.All.Count; i++)
         {
-            var t = TractorModels.Build(scene, turntable, design, mats);
+            var design = TractorCatalogue.All[i];
+            var t = TractorRig.Build(scene, turntable, i, mats, drivable: false);
             t.Transform.LocalPosition = spawn.Transform.LocalPosition;
             t.AddComponent(new VehicleProperty { Price = design.Price });
             t.SetActive(false);

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 

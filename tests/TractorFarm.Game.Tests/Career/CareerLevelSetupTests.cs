@@ -48,9 +48,10 @@ public class CareerLevelSetupTests
         using var f = new CareerFixture(2, tractor: 1).Start();
         Assert.Same(f.Level.Vehicles[1], f.Tractor);
         Assert.True(f.Tractor.ActiveSelf);
-        Assert.Equal(f.Level.Starting_Point_Vehicle[2].Transform.Position, f.Tractor.Transform.Position);
+        // The tractor is placed on its start point and then left to physics, which may settle it a little.
+        Assert.True(System.Numerics.Vector3.Distance(f.Level.Starting_Point_Vehicle[2].Transform.Position, f.Tractor.Transform.Position) < 0.05f);
         Assert.Equal(f.Level.Starting_Point_Vehicle[2].Transform.Rotation, f.Tractor.Transform.Rotation);
-        Assert.Equal(f.Level.Starting_Point_FPS[2].Transform.Position, f.Level.FPS_Person.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(f.Level.Starting_Point_FPS[2].Transform.Position, f.Level.FPS_Person.Transform.Position) < 0.05f);
         Assert.True(f.On("FPS_Person"));
         Assert.False(f.On("Vorn_Components"));
         Assert.False(f.Level.Harvester.ActiveSelf);

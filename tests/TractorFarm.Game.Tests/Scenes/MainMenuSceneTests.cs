@@ -6,6 +6,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 

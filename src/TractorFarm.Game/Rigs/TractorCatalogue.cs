@@ -1,4 +1,4 @@
-namespace TractorFarm.Game.Scenes;
+namespace TractorFarm.Game.Rigs;
 
 /// <summary>
 /// The tractors of the showroom in showroom order. Object names are the tractors' persistent identity

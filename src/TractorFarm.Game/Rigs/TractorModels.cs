@@ -1,9 +1,10 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
 
-namespace TractorFarm.Game.Scenes;
+namespace TractorFarm.Game.Rigs;
 
 /// <summary>
 /// Builds a tractor model from a <see cref="TractorSpec"/> out of primitives: chassis, bonnet with grille and

@@ -1,4 +1,4 @@
-namespace TractorFarm.Game.Scenes;
+namespace TractorFarm.Game.Rigs;
 
 public enum CabStyle { Closed, Canopy }
 

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace TractorFarm.Game.Rigs;
+
+/// <summary>
+/// Where a rig's working parts go, in the rig's own space: the top of the exhaust, the driver's seat, the bounds of
+/// the body without its wheels (the chassis collider), and the wheels.
+/// </summary>
+public sealed record RigLayout(Vector3 ExhaustTop, Vector3 Seat, (Vector3 Min, Vector3 Max) Hull, IReadOnlyList<WheelPlace> Wheels);

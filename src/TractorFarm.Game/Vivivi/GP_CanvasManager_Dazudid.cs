@@ -1,0 +1,215 @@
+using TractorFarm.Engine.Animation;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Progress;
+
+namespace TractorFarm.Game.Vivivi;
+
+/// <summary>
+/// The tug-of-war scene's panel manager: pays the reward and opens the next level on a win of the newest level,
+/// shows the confetti, the end cutscene and the complete panel, the fail and pause panels behind the
+/// advertisement panel, runs the panel buttons' command words, and cycles the driving-control style.
+/// </summary>
+public sealed class GP_CanvasManager_Dazudid : Component
+{
+    public static GP_CanvasManager_Dazudid instance;
+
+    public GameObject completePanel;
+    public GameObject failPanel;
+    public GameObject pausePanel;
+    public GameObject advertisementPanel;
+    public GameObject ConfettiPanel;
+    public List<int> levelCash = new();
+    public int Controler_GP = 3;
+    private int levelNumberGP;
+    private int levelNumberGPNew;
+
+    /// <summary>The pause button, hidden once the contest is decided.</summary>
+    public GameObject pauseButton;
+    /// <summary>The on-screen driving controls whose style <see cref="ControlChangeGP"/> sets.</summary>
+    public DrivingControls drivingControls;
+
+    private const float AdvertWait = 1.5f;
+    private const float ConfettiSeconds = 3f;
+    private const float NextSceneWait = 1f;
+
+    /// <summary>Coins paid by the win of this visit (0 for a replay of an older level).</summary>
+    public int PaidThisVisit { get; private set; }
+
+    protected override void Start()
+    {
+        if (!IsLive(instance)) instance = this;
+        levelNumberGP = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
+        levelNumberGPNew = levelNumberGP + 1;
+    }
+
+    public void CompleteFunction()
+    {
+        pauseButton?.SetActive(false);
+        int selected = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
+        if (selected == Prefs.GetInt(SaveKeys.TotalLevelsDazudid))
+        {
+            Prefs.SetInt(SaveKeys.TotalLevelsDazudid, Prefs.GetInt(SaveKeys.TotalLevelsDazudid) + 1);
+            string reward = SaveKeys.Reward(SaveKeys.LevelRewardDazudid, levelNumberGPNew);
+            Prefs.SetInt(reward, Prefs.GetInt(reward) + 1);
+            int cash = selected >= 0 && selected < levelCash.Count ? levelCash[selected] : 0;
+            Prefs.SetInt(SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + cash);
+            PaidThisVisit = cash;
+            // The reward, the open-level counter and the coins become durable together, at once.
+            Prefs.Save();
+        }
+        ConfettiPanel?.SetActive(true);
+        Invoke(ConfettiPanelDelay, ConfettiSeconds);
+    }
+
+    private void ConfettiPanelDelay()
+    {
+        ConfettiPanel?.SetActive(false);
+        var manager = GameManager_Dazudid.instance;
+        if (manager == null) return;
+        manager.ParentVivivi?.SetActive(false);
+        manager.DazudidComponents?.SetActive(false);
+        var (cutscene, skip) = EndCutscene(manager);
+        skip?.SetActive(true);
+        if (cutscene == null)
+        {
+            AfterCutScene(null);
+            return;
+        }
+        cutscene.Stopped -= OnEndCutsceneStopped;
+        cutscene.Stopped += OnEndCutsceneStopped;
+        cutscene.GameObject.SetActive(true);
+    }
+
+    private (Timeline, GameObject) EndCutscene(GameManager_Dazudid manager) =>
+        levelNumberGP == GameManager_Dazudid.LastLevel
+            ? (manager.EndSceneTimelinelastlev, manager.EndScenelastlevSkipButton)
+            : (manager.EndSceneTimeline, manager.EndSceneSkipButton);
+
+    private void OnEndCutsceneStopped() => AfterCutScene(null);
+
+    private bool endCutsceneDone;
+
+    /// <summary>End of an end cutscene (played out or skipped): the advertisement panel, then the complete panel. Runs once.</summary>
+    public void AfterCutScene(Timeline cutscene)
+    {
+        if (endCutsceneDone) return;
+        endCutsceneDone = true;
+        var manager = GameManager_Dazudid.instance;
+        if (manager != null)
+        {
+            var (end, skip) = EndCutscene(manager);
+            skip?.SetActive(false);
+            end?.GameObject.SetActive(false);
+        }
+        advertisementPanel?.SetActive(true);
+        Invoke(CompletePanelDelay, AdvertWait);
+    }
+
+    public void CompletePanelDelay()
+    {
+        advertisementPanel?.SetActive(false);
+        completePanel?.SetActive(true);
+    }
+
+    public void FailFunction()
+    {
+        pauseButton?.SetActive(false);
+        advertisementPanel?.SetActive(true);
+        Invoke(FailPanelDelay, AdvertWait);
+    }
+
+    public void FailPanelDelay()
+    {
+        advertisementPanel?.SetActive(false);
+        failPanel?.SetActive(true);
+    }
+
+    /// <summary>The pause button. A decided contest is not paused: its outcome is already on its way.</summary>
+    public void PauseFunction()
+    {
+        var contest = TractorTugOfWar.instance;
+        if (contest != null && contest.decided) return;
+        pausedRunning = contest != null && contest.engineStarted;
+        pausedTicking = ViviviTimer.TimeTicking;
+        if (contest != null)
+        {
+            contest.engineStarted = false;
+            if (pausedRunning) contest.SetTractorsKinematic(true);
+        }
+        ViviviTimer.TimeTicking = false;
+        advertisementPanel?.SetActive(true);
+        Invoke(PausePanelDelay, AdvertWait);
+    }
+
+    public void PausePanelDelay()
+    {
+        advertisementPanel?.SetActive(false);
+        pausePanel?.SetActive(true);
+    }
+
+    public void GPButtonsMethod(string Button)
+    {
+        switch (Button)
+        {
+            case "Home":
+                advertisementPanel?.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.MainMenu);
+                break;
+            case "Restart":
+                advertisementPanel?.SetActive(true);
+                Scenes.LoadScene(GameObject.Scene.BuildIndex);
+                break;
+            case "Resume":
+                Resume();
+                break;
+            case "Next":
+                advertisementPanel?.SetActive(true);
+                Prefs.SetInt(SaveKeys.Next_Level_Dazudid, 1);
+                Invoke(AdsStep, AdvertWait);
+                break;
+        }
+    }
+
+    private bool pausedRunning = true;
+    private bool pausedTicking = true;
+
+    /// <summary>
+    /// Resume after a pause: the contest and countdown carry on as the pause found them. A contest decided
+    /// meanwhile stays decided and frozen, and a contest not yet started (paused on foot) does not start early.
+    /// </summary>
+    private void Resume()
+    {
+        pausePanel?.SetActive(false);
+        Ads.ShowBanner(BannerPosition.TopLeft);
+        var contest = TractorTugOfWar.instance;
+        if (contest != null && contest.decided) return;
+        if (contest != null && pausedRunning)
+        {
+            contest.engineStarted = true;
+            contest.SetTractorsKinematic(false);
+        }
+        ViviviTimer.TimeTicking = pausedTicking;
+    }
+
+    /// <summary>The Next command's advert step: an interstitial, then the menu a second later.</summary>
+    private void AdsStep()
+    {
+        Ads.ShowInterstitial();
+        Invoke(nextscene, NextSceneWait);
+    }
+
+    private void nextscene() => Scenes.LoadScene(TractorFarmGame.MainMenu);
+
+    /// <summary>The control-style button: from the default 3, steering wheel, tilt, touch buttons, and round again.</summary>
+    public void ControlChangeGP()
+    {
+        switch (Controler_GP)
+        {
+            case 1: drivingControls?.SetScheme(0); Controler_GP = 3; break;
+            case 2: drivingControls?.SetScheme(1); Controler_GP = 1; break;
+            case 3: drivingControls?.SetScheme(2); Controler_GP = 2; break;
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using TractorFarm.Engine.Animation;
+using TractorFarm.Engine.Audio;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Progress;
+
+namespace TractorFarm.Game.Vivivi;
+
+/// <summary>
+/// The tug-of-war scene's level manager: reads the selected level and tractor, plays the level's intro
+/// cutscene with its skip and speed-up buttons, hands over to the on-foot start when the intro ends,
+/// owns the two end cutscenes and their skip buttons, and alternates the two music tracks from the
+/// engine start until the player's finish.
+/// </summary>
+public sealed class GameManager_Dazudid : Component
+{
+    public static GameManager_Dazudid instance;
+
+    public GameObject ParentVivivi;
+    public GameObject level5tochanposition;
+    public int levelNumber;
+    public int vehicleNumber;
+    public List<GameObject> levels = new();
+    public List<GameObject> tpsStartingPoint = new();
+    public List<GameObject> ViviviPlayer = new();
+    public List<GameObject> ViviviOpponent = new();
+    public GameObject fader;
+    public GameObject tpsComponents;
+    public GameObject DazudidComponents;
+    public GameObject SkipButton;
+    public GameObject Xbutton;
+    public GameObject tpsCharacter;
+    public List<Timeline> cutSceneTimeline = new();
+    public Timeline EndSceneTimeline;
+    public Timeline EndSceneTimelinelastlev;
+    public GameObject EndSceneSkipButton;
+    public GameObject EndScenelastlevSkipButton;
+    private Timeline currentActivePlayable;
+    public AudioSource source1;
+    public AudioSource source2;
+    public Text currentLevelCount;
+    public int levelCountNew;
+
+    /// <summary>The level whose set is moved to <see cref="level5tochanposition"/> and whose player drives the menu's tractor.</summary>
+    public const int LastLevel = 4;
+    private const float AdvertWait = 1.5f;
+
+    private bool handedOver;
+    private bool musicStopped;
+
+    /// <summary>True once the intro has handed over to the on-foot start (an end notification after a skip is absorbed).</summary>
+    public bool HandedOver => handedOver;
+    public Timeline CurrentIntro => currentActivePlayable;
+
+    protected override void Awake()
+    {
+        ShowTopLeftBanner();
+        levelNumber = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelDazudid, Math.Max(1, cutSceneTimeline.Count));
+        vehicleNumber = SavedIndex.Read(Prefs, Log, SaveKeys.VehicleNo, Math.Max(1, ViviviOpponent.Count));
+
+        currentActivePlayable = levelNumber < cutSceneTimeline.Count ? cutSceneTimeline[levelNumber] : null;
+        if (currentActivePlayable != null)
+        {
+            currentActivePlayable.Stopped += OnIntroEnded;
+            currentActivePlayable.GameObject.SetActive(true);
+        }
+        SkipButton?.SetActive(true);
+        Xbutton?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        if (!IsLive(instance)) instance = this;
+        levelCountNew = levelNumber + 1;
+        if (currentLevelCount != null) currentLevelCount.Value = levelCountNew.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var start = At(tpsStartingPoint, levelNumber);
+        if (tpsCharacter != null && start != null)
+        {
+            tpsCharacter.Transform.Position = start.Transform.Position;
+            tpsCharacter.Transform.Rotation = start.Transform.Rotation;
+        }
+        tpsComponents?.SetActive(false);
+
+        if (levelNumber == LastLevel && ParentVivivi != null && level5tochanposition != null)
+        {
+            ParentVivivi.Transform.LocalPosition = level5tochanposition.Transform.Position;
+            ParentVivivi.Transform.LocalRotation = level5tochanposition.Transform.Rotation;
+        }
+        ShowTopLeftBanner();
+    }
+
+    private void OnIntroEnded() => AfterCutScene(currentActivePlayable);
+
+    /// <summary>The hand-over after the intro. Runs once: a skip stops the intro (which notifies) and then hands over itself.</summary>
+    public void AfterCutScene(Timeline cutscene)
+    {
+        if (handedOver) return;
+        handedOver = true;
+        currentActivePlayable?.GameObject.SetActive(false);
+        tpsComponents?.SetActive(true);
+        ParentVivivi?.SetActive(true);
+        SkipButton?.SetActive(false);
+        Xbutton?.SetActive(false);
+        At(levels, levelNumber)?.SetActive(true);
+        TractorTugOfWar.instance?.AfterCutScene();
+    }
+
+    public void ChangeCutSceneSpeed2x() => WithAdvert(x);
+    public void SkipCutScene() => WithAdvert(skip);
+    public void SkipCutSceneEnd4() => WithAdvert(skip4);
+    public void SkipCutSceneEndlastlev() => WithAdvert(skiplastlev);
+
+    private void WithAdvert(Action secondHalf)
+    {
+        GP_CanvasManager_Dazudid.instance?.advertisementPanel?.SetActive(true);
+        Invoke(secondHalf, AdvertWait);
+    }
+
+    private void x()
+    {
+        Ads.ShowInterstitial();
+        if (currentActivePlayable != null) currentActivePlayable.Speed = 4f;
+        SkipButton?.SetActive(false);
+        Xbutton?.SetActive(false);
+        HideAdvertisementPanel();
+    }
+
+    private void skip()
+    {
+        Ads.ShowInterstitial();
+        if (currentActivePlayable != null)
+        {
+            currentActivePlayable.Stop();
+            AfterCutScene(currentActivePlayable);
+        }
+        HideAdvertisementPanel();
+    }
+
+    private void skip4()
+    {
+        Ads.ShowInterstitial();
+        if (EndSceneTimeline != null)
+        {
+            EndSceneTimeline.Stop();
+            GP_CanvasManager_Dazudid.instance?.AfterCutScene(EndSceneTimeline);
+        }
+        HideAdvertisementPanel();
+    }
+
+    private void skiplastlev()
+    {
+        Ads.ShowInterstitial();
+        if (EndSceneTimelinelastlev != null)
+        {
+            EndSceneTimelinelastlev.Stop();
+            GP_CanvasManager_Dazudid.instance?.AfterCutScene(EndSceneTimelinelastlev);
+        }
+        HideAdvertisementPanel();
+    }
+
+    private static void HideAdvertisementPanel() => GP_CanvasManager_Dazudid.instance?.advertisementPanel?.SetActive(false);
+
+    /// <summary>The music: the first track, then the second, for ever, until <see cref="StopMusic"/>.</summary>
+    public IEnumerator StartMethod()
+    {
+        if (musicStopped || source1 == null) yield break;
+        source1.Play();
+        yield return Wait.Seconds(ClipLength(source1));
+        if (musicStopped) yield break;
+        source1.Stop();
+        StartSequence(PlayAudio2());
+    }
+
+    private IEnumerator PlayAudio2()
+    {
+        if (musicStopped || source2 == null) yield break;
+        source2.Play();
+        yield return Wait.Seconds(ClipLength(source2));
+        if (musicStopped) yield break;
+        source2.Stop();
+        StartSequence(StartMethod());
+    }
+
+    public void PlayMusic()
+    {
+        if (source1 == null || source2 == null) return;
+        if (source1.IsPlaying)
+        {
+            source1.Stop();
+            source2.Play();
+        }
+        else
+        {
+            source1.Play();
+            source2.Stop();
+        }
+    }
+
+    /// <summary>Ends the music for good in this visit: the running sequence (whoever runs it) stops at its next step.</summary>
+    public void StopMusic()
+    {
+        musicStopped = true;
+        StopAllSequences();
+        source1?.Stop();
+        source2?.Stop();
+    }
+
+    /// <summary>A clip shorter than a frame (or none) would spin the two sequences every frame; wait at least a second.</summary>
+    private static float ClipLength(AudioSource s) => MathF.Max(1f, s.Clip?.Length ?? 0f);
+
+    private void ShowTopLeftBanner()
+    {
+        Ads.HideAllBanners();
+        Ads.ShowBanner(BannerPosition.TopLeft);
+    }
+
+    private static GameObject At(List<GameObject> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
+}

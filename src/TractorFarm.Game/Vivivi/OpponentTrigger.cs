@@ -1,0 +1,35 @@
+using System.Collections;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Effects;
+using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Vehicles;
+
+namespace TractorFarm.Game.Vivivi;
+
+/// <summary>On each opponent tractor: reaching a volume tagged "Failed" loses the level. Also carries the tractor's wheels and smoke.</summary>
+public sealed class OpponentTrigger : Component
+{
+    public List<Transform> OpponentWheelTransforms = new();
+    public List<WheelCollider> OpponentWheel = new();
+    public ParticleEffect OpponentTractor_EngineSmoke;
+    public static OpponentTrigger instance;
+
+    public const string FailedTag = "Failed";
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(FailedTag)) return;
+        var contest = TractorTugOfWar.instance;
+        if (contest == null || !contest.Decide()) return;
+        StartSequence(LevleFailed());
+    }
+
+    private IEnumerator LevleFailed()
+    {
+        yield return Wait.Seconds(1f);
+        GP_CanvasManager_Dazudid.instance?.FailFunction();
+        TractorTugOfWar.instance?.engineAudio?.Stop();
+    }
+}

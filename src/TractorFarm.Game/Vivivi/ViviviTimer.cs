@@ -1,0 +1,76 @@
+using System.Globalization;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Ui;
+
+namespace TractorFarm.Game.Vivivi;
+
+/// <summary>
+/// The contest's countdown: when it runs out the engine has overheated, the tractors freeze, the overheat
+/// notice shows for 2 s and the level fails. A finish or a pause stops it where it stands.
+/// </summary>
+public sealed class ViviviTimer : Component
+{
+    public static ViviviTimer Instance;
+    public float totalTimeSec;
+    public Text TimeText;
+    private bool TimeOver;
+    public static bool TimeTicking;
+    public GameObject OverHeated;
+
+    public const string TimeOverText = "Time Over";
+    private const float NoticeSeconds = 2f;
+
+    public bool IsTimeOver => TimeOver;
+
+    protected override void Start()
+    {
+        TimeTicking = true;
+        Instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (totalTimeSec > 0f && TimeTicking)
+        {
+            totalTimeSec -= Time.DeltaTime;
+            if (TimeText != null) TimeText.Value = Format(totalTimeSec);
+        }
+        if (totalTimeSec <= 0f && !TimeOver) Overheat();
+    }
+
+    private void Overheat()
+    {
+        TimeOver = true;
+        if (TimeText != null) TimeText.Value = TimeOverText;
+        var contest = TractorTugOfWar.instance;
+        // A finish that already decided the contest stands: the overheat no longer fails it.
+        if (contest != null && contest.decided) return;
+        OverHeated?.SetActive(true);
+        if (contest != null) contest.Decide();
+        else TimeTicking = false;
+        Invoke(fail, NoticeSeconds);
+        Log.Info("timeover");
+    }
+
+    private void fail()
+    {
+        OverHeated?.SetActive(false);
+        GP_CanvasManager_Dazudid.instance?.FailFunction();
+    }
+
+    /// <summary>
+    /// Minutes and seconds of the time left, counted in whole seconds first so the seconds field never
+    /// shows 60 (59.6 s left shows 1:00, 75.4 s shows 1:15).
+    /// </summary>
+    public static string Format(float seconds)
+    {
+        int whole = (int)MathF.Round(MathF.Max(0f, seconds), MidpointRounding.AwayFromZero);
+        if (whole < Shown.Length) return Shown[whole] ??= Compose(whole);
+        return Compose(whole);
+    }
+
+    /// <summary>Texts made once per whole second shown, so the per-frame step allocates nothing.</summary>
+    private static readonly string[] Shown = new string[3600];
+
+    private static string Compose(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", whole / 60, whole % 60);
+}
