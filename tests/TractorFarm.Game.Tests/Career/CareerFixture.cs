@@ -10,6 +10,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Career;
 

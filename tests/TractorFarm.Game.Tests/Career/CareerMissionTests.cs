@@ -1,5 +1,6 @@
 using TractorFarm.Engine.Physics;
 using TractorFarm.Game.Career;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Career;
 
