@@ -1,5 +1,8 @@
 using System.Numerics;
+using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
+using TractorFarm.Engine.Physics;
 
 namespace TractorFarm.Engine.Characters;
 
@@ -7,6 +10,14 @@ namespace TractorFarm.Engine.Characters;
 /// A walking character's capsule: moves by <see cref="Move"/> or, with <see cref="ReadPlayerInput"/>, by the
 /// Move action relative to its camera; falls under gravity, climbs steps and slopes up to its limit, and sets
 /// off trigger volumes.
+/// <para>The object's origin is the character's feet; the capsule stands on it. On creation the object gets a
+/// <see cref="CharacterBody"/> and a <see cref="CapsuleCollider"/> of the same size (unless it has them), so the
+/// trigger pass counts it as a mover. The ground is found with downward ray casts (the middle and four points
+/// round the rim, the highest walkable one wins); with nothing below, the character falls. Walls are found with
+/// ray casts along the motion at knee, waist and head height; the character slides along them. Anything lower
+/// than <see cref="StepOffset"/> is stepped onto, and ground steeper than <see cref="SlopeLimit"/> is not stood on.</para>
+/// <para>Each frame it walks, turns the figure smoothly towards its walking direction and sets the figure's
+/// animator bools "Walk" and "Run" from its speed.</para>
 /// </summary>
 public sealed class CharacterController : Component
 {
@@ -20,9 +31,280 @@ public sealed class CharacterController : Component
     /// <summary>The camera whose facing turns the Move action into a walking direction.</summary>
     public Transform ViewFrom { get; set; }
 
+    /// <summary>How fast the figure turns to face where it walks, in degrees per second.</summary>
+    public float TurnSpeed { get; set; } = 600f;
+    /// <summary>How fast the walking speed follows the stick, in metres per second per second.</summary>
+    public float Acceleration { get; set; } = 24f;
+    /// <summary>Fastest fall, in metres per second.</summary>
+    public float MaxFallSpeed { get; set; } = 40f;
+    /// <summary>The figure's animator; found on the object or below it at start when not set.</summary>
+    public Animator Animator { get; set; }
+
     public bool IsGrounded { get; internal set; }
     public Vector3 Velocity { get; internal set; }
+    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
-    /// <summary>Moves by <paramref name="motion"/> metres this frame, sliding along what it meets.</summary>
-    public void Move(Vector3 motion) => Transform.Position += motion;
+    /// <summary>The wished walking direction of this frame (world, flat, length 0..1).</summary>
+    public Vector3 WishDirection { get; private set; }
+
+    /// <summary>Set by game code for one frame to walk without input (a scripted walk); cleared after use.</summary>
+    public Vector2 ScriptedMove { get; set; }
+
+    internal delegate bool RayProbe(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
+
+    /// <summary>How the character casts rays; the physics world's ray cast unless a test gives another.</summary>
+    internal RayProbe Ray { get; set; }
+
+    private const float Skin = 0.02f;
+    private CharacterBody body;
+    private Vector3 planarVelocity;
+    private float verticalSpeed;
+    private bool running;
+
+    protected override void Awake()
+    {
+        body = GetComponent<CharacterBody>() ?? GameObject.AddComponent(new CharacterBody());
+        body.Radius = Radius;
+        body.Height = Height;
+        var capsule = GetComponent<CapsuleCollider>() ?? GameObject.AddComponent(new CapsuleCollider());
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        Ray ??= CastPhysicsRay;
+    }
+
+    protected override void Start()
+    {
+        Animator ??= GetComponentInChildren<Animator>();
+        Snap();
+    }
+
+    protected override void Update()
+    {
+        float dt = Engine.Clock.DeltaTime;
+        if (dt <= 0f) return;
+        var wish = WishedDirection(out bool run);
+        WishDirection = wish;
+        running = run && wish.LengthSquared() > 0.01f;
+        float speed = running ? RunSpeed : WalkSpeed;
+        planarVelocity = MoveTowards(planarVelocity, wish * speed, Acceleration * dt);
+        Turn(wish, dt);
+
+        verticalSpeed = IsGrounded ? -1f : MathF.Max(verticalSpeed - GravityStrength * dt, -MaxFallSpeed);
+        var start = Transform.Position;
+        Move((planarVelocity + Vector3.UnitY * verticalSpeed) * dt);
+        Velocity = (Transform.Position - start) / dt;
+        planarVelocity = Flat(Velocity).LengthSquared() < planarVelocity.LengthSquared() ? Flat(Velocity) : planarVelocity;
+        SetAnimatorBools();
+    }
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/> metres, sliding along walls, stepping up and down low ledges and
+    /// standing on walkable ground; sets <see cref="IsGrounded"/>.
+    /// </summary>
+    public void Move(Vector3 motion)
+    {
+        var p = Transform.Position;
+        var planar = Flat(motion);
+        p = SlideAlongWalls(p, planar);
+        if (planar.LengthSquared() > 1e-12f) p = KeepOffWalls(p);
+        p = Settle(p, motion.Y);
+        Transform.Position = p;
+    }
+
+    /// <summary>Puts the character on the ground beneath it, if there is some within a step.</summary>
+    public void Snap()
+    {
+        if (GroundBelow(Transform.Position, StepOffset + Skin, out float y, out var n))
+        {
+            Transform.Position = Transform.Position with { Y = y };
+            IsGrounded = true;
+            GroundNormal = n;
+            verticalSpeed = 0f;
+        }
+    }
+
+    private float GravityStrength => MathF.Max(0.1f, -Physics.Gravity.Y);
+
+    private Vector3 WishedDirection(out bool run)
+    {
+        run = false;
+        var move = ScriptedMove;
+        ScriptedMove = Vector2.Zero;
+        if (ReadPlayerInput)
+        {
+            var input = Actions.Move;
+            if (input.LengthSquared() > move.LengthSquared()) move = input;
+            run = Actions.Held(InputAction.Run);
+        }
+        if (move.LengthSquared() < 1e-4f) return Vector3.Zero;
+        if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        var forward = ViewFrom != null ? Flat(ViewFrom.Forward) : Vector3.UnitZ;
+        forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
+        // The engine's right is −X when facing +Z: right = up × forward turned the other way.
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        return right * move.X + forward * move.Y;
+    }
+
+    private void Turn(Vector3 wish, float dt)
+    {
+        if (wish.LengthSquared() < 0.01f) return;
+        var want = Transform.LookRotation(wish, Vector3.UnitY);
+        var now = Transform.Rotation;
+        float angle = AngleBetween(now, want);
+        float stepDeg = TurnSpeed * dt;
+        Transform.Rotation = angle <= stepDeg ? want : Quaternion.Slerp(now, want, stepDeg / angle);
+    }
+
+    private Vector3 SlideAlongWalls(Vector3 p, Vector3 planar)
+    {
+        for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-10f; pass++)
+        {
+            float length = planar.Length();
+            var dir = planar / length;
+            if (!WallAhead(p, dir, length + Radius * 2f, out var hit))
+                return p + planar;
+            var n = Flat(hit.Normal);
+            n = n.LengthSquared() < 1e-6f ? -dir : Vector3.Normalize(n);
+            // Keep the capsule's side, not just its centre line, a radius off the wall when meeting it at an angle.
+            float facing = MathF.Max(-Vector3.Dot(dir, n), 0.05f);
+            float free = Math.Clamp((hit.Distance * facing - Radius - Skin) / facing, 0f, length);
+            p += dir * free;
+            var rest = dir * (length - free);
+            planar = rest - n * Vector3.Dot(rest, n);
+        }
+        return p;
+    }
+
+    private static readonly Vector3[] Around =
+    {
+        new(1, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(0, 0, -1),
+        new(0.7071f, 0, 0.7071f), new(-0.7071f, 0, 0.7071f), new(0.7071f, 0, -0.7071f), new(-0.7071f, 0, -0.7071f),
+    };
+
+    /// <summary>Pushes the capsule back out of any wall closer than its radius at waist height (a wall grazed at a shallow angle).</summary>
+    private Vector3 KeepOffWalls(Vector3 p)
+    {
+        float waist = (StepOffset + Height) * 0.5f;
+        for (int i = 0; i < Around.Length; i++)
+        {
+            if (!CastIgnoringSelf(p + Vector3.UnitY * waist, Around[i], Radius + Skin, out var hit) || IsWalkable(hit.Normal)) continue;
+            var n = Flat(hit.Normal);
+            if (n.LengthSquared() < 1e-6f) continue;
+            n = Vector3.Normalize(n);
+            float depth = Radius + Skin - hit.Distance * -Vector3.Dot(Around[i], n);
+            if (depth > 0f) p += n * depth;
+        }
+        return p;
+    }
+
+    /// <summary>The nearest blocking surface along a flat direction, at knee, waist and head height.</summary>
+    private bool WallAhead(Vector3 p, Vector3 dir, float distance, out RaycastHit nearest)
+    {
+        nearest = default;
+        bool found = false;
+        float low = StepOffset + Skin * 2f, high = Height - Radius * 0.5f;
+        for (int i = 0; i < 3; i++)
+        {
+            float h = i switch { 0 => low, 1 => (low + high) * 0.5f, _ => high };
+            if (!CastIgnoringSelf(p + Vector3.UnitY * h, dir, distance, out var hit)) continue;
+            if (IsWalkable(hit.Normal)) continue;
+            if (!found || hit.Distance < nearest.Distance) { nearest = hit; found = true; }
+        }
+        return found;
+    }
+
+    /// <summary>Vertical part of a move: land on the ground, step up or down a ledge, or fall.</summary>
+    private Vector3 Settle(Vector3 p, float dy)
+    {
+        // A grounded character keeps to the ground down a ledge as low as a step; in the air it lands only on what it reaches.
+        float snap = IsGrounded && dy <= 0f ? StepOffset : 0f;
+        float reachDown = MathF.Max(-dy, 0f) + snap + Skin;
+        if (GroundBelow(p, reachDown, out float groundY, out var normal) && p.Y + dy <= groundY + Skin + snap)
+        {
+            IsGrounded = true;
+            GroundNormal = normal;
+            verticalSpeed = 0f;
+            return p with { Y = groundY };
+        }
+        IsGrounded = false;
+        GroundNormal = Vector3.UnitY;
+        return p with { Y = p.Y + dy };
+    }
+
+    /// <summary>The highest walkable ground from a step above the feet down to <paramref name="reachDown"/> below them.</summary>
+    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal)
+    {
+        groundY = float.MinValue;
+        normal = Vector3.UnitY;
+        float rim = Radius * 0.7f;
+        float top = StepOffset + Skin;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch
+            {
+                0 => Vector3.Zero,
+                1 => new Vector3(rim, 0, 0),
+                2 => new Vector3(-rim, 0, 0),
+                3 => new Vector3(0, 0, rim),
+                _ => new Vector3(0, 0, -rim),
+            };
+            if (!CastIgnoringSelf(feet + offset + Vector3.UnitY * top, -Vector3.UnitY, top + reachDown, out var hit)) continue;
+            if (!IsWalkable(hit.Normal) || hit.Point.Y <= groundY) continue;
+            groundY = hit.Point.Y;
+            normal = hit.Normal;
+        }
+        return groundY > float.MinValue;
+    }
+
+    private bool IsWalkable(Vector3 normal) =>
+        normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f) - 1e-4f;
+
+    /// <summary>A ray cast that passes through the character's own colliders.</summary>
+    private bool CastIgnoringSelf(Vector3 origin, Vector3 dir, float distance, out RaycastHit hit)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!Ray(origin, dir, distance - travelled, out hit)) return false;
+            if (hit.Collider == null || hit.Collider.GameObject.GetComponentInParent<CharacterBody>() != body)
+            {
+                hit.Distance += travelled;
+                return true;
+            }
+            float skip = hit.Distance + 0.01f;
+            origin += dir * skip;
+            travelled += skip;
+            if (travelled >= distance) break;
+        }
+        hit = default;
+        return false;
+    }
+
+    private bool CastPhysicsRay(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Physics.Raycast(origin, direction, maxDistance, out hit, null, false);
+
+    private void SetAnimatorBools()
+    {
+        if (Animator == null) return;
+        float speed = Flat(Velocity).Length();
+        bool walking = speed > 0.2f;
+        Animator.SetBool("Walk", walking);
+        Animator.SetBool("Run", walking && running && speed > (WalkSpeed + RunSpeed) * 0.5f * 0.8f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
+    }
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using TractorFarm.Engine.Animation;
+using TractorFarm.Engine.Characters;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
+using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Testing;
+using TractorFarm.Engine.Tests.Fixtures;
+
+namespace TractorFarm.Engine.Tests.Characters;
+
+public class CharacterControllerTests
+{
+    private sealed class Walker : IDisposable
+    {
+        public readonly Harness H;
+        public CharacterController Body;
+        public Animator Animator;
+        public Transform Camera;
+        public readonly List<string> Log = new();
+        public Probe Zone;
+
+        public Walker(RayWorld world, Vector3 start, float cameraYaw = 0f, float cameraPitch = 0f, Vector3? zoneAt = null)
+        {
+            H = TestGame.With(s =>
+            {
+                var cam = s.CreateObject("Camera");
+                cam.Transform.Rotation = Transform.Euler(cameraPitch, cameraYaw, 0);
+                Camera = cam.Transform;
+                var w = s.CreateObject("Walker");
+                w.Position = start;
+                Animator = w.AddComponent(new Animator());
+                Body = w.AddComponent(new CharacterController { ReadPlayerInput = true, ViewFrom = Camera, Ray = world.Cast });
+                if (zoneAt is Vector3 z)
+                {
+                    var zone = s.CreateObject("Zone");
+                    zone.Position = z;
+                    zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2) });
+                    Zone = zone.AddComponent(new Probe(Log, "zone"));
+                }
+            });
+        }
+
+        public Vector3 Position => Body.Transform.Position;
+
+        public void Walk(Vector2 move, float seconds, bool run = false)
+        {
+            int frames = (int)MathF.Round(seconds / H.FrameTime);
+            for (int i = 0; i < frames; i++)
+            {
+                H.Engine.Actions.Feed(InputAction.MoveX, move.X);
+                H.Engine.Actions.Feed(InputAction.MoveY, move.Y);
+                if (run) H.Engine.Actions.Feed(InputAction.Run, 1f);
+                H.Step();
+            }
+        }
+
+        public void Dispose() => H.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 0f, 1f)]     // forward is the camera's facing, +Z
+    [InlineData(0f, 0f, 1f, 0f, -1f, 0f)]    // the engine's right is -X when facing +Z
+    [InlineData(90f, 0f, 0f, 1f, 1f, 0f)]    // a camera turned to +X walks the character there
+    [InlineData(180f, 0f, -1f, 0f, -1f, 0f)] // facing -Z, left is -X
+    [InlineData(0f, 40f, 0f, 1f, 0f, 1f)]    // a camera looking down still walks the character level
+    public void Walks_by_the_move_action_relative_to_the_camera_and_turns_to_face_its_way(
+        float camYaw, float camPitch, float mx, float my, float ex, float ez)
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero, camYaw, camPitch);
+        w.Walk(new Vector2(mx, my), 2f);
+
+        var moved = w.Position;
+        var expected = new Vector3(ex, 0, ez);
+        Assert.InRange(Vector3.Dot(Vector3.Normalize(moved), expected), 0.995f, 1.001f);
+        Assert.InRange(moved.Length(), 2f * w.Body.WalkSpeed - 0.5f, 2f * w.Body.WalkSpeed + 0.01f);
+        Assert.Equal(0f, moved.Y, 4);
+        Assert.True(w.Body.IsGrounded);
+        Assert.InRange(Vector3.Dot(w.Body.Transform.Forward, expected), 0.99f, 1.001f);
+        Assert.True(w.Animator.GetBool("Walk"));
+        Assert.False(w.Animator.GetBool("Run"));
+    }
+
+    [Fact]
+    public void Running_is_faster_and_stopping_clears_the_animator_bools()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
+        w.Walk(new Vector2(0, 1), 2f, run: true);
+        Assert.InRange(w.Position.Z, 2f * w.Body.RunSpeed - 1f, 2f * w.Body.RunSpeed);
+        Assert.True(w.Animator.GetBool("Walk"));
+        Assert.True(w.Animator.GetBool("Run"));
+
+        w.Walk(Vector2.Zero, 0.5f);
+        float z = w.Position.Z;
+        w.Walk(Vector2.Zero, 1f);
+        Assert.Equal(z, w.Position.Z, 4);
+        Assert.False(w.Animator.GetBool("Walk"));
+        Assert.False(w.Animator.GetBool("Run"));
+    }
+
+    [Fact]
+    public void A_diagonal_stick_is_no_faster_than_a_straight_one()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
+        w.Walk(new Vector2(1, 1), 2f);
+        Assert.InRange(new Vector2(w.Position.X, w.Position.Z).Length(), 2f * w.Body.WalkSpeed - 0.5f, 2f * w.Body.WalkSpeed + 0.01f);
+    }
+
+    public static TheoryData<string, RayWorld, Vector3, float, float, float, float> Grounds => new()
+    {
+        // case, world, start, then walking forward for 3 s: expected y range and z range
+        { "drops onto the ground", new RayWorld().Ground(), new(0, 3, 0), 0f, 0f, 8f, 10f },
+        { "steps up a ledge lower than a step", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.3f, 30)), Vector3.Zero, 0.3f, 0.3f, 8f, 10f },
+        { "a ledge above a step stops it", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.6f, 30)), Vector3.Zero, 0f, 0f, 1.5f, 1.66f },
+        { "climbs a walkable slope", new RayWorld().Ground().Ramp(2, 40, 30), Vector3.Zero, 3f, 5f, 7f, 9.5f },
+        { "a slope above the limit stops it", new RayWorld().Ground().Ramp(2, 40, 60), Vector3.Zero, 0f, 0.05f, 1.4f, 2f },
+        { "steps down off a low ledge and keeps on the ground", new RayWorld().Ground(-0.3f).Box(new(-5, -1, -5), new(5, 0, 3)), Vector3.Zero, -0.3f, -0.3f, 8f, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grounds))]
+    public void Stands_on_walkable_ground_steps_and_slopes(string what, RayWorld world, Vector3 start, float yMin, float yMax, float zMin, float zMax)
+    {
+        using var w = new Walker(world, start);
+        w.Walk(Vector2.Zero, 1.5f);
+        w.Walk(new Vector2(0, 1), 3f);
+        Assert.True(w.Position.Y >= yMin - 1e-3f && w.Position.Y <= yMax + 1e-3f, $"{what}: y {w.Position.Y}");
+        Assert.True(w.Position.Z >= zMin && w.Position.Z <= zMax, $"{what}: z {w.Position.Z}");
+        Assert.True(w.Body.IsGrounded, what);
+    }
+
+    [Fact]
+    public void With_nothing_beneath_it_falls_on_and_does_not_stop_at_zero()
+    {
+        using var w = new Walker(new RayWorld(), new Vector3(0, 1, 0));
+        w.Walk(Vector2.Zero, 2f);
+        Assert.False(w.Body.IsGrounded);
+        Assert.True(w.Position.Y < -10f, $"y {w.Position.Y}");
+        Assert.InRange(w.Body.Velocity.Y, -w.Body.MaxFallSpeed, -10f);
+    }
+
+    [Fact]
+    public void Slides_along_a_wall_it_walks_into_at_an_angle()
+    {
+        var world = new RayWorld().Ground().Box(new(-20, 0, 3), new(20, 3, 4));
+        using var w = new Walker(world, Vector3.Zero);
+        w.Walk(new Vector2(1, 1), 3f);
+        Assert.InRange(w.Position.Z, 3f - w.Body.Radius - 0.1f, 3f - w.Body.Radius);
+        Assert.True(w.Position.X < -3f, $"x {w.Position.X}");
+        Assert.Equal(0f, w.Position.Y, 4);
+    }
+
+    [Fact]
+    public void Walking_through_a_trigger_volume_enters_once_and_leaves_once()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero, zoneAt: new Vector3(0, 1, 6));
+        Assert.NotNull(w.Body.GetComponent<CharacterBody>());
+        Assert.NotNull(w.Body.GetComponent<CapsuleCollider>());
+        w.Walk(new Vector2(0, 1), 1.5f);
+        Assert.Empty(w.Zone.TriggerLog);
+        w.Walk(new Vector2(0, 1), 0.8f);
+        Assert.Equal(new[] { "enter:Walker" }, w.Zone.TriggerLog);
+        w.Walk(new Vector2(0, 1), 2f);
+        Assert.Equal(new[] { "enter:Walker", "leave:Walker" }, w.Zone.TriggerLog);
+    }
+
+    [Fact]
+    public void Stands_still_while_game_time_stands_still()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
+        w.Walk(new Vector2(0, 1), 0.5f);
+        var at = w.Position;
+        w.H.Clock.TimeScale = 0f;
+        w.Walk(new Vector2(0, 1), 1f);
+        Assert.Equal(at, w.Position);
+    }
+}
