@@ -244,7 +244,7 @@ public sealed class ChaseCamera : Component
     {
         var body = target.GameObject.GetComponentInParent<Rigidbody>();
         float travelled = 0f;
-        for (int i = 0; i < 8 && travelled < length; i++)
+        for (int i = 0; i < 12 && travelled < length; i++)
         {
             if (!Physics.Raycast(origin, dir, length - travelled, out var hit, body)) break;
             var by = hit.Collider?.Transform;
@@ -254,7 +254,8 @@ public sealed class ChaseCamera : Component
                 point = hit.Point;
                 return true;
             }
-            float step = MathF.Max(hit.Distance, 0f) + 0.25f;
+            // A ray that starts inside the target's shape meets it at once: hop on in half-metre steps.
+            float step = MathF.Max(hit.Distance + 0.05f, 0.5f);
             origin += dir * step;
             travelled += step;
         }
