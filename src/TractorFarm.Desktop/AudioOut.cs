@@ -8,7 +8,9 @@ namespace TractorFarm.Desktop;
 /// Mirrors the engine's audio state onto the sound device: one raylib sound per clip (made from its float
 /// samples), one voice per source, started when the source's play count changes, stopped when it stops,
 /// restarted at its end while it loops, paused with the global pause and silent while muted.
-/// Without a device it does nothing.
+/// The player's volumes from the settings file (music, effects, mute) are put on the engine's audio state at
+/// start, so every source plays at its own volume times its group's.
+/// Without a device it does nothing, after one log line; the audio library's own complaints are kept off the console.
 /// </summary>
 internal sealed unsafe class AudioOut : IDisposable
 {
@@ -27,11 +29,32 @@ internal sealed unsafe class AudioOut : IDisposable
 
     public bool Ready { get; }
 
-    public AudioOut(GameLog log)
+    public AudioOut(GameLog log, AudioSettings settings, AudioSystem audio)
     {
-        Raylib.InitAudioDevice();
+        ApplyVolumes(settings, audio, log);
+        // Only raylib's errors would be worth showing here; a missing device is reported once below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStderr.Run(Raylib.InitAudioDevice);
         Ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Ready) log.Warn("No audio device; running silent");
+    }
+
+    /// <summary>Copies the player's volumes onto the engine's audio state, each kept within 0..1 (a bad value is logged).</summary>
+    public static void ApplyVolumes(AudioSettings settings, AudioSystem audio, GameLog log)
+    {
+        if (settings == null) return;
+        audio.MusicVolume = Volume(settings.MusicVolume, "musicVolume", log);
+        audio.EffectsVolume = Volume(settings.EffectsVolume, "effectsVolume", log);
+        audio.Muted = settings.Muted;
+    }
+
+    private static float Volume(float value, string name, GameLog log)
+    {
+        if (value >= 0f && value <= 1f) return value;
+        float safe = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+        log?.Warn($"Audio setting {name} = {value} is outside 0..1; using {safe}");
+        return safe;
     }
 
     public void Update(AudioSystem audio)
@@ -116,6 +139,6 @@ internal sealed unsafe class AudioOut : IDisposable
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
         voices.Clear();
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        QuietStderr.Run(Raylib.CloseAudioDevice);
     }
 }

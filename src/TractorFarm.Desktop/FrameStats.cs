@@ -3,13 +3,19 @@ using System.Diagnostics;
 namespace TractorFarm.Desktop;
 
 /// <summary>
-/// Frame count, the mean frame time once the first frames have warmed the caches, and the bytes the host's
-/// own per-frame work (input, audio, drawing) allocated in those steady frames, for the line logged at quit.
+/// Frame count, the mean and median frame time once the first frames have warmed the caches, and the bytes
+/// the host's own per-frame work (input, audio, drawing) allocated in those steady frames, for the line
+/// logged at quit. Frame times are kept in an array made once; past its end, the mean still counts every
+/// frame and the median those it holds.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int WarmupFrames = 60;
+    private const int MaxTimedFrames = 1 << 17;
     private readonly Stopwatch wall = new();
+    private readonly float[] times = new float[MaxTimedFrames];
+    private int timed;
+    private long lastTicks;
     private long allocated;
     private long mark;
 
@@ -26,13 +32,32 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         Frames++;
-        if (Frames == WarmupFrames) wall.Start();
+        if (Frames == WarmupFrames)
+        {
+            wall.Start();
+            lastTicks = 0;
+            return;
+        }
+        if (Frames < WarmupFrames) return;
+        long now = wall.ElapsedTicks;
+        if (timed < times.Length) times[timed++] = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
+        lastTicks = now;
     }
 
-    public string Summary()
+    /// <summary>Median of the steady frames' times in milliseconds, or 0 before there are any.</summary>
+    public double MedianMs()
     {
-        if (SteadyFrames == 0) return $"frames: {Frames}";
-        double ms = wall.Elapsed.TotalMilliseconds / SteadyFrames;
-        return $"frames: {Frames}, mean frame ms: {ms:0.00} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them";
+        if (timed == 0) return 0;
+        var copy = times.AsSpan(0, timed).ToArray();
+        Array.Sort(copy);
+        return timed % 2 == 1 ? copy[timed / 2] : (copy[timed / 2 - 1] + copy[timed / 2]) / 2.0;
+    }
+
+    /// <summary>The frame summary; <paramref name="mode"/> names the drawing ("full" or "bare") so runs can be told apart.</summary>
+    public string Summary(string mode)
+    {
+        if (SteadyFrames == 0) return $"Frame summary ({mode}): frames: {Frames}, too few to time";
+        double mean = wall.Elapsed.TotalMilliseconds / SteadyFrames;
+        return $"Frame summary ({mode}): frames: {Frames}, mean frame ms: {mean:0.000}, median frame ms: {MedianMs():0.000} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them";
     }
 }

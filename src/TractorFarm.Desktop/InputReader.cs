@@ -1,36 +1,77 @@
 using Raylib_cs;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
 
 namespace TractorFarm.Desktop;
 
 /// <summary>
-/// Copies the window's mouse (touch arrives as the mouse), keyboard and first gamepad into the engine's input.
+/// Copies the window's mouse (touch arrives as the mouse), keyboard and gamepad into the engine's input.
 /// The engine's key and pad button values are raylib's own codes, so they map one to one.
+/// The gamepad is the first one plugged in (of four slots), looked for every frame, so one plugged in or
+/// pulled out mid-game is picked up or let go at once; axes go in raw (the named actions apply the
+/// deadzones), the triggers turned from raylib's -1..1 into 0..1.
 /// </summary>
 internal sealed class InputReader
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
-    private const int Pad = 0;
+    private const int PadSlots = 4;
     private const int AxisCount = 6;
+    private const int FirstTrigger = 4;
+    private readonly bool[] triggerSeen = new bool[AxisCount];
+    private int pad = -1;
 
-    public void Read(Input input)
+    public void Read(Input input, GameLog log = null)
     {
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.ScrollDelta = Raylib.GetMouseWheelMove();
+        input.MouseDelta = Raylib.GetMouseDelta();
+        input.RightButtonDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         for (int i = 0; i < Keys.Length; i++)
         {
             var k = Keys[i];
             if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         }
-        bool pad = Raylib.IsGamepadAvailable(Pad);
-        input.GamepadConnected = pad;
+        FindPad(input, log);
+        if (pad < 0) return;
         for (int i = 0; i < PadButtons.Length; i++)
         {
             var b = PadButtons[i];
-            if (b != PadButton.None) input.SetPadButton(b, pad && Raylib.IsGamepadButtonDown(Pad, (GamepadButton)(int)b));
+            if (b != PadButton.None) input.SetPadButton(b, Raylib.IsGamepadButtonDown(pad, (GamepadButton)(int)b));
         }
         for (int a = 0; a < AxisCount; a++)
-            input.SetPadAxis(a, pad ? Raylib.GetGamepadAxisMovement(Pad, (GamepadAxis)a) : 0f);
+            input.SetPadAxis(a, ReadAxis(a));
+    }
+
+    /// <summary>Keeps the pad in use while it stays plugged in; otherwise takes the first one available.</summary>
+    private void FindPad(Input input, GameLog log)
+    {
+        if (pad >= 0 && Raylib.IsGamepadAvailable(pad)) return;
+        int found = -1;
+        for (int i = 0; i < PadSlots && found < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) found = i;
+        if (found == pad) return;
+        if (pad >= 0) log?.Info($"Gamepad {pad} disconnected");
+        pad = found;
+        Array.Clear(triggerSeen);
+        if (pad >= 0)
+        {
+            input.GamepadConnected = true;
+            input.GamepadName = Raylib.GetGamepadName_(pad) ?? "";
+            log?.Info($"Gamepad {pad} connected: {input.GamepadName}");
+        }
+        else input.GamepadConnected = false;
+    }
+
+    /// <summary>
+    /// A trigger reads -1 at rest, but some drivers report 0 until it first moves; until then it counts as
+    /// released, so a pad plugged in does not start with half throttle.
+    /// </summary>
+    private float ReadAxis(int axis)
+    {
+        float raw = Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)axis);
+        if (axis < FirstTrigger) return raw;
+        if (raw != 0f) triggerSeen[axis] = true;
+        return triggerSeen[axis] ? (raw + 1f) * 0.5f : 0f;
     }
 }

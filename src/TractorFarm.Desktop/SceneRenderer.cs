@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
 using EMesh = TractorFarm.Engine.Rendering.Mesh;
@@ -13,9 +14,15 @@ namespace TractorFarm.Desktop;
 
 /// <summary>
 /// Draws the 3D part of a frame: the sky gradient, then every switched-on mesh renderer of the running scene
-/// and the overlay, lit by the scene's sun, seen from the switched-on camera with the highest depth.
-/// Engine meshes and textures are uploaded once and again only when their version changes. Meshes outside
-/// the view are skipped; opaque copies of one mesh with one material go in a single instanced draw.
+/// and the overlay, lit by the scene's sun, seen from the switched-on camera with the highest depth; then blob
+/// shadows, see-through meshes far to near, and particles.
+/// Engine meshes and textures are uploaded once and again only when their version changes (a mesh whose
+/// vertices move each frame is refilled in place). Meshes outside the view are skipped; opaque copies of one
+/// mesh whose materials look the same (same texture, colour, texture offset and tiling, lighting and emission,
+/// whichever material objects hold them) go in a single instanced draw. When a scene ends, what only it used
+/// is unloaded once the next scene has drawn its first frame.
+/// <para>Bare mode draws the same meshes in their plain colours with raylib's default shader and nothing else:
+/// the baseline that the full drawing's frame time is compared with.</para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,23 +30,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public RMesh Mesh;
         public int Version;
-        public int Id;
         public Vector3 BoundsCentre;
         public float BoundsRadius;
+        public long LastUsed;
     }
 
     private sealed class GpuTexture
     {
         public Texture2D Texture;
         public int Version;
+        public long LastUsed;
     }
+
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EMaterial, int> materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly DrawBatchKeys batchKeys = new();
+    private readonly List<EMesh> staleMeshes = new();
+    private readonly List<Texture> staleTextures = new();
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Vector4[] frustum = new Vector4[6];
@@ -55,43 +66,72 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader single;
     private readonly LitShader instanced;
     private RMaterial material;
+    private readonly Shader defaultShader;
+    private readonly SpriteRenderer sprites;
+    private readonly GameLog log;
+    private readonly bool bare;
     private ECamera camera;
     private Light sun;
+    private Scene lastScene;
+    private long frame;
+    private long sweepAtFrame = -1;
 
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
+    /// <summary>Instanced and single mesh draws, shadows and particle kinds included.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+    public int SpritesLastFrame => sprites.SpritesLastFrame;
+    public int CachedMeshes => meshes.Count;
+    public int CachedTextures => textures.Count;
+    public int CachedMaterialLooks => batchKeys.LookCount;
 
-    public SceneRenderer(GameLog log)
+    public SceneRenderer(GameLog log, bool bare = false)
     {
+        this.log = log;
+        this.bare = bare;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material = Raylib.LoadMaterialDefault();
+        defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         single = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        sprites = new SpriteRenderer();
+        if (bare) return;
         if (!single.Compiled) log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
         else if (!instanced.Compiled) log.Warn("The instanced lighting shader did not compile; drawing every mesh on its own");
+        if (!sprites.Ready) log.Warn("The sprite shader did not compile; particles and blob shadows are not drawn");
     }
 
-    private bool Lit => single.Compiled;
-    private bool CanInstance => single.Compiled && instanced.Compiled;
+    private bool Lit => !bare && single.Compiled;
+    private bool CanInstance => !bare && single.Compiled && instanced.Compiled;
 
     public void Draw(GameEngine engine, int width, int height)
     {
+        frame++;
         var scene = engine.ActiveScene;
+        NoteSceneChange(scene);
         var env = scene?.Environment ?? DefaultEnvironment;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
+        if (!bare) Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
 
         opaque.Clear();
         transparent.Clear();
         camera = null;
         sun = null;
-        if (scene != null) Collect(scene, true);
-        Collect(engine.PersistentScene, false);
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
-        if (camera == null) return;
+        DrawCallsLastFrame = 0;
+        if (scene != null) Collect(scene, true);
+        if (camera != null) DrawWorld(engine, scene, env, width, height);
+        SweepIfDue();
+    }
 
+    private void DrawWorld(GameEngine engine, Scene scene, SceneEnvironment env, int width, int height)
+    {
         var t = camera.Transform;
         var position = t.Position;
+        sprites.BeginFrame(position);
+        if (scene != null) CollectSprites(scene);
+        Collect(engine.PersistentScene, false);
+
         var view = new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         float aspect = height > 0 ? (float)width / height : 1f;
@@ -101,7 +141,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // BeginMode3D uses raylib's fixed clip distances; the camera's own replace them.
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov, aspect, near, far));
         SetFrustum(position, t.Forward, t.Up, fov, aspect, near, far);
-        if (Lit) SetSceneUniforms(env, position);
+        Vector3 lightTint = Vector3.One;
+        if (Lit) lightTint = SetSceneUniforms(env, position);
 
         if (CanInstance) DrawOpaqueGrouped();
         else
@@ -109,9 +150,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
         }
+        if (!bare) sprites.DrawShadows(env);
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
+        if (!bare) DrawParticles(env, lightTint, t);
         Raylib.EndMode3D();
+        DrawCallsLastFrame += sprites.DrawCallsLastFrame;
+    }
+
+    private void DrawParticles(SceneEnvironment env, Vector3 lightTint, TractorFarm.Engine.Core.Transform view)
+    {
+        var forward = view.Forward;
+        var right = Vector3.Cross(forward, view.Up);
+        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var up = Vector3.Cross(right, forward);
+        sprites.DrawParticles(env, lightTint, right, Vector3.Normalize(up));
     }
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
@@ -143,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visible[count] = r;
             visibleMesh[count] = gpu;
             visibleMatrix[count] = Matrix4x4.Transpose(world);
-            groupKeys[count] = ((long)gpu.Id << 32) | (uint)MaterialId(r.Material);
+            groupKeys[count] = batchKeys.KeyOf(r.Mesh, r.Material);
             groupOrder[count] = count;
             count++;
         }
@@ -163,16 +216,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private int MaterialId(EMaterial m)
-    {
-        if (!materialIds.TryGetValue(m, out int id))
-        {
-            id = materialIds.Count;
-            materialIds.Add(m, id);
-        }
-        return id;
-    }
-
     private void DrawInstanced(int start, int end)
     {
         int count = end - start;
@@ -182,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = visibleMesh[groupOrder[start]];
         BindMaterial(first.Material, instanced);
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu.Mesh, material, p, count);
+        DrawCallsLastFrame++;
         DrawnLastFrame += count;
         TrianglesLastFrame += gpu.Mesh.TriangleCount * count;
     }
@@ -189,10 +233,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BindMaterial(EMaterial m, LitShader shader)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Upload(m.MainTexture) : white;
-        if (!shader.Compiled)
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null && !bare ? Upload(m.MainTexture) : white;
+        if (bare || !shader.Compiled)
         {
-            material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            material.Shader = defaultShader;
             return;
         }
         material.Shader = shader.Shader;
@@ -251,7 +295,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, mayHoldCamera);
     }
 
-    private void SetSceneUniforms(SceneEnvironment env, Vector3 viewPosition)
+    /// <summary>Particles and blob shadows of the switched-on objects (the running scene only; none in bare mode).</summary>
+    private void CollectSprites(Scene scene)
+    {
+        if (bare || !sprites.Ready) return;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) CollectSprites(roots[i]);
+    }
+
+    private void CollectSprites(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is ParticleEffect e) sprites.Add(e);
+            else if (c is BlobShadow b) sprites.Add(b);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectSprites(children[i].GameObject);
+    }
+
+    /// <returns>The light that falls on see-through sprites (ambient plus some sun), for the particle shader.</returns>
+    private Vector3 SetSceneUniforms(SceneEnvironment env, Vector3 viewPosition)
     {
         Vector3 direction;
         Vector3 color;
@@ -268,6 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
         single.SetScene(direction, color, env, viewPosition);
         if (instanced.Compiled) instanced.SetScene(direction, color, env, viewPosition);
+        return Vector3.Min(Vector3.One, env.Ambient.ToVector3() * 0.9f + color * 0.55f);
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -284,6 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         BindMaterial(r.Material, single);
         Raylib.DrawMesh(gpu.Mesh, material, transform);
+        DrawCallsLastFrame++;
         DrawnLastFrame++;
         TrianglesLastFrame += gpu.Mesh.TriangleCount;
     }
@@ -292,6 +362,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
+            gpu.LastUsed = frame;
             if (gpu.Version == mesh.Version) return gpu;
             if (gpu.Mesh.VertexCount == mesh.Vertices.Length && gpu.Mesh.TriangleCount == mesh.TriangleCount)
             {
@@ -302,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            gpu = new GpuMesh { Id = meshes.Count };
+            gpu = new GpuMesh { LastUsed = frame };
             meshes.Add(mesh, gpu);
         }
         gpu.Mesh = Build(mesh);
@@ -402,12 +473,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (textures.TryGetValue(texture, out var gpu))
         {
+            gpu.LastUsed = frame;
             if (gpu.Version == texture.Version) return gpu.Texture;
             Raylib.UnloadTexture(gpu.Texture);
         }
         else
         {
-            gpu = new GpuTexture();
+            gpu = new GpuTexture { LastUsed = frame };
             textures.Add(texture, gpu);
         }
         var image = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
@@ -421,6 +493,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return gpu.Texture;
     }
 
+    /// <summary>
+    /// A new scene: the looks of the old one are forgotten at once, and its meshes and textures are unloaded
+    /// after the new scene's first frame, keeping what that frame used (shared primitives, the overlay).
+    /// </summary>
+    private void NoteSceneChange(Scene scene)
+    {
+        if (ReferenceEquals(scene, lastScene)) return;
+        lastScene = scene;
+        batchKeys.Clear();
+        sweepAtFrame = frame;
+    }
+
+    private void SweepIfDue()
+    {
+        if (sweepAtFrame != frame) return;
+        sweepAtFrame = -1;
+        staleMeshes.Clear();
+        foreach (var kv in meshes)
+            if (kv.Value.LastUsed < frame) staleMeshes.Add(kv.Key);
+        foreach (var m in staleMeshes)
+        {
+            Raylib.UnloadMesh(meshes[m].Mesh);
+            meshes.Remove(m);
+        }
+        staleTextures.Clear();
+        foreach (var kv in textures)
+            if (kv.Value.LastUsed < frame) staleTextures.Add(kv.Key);
+        foreach (var tex in staleTextures)
+        {
+            Raylib.UnloadTexture(textures[tex].Texture);
+            textures.Remove(tex);
+        }
+        if (staleMeshes.Count + staleTextures.Count > 0)
+            log.Info($"Renderer freed {staleMeshes.Count} meshes and {staleTextures.Count} textures of the last scene; holding {meshes.Count} meshes, {textures.Count} textures");
+        staleMeshes.Clear();
+        staleTextures.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
@@ -429,6 +539,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Clear();
         single.Dispose();
         instanced.Dispose();
+        sprites.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }

@@ -78,6 +78,57 @@ internal static class ShaderSources
         }
         """;
 
+    // Camera-facing sprites (or ground-lying ones, for blob shadows), many in one draw. Each copy's "transform"
+    // carries its data instead: column 0 the centre and size, column 1 the colour, column 2 the turn and the
+    // stretch along the two axes. The quad is spanned by axisA and axisB (the camera's right and up for
+    // particles, world X and Z for shadows).
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 axisA;
+        uniform vec3 axisB;
+        uniform vec3 viewPosition;
+        uniform float fogDensity;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec4 centre = instanceTransform[0];
+            vec4 shape = instanceTransform[2];
+            vec2 q = vertexPosition.xy * shape.yz;
+            float s = sin(shape.x);
+            float c = cos(shape.x);
+            q = vec2(q.x * c - q.y * s, q.x * s + q.y * c);
+            vec3 world = centre.xyz + (axisA * q.x + axisB * q.y) * centre.w;
+            fragTexCoord = vertexTexCoord;
+            fragColor = instanceTransform[1];
+            fragFog = clamp(1.0 - exp(-fogDensity * length(viewPosition - world)), 0.0, 1.0);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    // The sprite's alpha comes from its texture; its colour is dimmed by the scene's light and fogged like the meshes.
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 lightTint;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            if (a < 0.004) discard;
+            finalColor = vec4(mix(fragColor.rgb * lightTint, fogColor, fragFog), a);
+        }
+        """;
+
     public const string UiVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -58,9 +58,10 @@ internal sealed class WindowHost
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
         var fonts = new FontSet(engine.Log);
-        var scene = new SceneRenderer(engine.Log);
+        var scene = new SceneRenderer(engine.Log, options.Bare);
+        if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log);
-        var audio = new AudioOut(engine.Log);
+        var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try
         {
@@ -73,7 +74,6 @@ internal sealed class WindowHost
                 Draw(scene, ui, last);
                 stats.EndFrame();
             }
-            engine.Log.Info($"{stats.Summary()}, last frame drew {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles");
             WriteDump();
         }
         catch (Exception e)
@@ -82,6 +82,7 @@ internal sealed class WindowHost
             Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
             exit = 1;
         }
+        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures");
         engine.Dispose();
         audio.Dispose();
         ui.Dispose();
@@ -110,7 +111,7 @@ internal sealed class WindowHost
 
         stats.BeginHostWork();
         engine.Input.BeginFrame();
-        input.Read(engine.Input);
+        input.Read(engine.Input, engine.Log);
         stats.EndHostWork();
         script?.BeforeStep(engine);
         engine.Step(options.FixedDeltaTime > 0 ? options.FixedDeltaTime : Raylib.GetFrameTime());
@@ -126,7 +127,7 @@ internal sealed class WindowHost
         Raylib.ClearBackground(RColor.Black);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         scene.Draw(engine, w, h);
-        ui.Draw(engine.Ui, h);
+        if (!options.Bare) ui.Draw(engine.Ui, h);
         stats.EndHostWork();
 
         if (script?.PendingScreenshot != null)

@@ -1,12 +1,23 @@
 using System.Globalization;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Engine.Automation;
 
 /// <summary>
 /// A timed list of commands read from a text file, one a line:
-/// <c>at 2.5 tap Play_Button</c>, <c>at 4 key Escape</c>, <c>at 6 screenshot shots/menu.png</c>, <c>at 8 quit</c>.
-/// Times are game seconds and must not go backwards; '#' starts a comment; blank lines are skipped.
+/// <list type="bullet">
+/// <item><c>at 2.5 tap Play_Button</c>: taps a UI element by name (or path) through the real pointer path;</item>
+/// <item><c>at 4 key Escape</c>: presses and releases a key in one frame;</item>
+/// <item><c>at 6 screenshot shots/menu.png</c>: saves the frame as a PNG (in a window);</item>
+/// <item><c>at 8 quit</c>: quits cleanly;</item>
+/// <item><c>at 1 hold Handbrake 2</c>: holds a named input action at 1 for 2 seconds;</item>
+/// <item><c>at 0.5 axis MoveY 1 6</c>: holds a named action at a value (within its range) for 6 seconds;</item>
+/// <item><c>at 3 press Accelerator 4</c>: holds the pointer down on a UI element for 4 seconds.</item>
+/// </list>
+/// Action names: MoveX, MoveY, LookX, LookY, Throttle, Brake, Steer, Handbrake, Interact, Pause, Confirm,
+/// Back, Camera, Run. Throttle, Brake and the buttons run 0..1; Steer and the Move and Look halves -1..1.
+/// Times and durations are game seconds; times must not go backwards; '#' starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class AutomationScript
 {
@@ -76,19 +87,63 @@ public sealed class AutomationScript
             case "quit":
                 if (words.Length != 3) throw Bad("'quit' takes nothing after it");
                 return new ScriptCommand(time, ScriptVerb.Quit, null, Key.None, line);
+            case "hold":
+                if (words.Length != 5) throw Bad("expected 'hold ACTION SECONDS'");
+                return new ScriptCommand(time, ScriptVerb.Hold, words[3], Key.None, line)
+                {
+                    Action = ActionNamed(words[3], Bad),
+                    Value = 1f,
+                    Seconds = Duration(words[4], Bad),
+                };
+            case "axis":
+                if (words.Length != 6) throw Bad("expected 'axis ACTION VALUE SECONDS'");
+                var action = ActionNamed(words[3], Bad);
+                return new ScriptCommand(time, ScriptVerb.Axis, words[3], Key.None, line)
+                {
+                    Action = action,
+                    Value = AxisValue(action, words[4], Bad),
+                    Seconds = Duration(words[5], Bad),
+                };
+            case "press":
+                if (words.Length != 5) throw Bad("expected 'press NAME SECONDS' (names contain no spaces)");
+                return new ScriptCommand(time, ScriptVerb.Press, words[3], Key.None, line) { Seconds = Duration(words[4], Bad) };
             default:
-                throw Bad($"unknown command '{verb}' (tap, key, screenshot, quit)");
+                throw Bad($"unknown command '{verb}' (tap, key, screenshot, quit, hold, axis, press)");
         }
+    }
+
+    private static InputAction ActionNamed(string word, Func<string, ScriptParseException> bad)
+    {
+        if (IsPlainName(word) && Enum.TryParse(word, ignoreCase: false, out InputAction action) && Enum.IsDefined(action)) return action;
+        throw bad($"unknown action '{word}' (one of {string.Join(", ", Enum.GetNames<InputAction>())})");
+    }
+
+    private static float Duration(string word, Func<string, ScriptParseException> bad)
+    {
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f) return s;
+        throw bad($"'{word}' is not a duration in seconds (a number above 0)");
+    }
+
+    private static float AxisValue(InputAction action, string word, Func<string, ScriptParseException> bad)
+    {
+        float min = action is InputAction.MoveX or InputAction.MoveY or InputAction.LookX or InputAction.LookY or InputAction.Steer ? -1f : 0f;
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= min && v <= 1f) return v;
+        throw bad($"'{word}' is not a value of {action} (it runs {Format(min)} to 1)");
     }
 
     /// <summary>Only a key's own name: no numbers and no comma-joined lists, which enum parsing would also take.</summary>
     private static bool IsKeyName(string word, out Key key)
     {
         key = Key.None;
+        return IsPlainName(word) && Enum.TryParse(word, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    private static bool IsPlainName(string word)
+    {
         if (!char.IsLetter(word[0])) return false;
         foreach (char ch in word)
             if (!char.IsLetterOrDigit(ch)) return false;
-        return Enum.TryParse(word, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key);
+        return true;
     }
 
     private static string Format(float t) => t.ToString("0.###", CultureInfo.InvariantCulture);

@@ -9,15 +9,22 @@ namespace TractorFarm.Engine.Automation;
 /// then, in order. A tap goes through the real pointer path (down and up at the element's centre in one
 /// frame), so a missing, switched-off or covered element is not reached; that is logged as a warning.
 /// A frame carries at most one tap; later due commands wait for the next frame.
+/// <c>hold ACTION SECONDS</c> and <c>axis ACTION VALUE SECONDS</c> feed the named action every frame from
+/// their time until their seconds of game time have passed, before the frame's actions are worked out, so
+/// they count like a device held down. <c>press NAME SECONDS</c> holds the pointer down on an element's
+/// centre for that long (found and checked as a tap is) and releases it after.
 /// </summary>
 public sealed class ScriptRunner
 {
     private readonly AutomationScript script;
+    private readonly List<ScriptCommand> holds = new();
     private int next;
+    private ScriptCommand press;
+    private System.Numerics.Vector2 pressAt;
 
     public ScriptRunner(AutomationScript script) => this.script = script;
 
-    public bool Finished => next >= script.Commands.Count;
+    public bool Finished => next >= script.Commands.Count && holds.Count == 0 && press == null;
 
     /// <summary>Set when a screenshot command ran this frame; the host captures the frame after drawing and clears it.</summary>
     public string PendingScreenshot { get; set; }
@@ -25,14 +32,34 @@ public sealed class ScriptRunner
     public void BeforeStep(GameEngine engine)
     {
         float now = engine.Clock.Time;
+        RunDue(engine, now);
+        FeedHolds(engine, now);
+        HoldPointer(engine, now);
+    }
+
+    private void RunDue(GameEngine engine, float now)
+    {
         while (next < script.Commands.Count && script.Commands[next].Time <= now + 1e-5f)
         {
             var c = script.Commands[next++];
             switch (c.Verb)
             {
                 case ScriptVerb.Tap:
-                    Tap(engine, c);
+                case ScriptVerb.Press:
+                    // The pointer lets go of a held press first; the next tap or press comes in the next frame.
+                    if (press != null)
+                    {
+                        EndPress(engine);
+                        next--;
+                    }
+                    else if (c.Verb == ScriptVerb.Tap) Tap(engine, c);
+                    else StartPress(engine, c);
                     return;
+                case ScriptVerb.Hold:
+                case ScriptVerb.Axis:
+                    engine.Log.Info($"Script: {(c.Verb == ScriptVerb.Hold ? "hold" : "axis")} {c.Action} {c.Value:0.###} for {c.Seconds:0.###} s");
+                    holds.Add(c);
+                    break;
                 case ScriptVerb.Key:
                     engine.Log.Info($"Script: key {c.Key}");
                     engine.Input.TapKey(c.Key);
@@ -49,47 +76,93 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>Feeds every hold whose time has not run out; a hold ends once its seconds have passed.</summary>
+    private void FeedHolds(GameEngine engine, float now)
+    {
+        for (int i = holds.Count - 1; i >= 0; i--)
+        {
+            var h = holds[i];
+            if (now >= h.Time + h.Seconds - 1e-5f)
+            {
+                holds.RemoveAt(i);
+                continue;
+            }
+            engine.Actions.Feed(h.Action, h.Value);
+        }
+    }
+
+    private void StartPress(GameEngine engine, ScriptCommand c)
+    {
+        if (!Reach(engine, c, "press", out var centre)) return;
+        engine.Log.Info($"Script: press {c.Argument} for {c.Seconds:0.###} s");
+        press = c;
+        pressAt = centre;
+    }
+
+    /// <summary>Keeps a pressed element held for the frame, or lets it go once the press has lasted its seconds.</summary>
+    private void HoldPointer(GameEngine engine, float now)
+    {
+        if (press == null) return;
+        if (now >= press.Time + press.Seconds - 1e-5f) EndPress(engine);
+        else engine.Input.ForcePointer(pressAt, true);
+    }
+
+    private void EndPress(GameEngine engine)
+    {
+        if (press == null) return;
+        press = null;
+        engine.Input.ForcePointer(pressAt, false);
+    }
+
     private static void Tap(GameEngine engine, ScriptCommand c)
     {
+        if (!Reach(engine, c, "tap", out var centre)) return;
+        engine.Log.Info($"Script: tap {c.Argument}");
+        engine.Input.SetPointer(centre, true);
+        engine.Input.SetPointer(centre, false);
+    }
+
+    /// <summary>The centre of the named element when a pointer there would reach it; otherwise logs why not.</summary>
+    private static bool Reach(GameEngine engine, ScriptCommand c, string verb, out System.Numerics.Vector2 centre)
+    {
+        centre = default;
         string name = c.Argument;
         var obj = Find(engine.ActiveScene, name) ?? Find(engine.PersistentScene, name);
         if (obj == null)
         {
-            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': no such object");
-            return;
+            engine.Log.Warn($"Script line {c.Line}: cannot {verb} '{name}': no such object");
+            return false;
         }
         if (!obj.ActiveInHierarchy)
         {
-            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it is switched off");
-            return;
+            engine.Log.Warn($"Script line {c.Line}: cannot {verb} '{name}': it is switched off");
+            return false;
         }
         var rect = obj.GetComponent<UiRect>();
         if (rect == null)
         {
-            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it is not a UI element");
-            return;
+            engine.Log.Warn($"Script line {c.Line}: cannot {verb} '{name}': it is not a UI element");
+            return false;
         }
         // A label inside a button taps the button, as a finger on the label would.
         var own = obj.GetComponentInParent<IPointerTarget>();
         if (own == null)
         {
-            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it takes no taps");
-            return;
+            engine.Log.Warn($"Script line {c.Line}: cannot {verb} '{name}': it takes no taps");
+            return false;
         }
         engine.Ui.Layout();
-        var centre = rect.ScreenRect.Center;
+        centre = rect.ScreenRect.Center;
         if (engine.Ui.TargetAt(centre) != own)
         {
             var cover = engine.Ui.HitTest(centre);
             string by = cover != null ? cover.GameObject.Path : "nothing (it is off screen)";
-            engine.Log.Warn($"Script line {c.Line}: cannot tap '{name}': it is covered by {by}");
-            return;
+            engine.Log.Warn($"Script line {c.Line}: cannot {verb} '{name}': it is covered by {by}");
+            return false;
         }
         if (own is Button { Interactable: false })
-            engine.Log.Warn($"Script line {c.Line}: '{name}' is not interactable; tapping anyway");
-        engine.Log.Info($"Script: tap {name}");
-        engine.Input.SetPointer(centre, true);
-        engine.Input.SetPointer(centre, false);
+            engine.Log.Warn($"Script line {c.Line}: '{name}' is not interactable; {(verb == "tap" ? "tapping" : "pressing")} anyway");
+        return true;
     }
 
     /// <summary>By name, by path from a root, or by a path's tail ("Panel/Button" under any root).</summary>

@@ -87,7 +87,7 @@ public sealed class GameEngine : IDisposable
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();
-        Actions.Update(Input);
+        Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;
         int steps = 0;

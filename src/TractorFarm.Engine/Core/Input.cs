@@ -23,7 +23,34 @@ public sealed class Input
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public float ScrollDelta { get; set; }
-    public bool GamepadConnected { get; set; }
+
+    /// <summary>Mouse movement this frame in window pixels (cleared by <see cref="BeginFrame"/>).</summary>
+    public Vector2 MouseDelta { get; set; }
+    /// <summary>The right mouse button, which drags the view; the left one is the pointer.</summary>
+    public bool RightButtonDown { get; set; }
+
+    /// <summary>
+    /// Whether a gamepad is plugged in; the host sets it every frame. When it goes away its buttons and axes
+    /// are cleared at once, so nothing it held stays held.
+    /// </summary>
+    public bool GamepadConnected
+    {
+        get => gamepadConnected;
+        set
+        {
+            if (gamepadConnected == value) return;
+            gamepadConnected = value;
+            if (!value) ClearGamepad();
+            GamepadConnectionChanged?.Invoke(value);
+        }
+    }
+    private bool gamepadConnected;
+
+    /// <summary>The connected gamepad's name as the host reports it; empty when none.</summary>
+    public string GamepadName { get; set; } = "";
+
+    /// <summary>Raised when a gamepad is plugged in (true) or taken away (false).</summary>
+    public event Action<bool> GamepadConnectionChanged;
 
     public bool GetKey(Key key) => down.Contains(key);
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -31,7 +58,7 @@ public sealed class Input
     public bool GetPadButton(PadButton b) => padDown.Contains(b);
     public bool GetPadButtonDown(PadButton b) => padPressed.Contains(b);
 
-    /// <summary>Gamepad axis 0..5: left x, left y, right x, right y, left trigger, right trigger.</summary>
+    /// <summary>Gamepad axis 0..5: left x, left y (down positive), right x, right y, left trigger, right trigger (0..1).</summary>
     public float GetPadAxis(int axis) => axis >= 0 && axis < padAxes.Length ? padAxes[axis] : 0f;
 
     /// <summary>Clears the one-frame edges; the host calls it before writing a new frame's input.</summary>
@@ -40,10 +67,20 @@ public sealed class Input
         pressed.Clear();
         released.Clear();
         padPressed.Clear();
+        downAtFrameStart = PointerDown;
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
+        MouseDelta = Vector2.Zero;
+    }
+
+    private void ClearGamepad()
+    {
+        padDown.Clear();
+        padPressed.Clear();
+        Array.Clear(padAxes);
+        GamepadName = "";
     }
 
     public void SetKey(Key key, bool isDown)
@@ -65,10 +102,25 @@ public sealed class Input
         else if (!isDown) padDown.Remove(b);
     }
 
+    /// <summary>A gamepad axis, raw (the named actions apply the deadzones).</summary>
     public void SetPadAxis(int axis, float value)
     {
+        if (!float.IsFinite(value)) value = 0f;
         if (axis >= 0 && axis < padAxes.Length) padAxes[axis] = value;
     }
+
+    /// <summary>
+    /// Puts the pointer at a point, up or down, for the whole frame, whatever the host read this frame:
+    /// the edges are worked out against the state the frame began with (a script holding an element down).
+    /// </summary>
+    public void ForcePointer(Vector2 position, bool isDown)
+    {
+        PointerPosition = position;
+        PointerDown = isDown;
+        PointerPressed = isDown && !downAtFrameStart;
+        PointerReleased = !isDown && downAtFrameStart;
+    }
+    private bool downAtFrameStart;
 
     public void SetPointer(Vector2 position, bool isDown)
     {

@@ -22,4 +22,5 @@ public enum PadButton
     FaceUp = 5, FaceRight = 6, FaceDown = 7, FaceLeft = 8,
     LeftBumper = 9, LeftTrigger = 10, RightBumper = 11, RightTrigger = 12,
     Select = 13, Home = 14, Start = 15,
+    LeftThumb = 16, RightThumb = 17,
 }

@@ -1,0 +1,173 @@
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using TractorFarm.Engine.Ui;
+using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Progress;
+
+namespace TractorFarm.Game.Career;
+
+/// <summary>
+/// The Career scene's panel manager: pays and unlocks on completion, shows the complete, fail and pause
+/// panels behind a 2 s advert-loading panel, carries out the panel commands and the steering-mode switch,
+/// and holds the arrow-guidance state the level manager sets up and the mission triggers advance.
+/// Once a level is complete or failed in a visit, that outcome stands: later calls do nothing.
+/// </summary>
+public sealed class GP_Manager : Component
+{
+    public static GP_Manager _Instance;
+
+    public GameObject Complete_Panel;
+    public GameObject Failed_Panel;
+    public GameObject Pause_Panel;
+    public GameObject Loading_Advert_Panel;
+    /// <summary>The current level's arrow group, set by the level manager; its children are the arrows in mission order.</summary>
+    internal GameObject Arrows;
+    /// <summary>The position of the lit arrow in <see cref="Arrows"/>.</summary>
+    internal int ArrowCount;
+    public int levelno_gp;
+    public int Controler_GP = 3;
+    public int[] Total_Points = Array.Empty<int>();
+    public Text points_text;
+    public Text Total_Points_text;
+    internal ChaseCamera vornCam;
+    public int levelGPNew;
+    /// <summary>The on-screen steering controls whose scheme the steering-mode button cycles.</summary>
+    public DrivingControls Driving_Controls;
+    /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
+    public GameObject Pause_Button;
+
+    public const float AdvertPanelDelay = 2f;
+    private const int LastUnlockingLevel = 29;
+
+    /// <summary>True once the level was completed or failed in this visit.</summary>
+    public bool OutcomeStands { get; private set; }
+    public bool LevelCompleted { get; private set; }
+
+    protected override void Start()
+    {
+        if (!IsLive(_Instance)) _Instance = this;
+        // The same safe reading as the level manager's, so the level paid is the level played.
+        levelno_gp = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelCareer, Math.Max(1, Total_Points.Length));
+        levelGPNew = levelno_gp + 1;
+    }
+
+    public void Complete()
+    {
+        if (!TakeOutcome()) return;
+        LevelCompleted = true;
+        int points = Prefs.GetInt(SaveKeys.Points) + PayFor(levelno_gp);
+        int open = Prefs.GetInt(SaveKeys.TotalLevelsCareer);
+        if (levelno_gp >= 0 && levelno_gp <= LastUnlockingLevel && levelno_gp + 1 >= open) open++;
+        string reward = SaveKeys.Reward(SaveKeys.LevelRewardCareer, levelGPNew);
+        // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
+        Prefs.SaveTogether((SaveKeys.Points, points), (SaveKeys.TotalLevelsCareer, open), (reward, Prefs.GetInt(reward) + 1));
+        Audio.Paused = true;
+        Loading_Advert_Panel.SetActive(true);
+        Invoke(Advert_Panel_Complete, AdvertPanelDelay);
+        Analytics.LogEvent("User_Completed_Level");
+    }
+
+    public void Advert_Panel_Complete()
+    {
+        CancelInvoke(Advert_Panel_Complete);
+        Loading_Advert_Panel.SetActive(false);
+        Time.TimeScale = 1f;
+        Complete_Panel.SetActive(true);
+    }
+
+    public void Failed()
+    {
+        if (!TakeOutcome()) return;
+        Loading_Advert_Panel.SetActive(true);
+        Invoke(Advert_Panel_Failed, AdvertPanelDelay);
+        Analytics.LogEvent("User_Failed_Level");
+    }
+
+    public void Advert_Panel_Failed()
+    {
+        CancelInvoke(Advert_Panel_Failed);
+        Loading_Advert_Panel.SetActive(false);
+        Failed_Panel.SetActive(true);
+    }
+
+    public void Paused()
+    {
+        if (OutcomeStands) return;
+        Loading_Advert_Panel.SetActive(true);
+        Invoke(Advert_Panel, AdvertPanelDelay);
+        Analytics.LogEvent("User_Clicked_Pause_Button");
+    }
+
+    public void Advert_Panel()
+    {
+        CancelInvoke(Advert_Panel);
+        Loading_Advert_Panel.SetActive(false);
+        Time.TimeScale = 0f;
+        Pause_Panel.SetActive(true);
+    }
+
+    public void GP_Buttons_Function(string BTN)
+    {
+        switch (BTN)
+        {
+            case "Home":
+                Time.TimeScale = 1f;
+                ThirdPersonCamera();
+                Loading_Advert_Panel.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.MainMenu);
+                Analytics.LogEvent("User_Clicked_Home_Button");
+                break;
+            case "Restart":
+                Time.TimeScale = 1f;
+                ThirdPersonCamera();
+                Loading_Advert_Panel.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.CareerScene);
+                Analytics.LogEvent("User_Clicked_Restart_Button");
+                break;
+            case "Resume":
+                Time.TimeScale = 1f;
+                Pause_Panel.SetActive(false);
+                Ads.ShowBanner(BannerPosition.TopLeft);
+                Analytics.LogEvent("User_Clicked_Resume_Button");
+                break;
+            case "Next":
+                Prefs.SetInt(SaveKeys.Next_Level, 1);
+                ThirdPersonCamera();
+                Loading_Advert_Panel.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.MainMenu);
+                Analytics.LogEvent("User_Clicked_Next_Button");
+                break;
+        }
+    }
+
+    /// <summary>Cycles the steering: steering wheel, tilt, touch buttons, and round again; the joystick is never chosen.</summary>
+    public void control_change_GP()
+    {
+        int before = Controler_GP;
+        switch (before)
+        {
+            case 3: Controler_GP = 2; break;
+            case 2: Controler_GP = 1; break;
+            case 1: Controler_GP = 3; break;
+            default: return;
+        }
+        Driving_Controls?.SetScheme(before - 1);
+    }
+
+    /// <summary>The first completion or failure of the visit takes the outcome; a pending pause is called off and the pause button goes.</summary>
+    private bool TakeOutcome()
+    {
+        if (OutcomeStands) return false;
+        OutcomeStands = true;
+        CancelInvoke(Advert_Panel);
+        Pause_Button?.SetActive(false);
+        return true;
+    }
+
+    private int PayFor(int level) => level >= 0 && level < Total_Points.Length ? Total_Points[level] : 0;
+
+    private void ThirdPersonCamera()
+    {
+        if (vornCam != null) vornCam.ThirdPerson = true;
+    }
+}

@@ -1,0 +1,27 @@
+namespace TractorFarm.Game.Career.Levels;
+
+/// <summary>
+/// One Career mission. Start points of the tractor and the walking character (with the entry marker beside the
+/// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
+/// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
+/// A harvest mission names where the harvester waits instead of a walk.
+/// </summary>
+public sealed record CareerLevel(
+    string Mission,
+    TimeOfDay Light,
+    Spot Tractor,
+    Spot Walker,
+    Spot? EntryMarker,
+    Pickup[] Pickups,
+    Spot[] Arrows,
+    int Points,
+    FieldPlan Field = null,
+    Spot? Fill = null,
+    Spot? Tanker = null,
+    Spot? Finish = null,
+    Hazard[] Hazards = null,
+    Climb Hill = null,
+    Spot? Harvester = null)
+{
+    public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
+}

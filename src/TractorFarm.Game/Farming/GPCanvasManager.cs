@@ -1,0 +1,152 @@
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Services;
+using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Progress;
+
+namespace TractorFarm.Game.Farming;
+
+/// <summary>
+/// The farming scene's panel manager: pays and unlocks on completion, shows the complete, fail and pause
+/// panels behind the advertisement panel, runs the panel buttons' command words and cycles the driving scheme.
+/// The first outcome of a visit stands: after completion or failure, further complete and fail calls do
+/// nothing, so a level pays once per visit and a completed level cannot fail.
+/// </summary>
+public sealed class GPCanvasManager : Component
+{
+    public static GPCanvasManager instance;
+
+    public GameObject completePanel;
+    public GameObject failPanel;
+    public GameObject pausePanel;
+    public GameObject advertisementPanel;
+    public int[] levelCash = new int[10];
+    public int Controler_GP = 3;
+    private int levelNumberGP;
+    private int levelNumberGPNew;
+
+    public const float PanelDelay = 1.5f;
+
+    public FarmingOutcome Outcome { get; private set; }
+    /// <summary>The coins the completion of this visit paid (0 until then), for the complete panel.</summary>
+    public int CoinsEarned { get; private set; }
+
+    /// <summary>Raised once, when the outcome of the visit stands.</summary>
+    public event Action<FarmingOutcome> OutcomeDecided;
+
+    protected override void Start()
+    {
+        if (!IsLive(instance)) instance = this;
+        levelNumberGP = ReadLevel();
+        levelNumberGPNew = levelNumberGP + 1;
+    }
+
+    private int ReadLevel() => SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelNew, levelCash.Length);
+
+    public void CompleteFunction()
+    {
+        if (Outcome != FarmingOutcome.Playing) return;
+        Outcome = FarmingOutcome.Complete;
+        Timer.TimeTicking = false;
+        HideFuelGauge();
+        Pay();
+        advertisementPanel.SetActive(true);
+        Invoke(CompletePanelDelay, PanelDelay);
+        OutcomeDecided?.Invoke(Outcome);
+    }
+
+    private static void HideFuelGauge()
+    {
+        var tractor = TractorController.instance;
+        if (!IsLive(tractor)) return;
+        tractor.fuelTank?.GameObject.Parent?.SetActive(false);
+        tractor.tankMeter?.SetActive(false);
+    }
+
+    /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
+    private void Pay()
+    {
+        Prefs.SetInt(SaveKeys.TotalLevelsNew, Prefs.GetInt(SaveKeys.TotalLevelsNew) + 1);
+        string reward = SaveKeys.Reward(SaveKeys.LevelReward, levelNumberGPNew);
+        Prefs.SetInt(reward, Prefs.GetInt(reward) + 1);
+        CoinsEarned = levelCash[ReadLevel()];
+        Prefs.SetInt(SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinsEarned);
+        Prefs.Save();
+    }
+
+    public void CompletePanelDelay()
+    {
+        advertisementPanel.SetActive(false);
+        completePanel.SetActive(true);
+    }
+
+    public void FailFunction()
+    {
+        if (Outcome != FarmingOutcome.Playing) return;
+        Outcome = FarmingOutcome.Failed;
+        Timer.TimeTicking = false;
+        advertisementPanel.SetActive(true);
+        Invoke(FailPanelDelay, PanelDelay);
+        OutcomeDecided?.Invoke(Outcome);
+    }
+
+    public void FailPanelDelay()
+    {
+        advertisementPanel.SetActive(false);
+        failPanel.SetActive(true);
+    }
+
+    public void PauseFunction()
+    {
+        advertisementPanel.SetActive(true);
+        Invoke(PausePanelDelay, PanelDelay);
+    }
+
+    public void PausePanelDelay()
+    {
+        advertisementPanel.SetActive(false);
+        pausePanel.SetActive(true);
+    }
+
+    public void GPButtonsMethod(string Button)
+    {
+        switch (Button)
+        {
+            case "Home":
+                advertisementPanel.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.MainMenu);
+                break;
+            case "Restart":
+                advertisementPanel.SetActive(true);
+                Scenes.LoadScene(TractorFarmGame.FarmingScene);
+                break;
+            case "Resume":
+                pausePanel.SetActive(false);
+                Ads.ShowBanner(BannerPosition.TopLeft);
+                break;
+            case "Next":
+                advertisementPanel.SetActive(true);
+                Prefs.SetInt(SaveKeys.NextLevel1, 1);
+                Scenes.LoadScene(TractorFarmGame.MainMenu);
+                break;
+        }
+    }
+
+    public void ControlChangeGP()
+    {
+        int scheme;
+        switch (Controler_GP)
+        {
+            case 3: scheme = 2; Controler_GP = 2; break;
+            case 2: scheme = 1; Controler_GP = 1; break;
+            case 1: scheme = 0; Controler_GP = 3; break;
+            default: return;
+        }
+        Controls()?.SetScheme(scheme);
+    }
+
+    private DrivingControls Controls()
+    {
+        var gm = GameManager.instance;
+        return IsLive(gm) ? gm.vornComponents?.GetComponentInChildren<DrivingControls>(true) : null;
+    }
+}
