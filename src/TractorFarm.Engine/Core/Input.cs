@@ -16,9 +16,6 @@ public sealed class Input
     private readonly float[] padAxes = new float[6];
 
     public Vector2 PointerPosition { get; private set; }
-    /// <summary>How far the pointer moved this frame, in window pixels (y down); what mouse-look axes read.</summary>
-    public Vector2 PointerDelta { get; private set; }
-    private bool pointerKnown;
     public bool PointerDown { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
@@ -70,7 +67,6 @@ public sealed class Input
         downAtFrameStart = PointerDown;
         PointerPressed = false;
         PointerReleased = false;
-        PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         MouseDelta = Vector2.Zero;
     }
@@ -124,8 +120,6 @@ public sealed class Input
 
     public void SetPointer(Vector2 position, bool isDown)
     {
-        if (pointerKnown) PointerDelta += position - PointerPosition;
-        pointerKnown = true;
         PointerPosition = position;
         if (isDown && !PointerDown) PointerPressed = true;
         if (!isDown && PointerDown) PointerReleased = true;

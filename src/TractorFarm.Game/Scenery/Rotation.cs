@@ -37,9 +37,9 @@ public sealed class Rotation : Component
     internal float yMouseMoved;
     public static Rotation instance;
 
-    /// <summary>Mouse axes as pointer movement this frame: 0.1 per pixel, "Mouse Y" counting upwards.</summary>
-    internal float MouseX => Input.PointerDelta.X * 0.1f;
-    internal float MouseY => -Input.PointerDelta.Y * 0.1f;
+    /// <summary>The "Mouse X" and "Mouse Y" axes: the mouse's movement this frame, 0.1 per pixel, "Mouse Y" counting upwards.</summary>
+    internal float MouseX => Input.MouseDelta.X * 0.1f;
+    internal float MouseY => -Input.MouseDelta.Y * 0.1f;
 
     private Action startCounting;
 
@@ -102,7 +102,7 @@ public sealed class Rotation : Component
             mouseDownPosition = PointerPoint;
             isMousePressed = true;
         }
-        if (input.PointerDown && input.PointerDelta != Vector2.Zero)
+        if (input.PointerDown && input.MouseDelta != Vector2.Zero)
         {
             CancelInvoke(startCounting);
             counter = 0f;

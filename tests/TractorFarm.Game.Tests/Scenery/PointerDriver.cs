@@ -3,13 +3,16 @@ using TractorFarm.Engine.Testing;
 
 namespace TractorFarm.Game.Tests.Scenery;
 
-/// <summary>Drives the mouse frame by frame: each call is one frame with the pointer at a point, held or not.</summary>
+/// <summary>Drives the mouse frame by frame, as the desktop host does: each call is one frame with the pointer at a point, held or not, and the mouse's movement since the last frame.</summary>
 public static class PointerDriver
 {
     public static void Frame(this Harness h, Vector2 pointer, bool down)
     {
-        h.Engine.Input.BeginFrame();
-        h.Engine.Input.SetPointer(pointer, down);
+        var input = h.Engine.Input;
+        var was = input.PointerPosition;
+        input.BeginFrame();
+        input.MouseDelta = pointer - was;
+        input.SetPointer(pointer, down);
         h.Engine.Step(h.FrameTime);
     }
 
