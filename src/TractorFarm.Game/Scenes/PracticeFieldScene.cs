@@ -40,7 +40,7 @@ public static class PracticeFieldScene
         Sky(scene);
         PracticeFieldScenery.Build(scene, layout, mats);
 
-        int tractorIndex = SavedIndex.Read(prefs, scene.Engine.Log, SaveKeys.VehicleNo, TractorCatalogue.All.Count);
+        int tractorIndex = GameplaySelection.Tractor(scene.Engine);
         var tractor = TractorRig.Build(scene, null, tractorIndex, mats);
         tractor.Transform.Position = layout.TractorStart;
         tractor.Transform.Rotation = Transform.Euler(0, layout.TractorYaw, 0);
