@@ -57,7 +57,7 @@ public sealed class PracticeField : Component
     public void ChangeControls()
     {
         if (controls == null) return;
-        controls.SetScheme(((int)controls.Scheme + 1) % SchemeNames.Length);
+        controls.NextScheme();
         ShowScheme();
     }
 
