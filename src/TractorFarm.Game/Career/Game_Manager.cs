@@ -7,6 +7,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Career;
 
@@ -187,9 +188,8 @@ public sealed class Game_Manager : Component
     /// <summary>Pays the coin advert: "Coins" as ever, and the coin total the menu shows and spends.</summary>
     public void TakeRewardedInterstitialReward()
     {
-        Prefs.SetInt(SaveKeys.Coins, Prefs.GetInt(SaveKeys.Coins) + CoinAdvertPay);
-        Prefs.SetInt(SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinAdvertPay);
-        Prefs.Save();
+        Prefs.SaveTogether((SaveKeys.Coins, Prefs.GetInt(SaveKeys.Coins) + CoinAdvertPay),
+            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinAdvertPay));
         Log.Info(RewardLine);
         if (!IsAlive || Coin_Notice == null) return;
         Coin_Notice.SetActive(true);

@@ -10,6 +10,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Career;
 
@@ -38,13 +39,15 @@ internal sealed class CareerFixture : IDisposable
     public Harness H { get; }
     public int[] TotalPoints { get; set; } = Pay;
 
-    public CareerFixture(int level = 0, int tractor = 0, Action<MemoryPrefs> seed = null)
+    public CareerFixture(int level = 0, int tractor = 0, Action<MemoryPrefs> seed = null, bool rewardedAdverts = true)
     {
         Prefs.SetInt("SelectedLevelCareer", level);
         Prefs.SetInt("Vehicle_no", tractor);
         seed?.Invoke(Prefs);
         Prefs.Save();
-        H = new Harness(Register, new EngineOptions { Prefs = Prefs }, 0.02f);
+        var settings = new Settings();
+        settings.Adverts.RewardedAvailable = rewardedAdverts;
+        H = new Harness(Register, new EngineOptions { Prefs = Prefs, Settings = settings }, 0.02f);
     }
 
     public CareerFixture Start()
