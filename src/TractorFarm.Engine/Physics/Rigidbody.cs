@@ -62,8 +62,8 @@ public sealed class Rigidbody : Component
         get => body != null && !isKinematic ? JitterConvert.ToN(body.Velocity) : velocity;
         set
         {
-            velocity = isKinematic ? Vector3.Zero : value;
-            if (body != null && !isKinematic) body.Velocity = JitterConvert.ToJ(value);
+            velocity = value;
+            if (body != null && !isKinematic && JitterConvert.IsFinite(value)) body.Velocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -72,8 +72,8 @@ public sealed class Rigidbody : Component
         get => body != null && !isKinematic ? JitterConvert.ToN(body.AngularVelocity) : angularVelocity;
         set
         {
-            angularVelocity = isKinematic ? Vector3.Zero : value;
-            if (body != null && !isKinematic) body.AngularVelocity = JitterConvert.ToJ(value);
+            angularVelocity = value;
+            if (body != null && !isKinematic && JitterConvert.IsFinite(value)) body.AngularVelocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -201,7 +201,7 @@ public sealed class Rigidbody : Component
         ApplyMotionType();
         ApplyAllowedMotion();
         PlaceBodyAtTransform();
-        if (!isKinematic)
+        if (!isKinematic && JitterConvert.IsFinite(velocity) && JitterConvert.IsFinite(angularVelocity))
         {
             body.Velocity = JitterConvert.ToJ(velocity);
             body.AngularVelocity = JitterConvert.ToJ(angularVelocity);
