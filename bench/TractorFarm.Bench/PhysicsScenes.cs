@@ -13,6 +13,7 @@ namespace TractorFarm.Bench;
 public static class PhysicsScenes
 {
     public const float TileSpacing = 1.9f;
+    private static int shiftStep;
 
     public static GameEngine Field(int tiles)
     {
@@ -63,6 +64,16 @@ public static class PhysicsScenes
     {
         SetTorque(engine.ActiveScene.Find("Front"), 15_000_000f);
         SetTorque(engine.ActiveScene.Find("Back"), -15_000_000f);
+    }
+
+    /// <summary>The contest's torques, with the leader's centre of mass eased back and forth a little every step as the contest does.</summary>
+    public static void PullTorquesShiftingMass(GameEngine engine)
+    {
+        PullTorques(engine);
+        var body = engine.ActiveScene.Find("Front").GetComponent<Rigidbody>();
+        float z = body.CenterOfMass.Z;
+        float target = (shiftStep++ / 100) % 2 == 0 ? -1f : 0f;
+        body.CenterOfMass = new Vector3(0, 0, z + (target - z) * 0.2f);
     }
 
     private static void SetTorque(GameObject tractor, float torque)

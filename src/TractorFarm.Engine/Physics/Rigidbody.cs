@@ -25,7 +25,10 @@ public sealed class Rigidbody : Component
     internal JBody body;
     internal PhysicsScene sim;
     internal bool shapesDirty = true;
+    internal bool comDirty;
     internal int rebuildCount;
+    internal int comRevision;
+    internal List<(Jitter2.Collision.Shapes.TransformedShape Shape, Vector3 Base)> shapeBases = new();
     internal int wheelCount;
     internal int groundedWheels;
     private Vector3 writtenPosition;
@@ -83,9 +86,10 @@ public sealed class Rigidbody : Component
         get => centerOfMass;
         set
         {
-            if (centerOfMass == value) return;
+            if (centerOfMass == value || !JitterConvert.IsFinite(value)) return;
             centerOfMass = value;
-            shapesDirty = true;
+            if (body != null && !shapesDirty) comDirty = true;
+            else shapesDirty = true;
         }
     }
 
@@ -176,6 +180,8 @@ public sealed class Rigidbody : Component
         body = null;
         sim = null;
         shapesDirty = true;
+        comDirty = false;
+        shapeBases = new();
         wheelCount = groundedWheels = 0;
         ClearPending();
     }
@@ -226,8 +232,33 @@ public sealed class Rigidbody : Component
         body.AllowedMotion = axes;
     }
 
+    /// <summary>The centre of mass in the body's unscaled frame (the frame its shapes are placed in).</summary>
+    internal Vector3 ScaledCentreOfMass => centerOfMass * Transform.LocalScale;
+
     /// <summary>The centre-of-mass offset as a world vector for the object's present rotation.</summary>
     private Vector3 ComOffset(Quaternion rotation) => Vector3.Transform(centerOfMass * Transform.LocalScale, rotation);
+
+    /// <summary>
+    /// A new centre of mass without building the shapes again: they slide by the change, the body's reference
+    /// point moves with it, and the object neither jumps nor changes its motion.
+    /// </summary>
+    internal void ShiftCentreOfMass()
+    {
+        comDirty = false;
+        var com = ScaledCentreOfMass;
+        foreach (var (shape, origin) in shapeBases) shape.Translation = JitterConvert.ToJ(origin - com);
+        var oldCentre = JitterConvert.ToN(body.Position);
+        body.SetMassInertia(mass);
+        var rot = Transform.Rotation;
+        var newCentre = Transform.Position + ComOffset(rot);
+        if (!isKinematic)
+        {
+            var w = JitterConvert.ToN(body.AngularVelocity);
+            body.Velocity = JitterConvert.ToJ(JitterConvert.ToN(body.Velocity) + Vector3.Cross(w, newCentre - oldCentre));
+        }
+        PlaceBodyAtTransform();
+        comRevision++;
+    }
 
     internal void PlaceBodyAtTransform()
     {
