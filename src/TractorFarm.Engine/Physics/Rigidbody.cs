@@ -273,19 +273,39 @@ public sealed class Rigidbody : Component
     /// <summary>Before the step: kinematic bodies and bodies moved by code take their object's pose; gathered forces become velocity changes.</summary>
     internal void PreStep(float dt)
     {
-        if (isKinematic)
-        {
-            PlaceBodyAtTransform();
-            body.Velocity = Jitter2.LinearMath.JVector.Zero;
-            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            return;
-        }
+        if (isKinematic) { FollowTransform(dt); return; }
         if (MovedByCode()) { PlaceBodyAtTransform(); lockedRotation = writtenRotation; }
         body.AffectedByGravity = UseGravity;
         body.Damping = (Math.Clamp(Drag * dt, 0f, 1f), Math.Clamp(AngularDrag * dt, 0f, 1f));
         body.Friction = Friction;
         ApplyPending();
         ProjectLockedRotation();
+    }
+
+    /// <summary>
+    /// A kinematic body moves to its object's pose over the step, with the velocity that takes it there, so
+    /// what it pushes is pushed smoothly; a long jump is a teleport. Its object's transform is never written.
+    /// </summary>
+    private void FollowTransform(float dt)
+    {
+        var rot = Transform.Rotation;
+        var target = Transform.Position + ComOffset(rot);
+        var from = JitterConvert.ToN(body.Position);
+        var turn = Quaternion.Normalize(rot * Quaternion.Conjugate(Quaternion.Normalize(JitterConvert.ToN(body.Orientation))));
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (Vector3.DistanceSquared(from, target) > 25f || angle > 1f || dt <= 0f)
+        {
+            PlaceBodyAtTransform();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        float len = axis.Length();
+        var w = len > 1e-7f ? axis / len * (angle / dt) : Vector3.Zero;
+        body.Velocity = JitterConvert.ToJ((target - from) / dt);
+        body.AngularVelocity = JitterConvert.ToJ(w);
     }
 
     private bool MovedByCode()
@@ -382,7 +402,14 @@ public sealed class Rigidbody : Component
     /// <summary>After the step: a dynamic body writes its pose to its object's transform.</summary>
     internal void PostStep()
     {
-        if (isKinematic) return;
+        if (isKinematic)
+        {
+            // Land exactly on the pose code gave it, whatever rounding the step left.
+            PlaceBodyAtTransform();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
         ProjectLockedRotation();
         if ((constraints & RigidbodyConstraints.FreezeRotation) != 0) CorrectLockedOrientation();
         var rot = Quaternion.Normalize(JitterConvert.ToN(body.Orientation));
