@@ -19,8 +19,8 @@ public static class DrivingControlsLook
         Border = new(255, 255, 255, 200), BorderWidth = 4, Shadow = true, IconScale = 0.5f,
     };
 
-    public static readonly Sprite Accelerator = Pedal("Accelerator_Pedal", new(70, 170, 80, 190), new(35, 110, 45, 200));
-    public static readonly Sprite Brake = Pedal("Brake_Pedal", new(200, 70, 60, 190), new(130, 35, 30, 200));
+    public static readonly Sprite Accelerator = Pedal("Accelerator_Pedal", new(60, 185, 75, 225), new(30, 115, 45, 235));
+    public static readonly Sprite Brake = Pedal("Brake_Pedal", new(225, 55, 45, 225), new(150, 28, 22, 235));
 
     public static readonly Sprite PedalRidge = new("Pedal_Ridge") { Fill = new(0, 0, 0, 70), CornerRadius = 3 };
 

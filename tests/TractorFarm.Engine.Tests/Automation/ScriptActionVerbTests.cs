@@ -36,13 +36,15 @@ public sealed class ScriptActionVerbTests : IDisposable
         frames.Add((h.Clock.Time, a.Value(InputAction.Throttle), a.Value(InputAction.MoveY), a.Held(InputAction.Handbrake), pad.IsPressed));
     }
 
-    private void Run(string script, float seconds)
+    /// <summary>Runs the script; with <paramref name="mouseUpInWindow"/> the host first reads a real mouse that is not pressed, as a window does.</summary>
+    private void Run(string script, float seconds, bool mouseUpInWindow = false)
     {
         var runner = new ScriptRunner(AutomationScript.Parse(script, "drive.txt"));
         int n = (int)MathF.Round(seconds / h.FrameTime);
         for (int i = 0; i < n; i++)
         {
             h.Engine.Input.BeginFrame();
+            if (mouseUpInWindow) h.Engine.Input.SetPointer(new(640, 100), false);
             runner.BeforeStep(h.Engine);
             h.Engine.Step(h.FrameTime);
         }
@@ -118,10 +120,15 @@ public sealed class ScriptActionVerbTests : IDisposable
         Assert.Equal(0.3f, frames.Where(f => f.Time > 0.6f && f.Time < 1.1f).Select(f => f.Throttle).Distinct().Single());
     }
 
-    [Fact]
-    public void Press_holds_the_pointer_on_an_element_for_its_seconds_then_lets_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Press_holds_the_pointer_on_an_element_for_its_seconds_then_lets_go(bool mouseUpInWindow)
     {
-        Run("at 0.2 press Pad 0.6\nat 1.2 press Canvas 1\nat 1.4 press Nowhere 1", 2f);
+        int downs = 0;
+        pad.Pressed += _ => downs++;
+        Run("at 0.2 press Pad 0.6\nat 1.2 press Canvas 1\nat 1.4 press Nowhere 1", 2f, mouseUpInWindow);
+        Assert.Equal(1, downs);
         var held = frames.Where(f => f.Pad).Select(f => f.Time).ToList();
         Assert.InRange(held.Min(), 0.2f, 0.2f + h.FrameTime + 1e-4f);
         Assert.InRange(Span(held), 0.6f - 2 * h.FrameTime - 1e-4f, 0.6f);
