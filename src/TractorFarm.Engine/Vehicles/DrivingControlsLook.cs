@@ -11,6 +11,8 @@ public static class DrivingControlsLook
 {
     public static readonly Color Idle = new(255, 255, 255, 140);
     public static readonly Color Pressed = new(255, 255, 255, 255);
+    /// <summary>Pedals idle a little more solid than the arrows, so their colours still read over grass and soil.</summary>
+    public static readonly Color PedalIdle = new(255, 255, 255, 195);
     public static readonly Color Label = new(255, 255, 255, 235);
 
     public static readonly Sprite SteerButton = new("Steer_Button")
