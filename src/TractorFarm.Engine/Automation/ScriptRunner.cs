@@ -181,16 +181,30 @@ public sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>By name, by path from a root, or by a path's tail ("Panel/Button" under any root).</summary>
+    /// <summary>
+    /// By name, by path from a root, or by a path's tail ("Panel/Button" under any root). When several objects
+    /// share the name (a 3D part and an on-screen control, say), a switched-on UI element wins, since only
+    /// those take the pointer.
+    /// </summary>
     private static GameObject Find(Scene scene, string name)
     {
         if (scene == null) return null;
         var found = scene.Find(name);
-        if (found != null || !name.Contains('/')) return found;
+        if (found != null && IsLiveUi(found)) return found;
+        bool path = name.Contains('/');
         string tail = "/" + name;
         var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Destroyed || !IsLiveUi(o)) continue;
+            if (path ? o.Path.EndsWith(tail, StringComparison.Ordinal) : o.Name == name) return o;
+        }
+        if (found != null || !path) return found;
         for (int i = 0; i < all.Count; i++)
             if (!all[i].Destroyed && all[i].Path.EndsWith(tail, StringComparison.Ordinal)) return all[i];
         return null;
     }
+
+    private static bool IsLiveUi(GameObject o) => o.ActiveInHierarchy && o.GetComponent<UiRect>() != null;
 }

@@ -20,6 +20,8 @@ public sealed class ScriptActionVerbTests : IDisposable
         {
             var probe = s.CreateObject("Recorder").AddComponent(new Probe(new List<string>(), "rec"));
             probe.OnUpdate = Record;
+            // A 3D part that shares the control's name, made first: scripts must still reach the control.
+            s.CreateObject("Pad").AddComponent<Rendering.MeshRenderer>();
             var canvas = UiBuilder.Canvas(s);
             var o = s.CreateObject("Pad", canvas);
             o.AddComponent<UiRect>().Place(Anchor.BottomLeft, new(40, -40), new(200, 200));
@@ -157,7 +159,7 @@ public sealed class ScriptActionVerbTests : IDisposable
     public void Drag_presses_an_element_and_moves_the_pointer_out_to_its_offset_then_lets_go()
     {
         h.Engine.Ui.Layout();
-        var centre = h.Get<UiRect>("Pad").ScreenRect.Center;
+        var centre = pad.GetComponent<UiRect>().ScreenRect.Center;
         var path = new List<System.Numerics.Vector2>();
         h.Require("Recorder").GetComponent<Probe>().OnLate = () => { if (pad.IsPressed) path.Add(pad.PointerPosition); };
         Run("at 0.2 drag Pad 60 -40 1", 1.6f, mouseUpInWindow: true);
