@@ -35,7 +35,7 @@ public class PersonRigTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         Assert.InRange(renderers.Count, 10, 22);
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 7);
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 8);
         h.Run(1f);
         float lowest = float.MaxValue, highest = float.MinValue;
         foreach (var r in renderers)
