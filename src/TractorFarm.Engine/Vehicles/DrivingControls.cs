@@ -1,3 +1,4 @@
+using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 
@@ -40,6 +41,8 @@ public sealed class DrivingControls : Component, IInputSource
     public TiltSteer Tilt { get; internal set; }
 
     internal GameObject ButtonsGroup, PedalsGroup, WheelGroup, TiltGroup, JoystickGroup;
+    /// <summary>Where the handbrake sits: above the pedals, or in their corner when the joystick scheme has none.</summary>
+    internal Vector2 HandbrakeOverPedals, HandbrakeInCorner;
 
     /// <summary>Builds the controls of every scheme under <paramref name="canvas"/>, showing scheme 0.</summary>
     public static DrivingControls Build(GameObject canvas) => DrivingControlsBuilder.Build(canvas);
@@ -72,6 +75,8 @@ public sealed class DrivingControls : Component, IInputSource
         TiltGroup?.SetActive(Scheme == ControlScheme.Tilt);
         WheelGroup?.SetActive(Scheme == ControlScheme.SteeringWheel);
         JoystickGroup?.SetActive(Scheme == ControlScheme.Joystick);
+        var spot = Handbrake?.GetComponent<Ui.UiRect>();
+        if (spot != null) spot.AnchoredPosition = Scheme == ControlScheme.Joystick ? HandbrakeInCorner : HandbrakeOverPedals;
     }
 
     void IInputSource.FeedActions(InputActions actions)

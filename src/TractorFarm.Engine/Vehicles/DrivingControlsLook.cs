@@ -9,8 +9,8 @@ namespace TractorFarm.Engine.Vehicles;
 /// </summary>
 public static class DrivingControlsLook
 {
-    public static readonly Color Idle = new(255, 255, 255, 150);
-    public static readonly Color Pressed = new(255, 255, 255, 245);
+    public static readonly Color Idle = new(255, 255, 255, 140);
+    public static readonly Color Pressed = new(255, 255, 255, 255);
     public static readonly Color Label = new(255, 255, 255, 235);
 
     public static readonly Sprite SteerButton = new("Steer_Button")
