@@ -174,4 +174,54 @@ public class CharacterControllerTests
         w.Walk(new Vector2(0, 1), 1f);
         Assert.Equal(at, w.Position);
     }
+
+    /// <summary>The same walker on the physics world's own ray casts: static box colliders for the ground, a kerb and a wall.</summary>
+    private static Harness OnPhysics(out CharacterController body, out Probe zone, List<string> log)
+    {
+        CharacterController b = null;
+        Probe z = null;
+        var h = TestGame.With(s =>
+        {
+            Solid(s, "Ground", new(0, -0.5f, 0), new(100, 1, 100));
+            Solid(s, "Kerb", new(0, 0.15f, 8), new(10, 0.3f, 8));
+            Solid(s, "Wall", new(0, 1.5f, 12), new(10, 3, 1));
+            var cam = s.CreateObject("Camera");
+            var w = s.CreateObject("Walker");
+            w.Position = new Vector3(0, 1, 0);
+            b = w.AddComponent(new CharacterController { ReadPlayerInput = true, ViewFrom = cam.Transform });
+            var volume = s.CreateObject("Door");
+            volume.Position = new Vector3(0, 1, 9);
+            volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2, 1) });
+            z = volume.AddComponent(new Probe(log, "door"));
+        });
+        body = b;
+        zone = z;
+        return h;
+    }
+
+    private static void Solid(Scene s, string name, Vector3 at, Vector3 size)
+    {
+        var o = s.CreateObject(name);
+        o.Position = at;
+        o.AddComponent(new BoxCollider { Size = size });
+    }
+
+    [Fact]
+    public void On_physics_colliders_it_lands_climbs_a_kerb_sets_off_a_volume_and_stops_at_a_wall()
+    {
+        var log = new List<string>();
+        using var h = OnPhysics(out var body, out var door, log);
+        h.Run(1f);
+        Assert.True(body.IsGrounded);
+        Assert.Equal(0f, body.Transform.Position.Y, 3);
+        for (int i = 0; i < 250; i++)
+        {
+            h.Engine.Actions.Feed(InputAction.MoveY, 1f);
+            h.Step();
+        }
+        var p = body.Transform.Position;
+        Assert.Equal(0.3f, p.Y, 3);
+        Assert.InRange(p.Z, 11.5f - body.Radius - 0.1f, 11.5f - body.Radius);
+        Assert.Equal(new[] { "enter:Walker", "leave:Walker" }, door.TriggerLog);
+    }
 }
