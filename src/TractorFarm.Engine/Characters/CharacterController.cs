@@ -140,6 +140,8 @@ public sealed class CharacterController : Component
         if (move.LengthSquared() < 1e-4f) return Vector3.Zero;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         var forward = ViewFrom != null ? Flat(ViewFrom.Forward) : Vector3.UnitZ;
+        // A camera looking straight down has no level facing: the top of its picture is forward then.
+        if (forward.LengthSquared() < 1e-6f && ViewFrom != null) forward = Flat(ViewFrom.Up);
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
         // The engine's right is −X when facing +Z: right = up × forward turned the other way.
         var right = Vector3.Cross(forward, Vector3.UnitY);

@@ -64,6 +64,7 @@ public class CharacterControllerTests
     [InlineData(90f, 0f, 0f, 1f, 1f, 0f)]    // a camera turned to +X walks the character there
     [InlineData(180f, 0f, -1f, 0f, -1f, 0f)] // facing -Z, left is -X
     [InlineData(0f, 40f, 0f, 1f, 0f, 1f)]    // a camera looking down still walks the character level
+    [InlineData(90f, 90f, 0f, 1f, 1f, 0f)]   // straight down: forward is the top of the picture
     public void Walks_by_the_move_action_relative_to_the_camera_and_turns_to_face_its_way(
         float camYaw, float camPitch, float mx, float my, float ex, float ez)
     {
