@@ -79,6 +79,16 @@ public sealed class CharacterController : Component
         Snap();
     }
 
+    /// <summary>Switched on again (stepping out of a vehicle, a respawn): it starts at rest, on the ground where it stands.</summary>
+    protected override void OnEnable()
+    {
+        planarVelocity = Vector3.Zero;
+        verticalSpeed = 0f;
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+        Snap();
+    }
+
     protected override void Update()
     {
         float dt = Engine.Clock.DeltaTime;

@@ -166,6 +166,22 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Switched_off_while_falling_and_on_again_elsewhere_it_starts_at_rest_on_the_ground()
+    {
+        using var w = new Walker(new RayWorld().Ground().Box(new(20, 0, 20), new(30, 0.3f, 30)), new Vector3(0, 30, 0));
+        w.Walk(Vector2.Zero, 1f);
+        Assert.True(w.Body.Velocity.Y < -5f);
+        w.Body.GameObject.SetActive(false);
+        w.Body.Transform.Position = new Vector3(25, 0.2f, 25);
+        w.Body.GameObject.SetActive(true);
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0.3f, w.Position.Y, 4);
+        w.Walk(Vector2.Zero, 0.5f);
+        Assert.Equal(0.3f, w.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, w.Body.Velocity);
+    }
+
+    [Fact]
     public void Stands_still_while_game_time_stands_still()
     {
         using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
