@@ -215,7 +215,8 @@ public sealed class CharacterController : Component
     {
         nearest = default;
         bool found = false;
-        float low = StepOffset + Skin * 2f, high = Height - Radius * 0.5f;
+        // Just above a step, so whatever the knee ray misses the ground probe (which starts higher still) finds.
+        float low = StepOffset + Skin, high = Height - Radius * 0.5f;
         for (int i = 0; i < 3; i++)
         {
             float h = i switch { 0 => low, 1 => (low + high) * 0.5f, _ => high };
@@ -250,7 +251,7 @@ public sealed class CharacterController : Component
         groundY = float.MinValue;
         normal = Vector3.UnitY;
         float rim = Radius * 0.7f;
-        float top = StepOffset + Skin;
+        float top = StepOffset + Skin * 2f;
         for (int i = 0; i < 5; i++)
         {
             var offset = i switch

@@ -113,6 +113,8 @@ public class CharacterControllerTests
         { "drops onto the ground", new RayWorld().Ground(), new(0, 3, 0), 0f, 0f, 8f, 10f },
         { "steps up a ledge lower than a step", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.3f, 30)), Vector3.Zero, 0.3f, 0.3f, 8f, 10f },
         { "a ledge above a step stops it", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.6f, 30)), Vector3.Zero, 0f, 0f, 1.5f, 1.66f },
+        { "a ledge a hair above a step stops it too", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.38f, 30)), Vector3.Zero, 0f, 0f, 1.5f, 1.66f },
+        { "a ledge exactly a step high is climbed", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.35f, 30)), Vector3.Zero, 0.35f, 0.35f, 8f, 10f },
         { "climbs a walkable slope", new RayWorld().Ground().Ramp(2, 40, 30), Vector3.Zero, 3f, 5f, 7f, 9.5f },
         { "a slope above the limit stops it", new RayWorld().Ground().Ramp(2, 40, 60), Vector3.Zero, 0f, 0.05f, 1.4f, 2f },
         { "steps down off a low ledge and keeps on the ground", new RayWorld().Ground(-0.3f).Box(new(-5, -1, -5), new(5, 0, 3)), Vector3.Zero, -0.3f, -0.3f, 8f, 10f },
