@@ -60,8 +60,8 @@ public static class FarmingLevels
         // 4: haul the hay to the barn
         new("Hay for the barn", "Haul the trolley of hay from the meadow into the barn",
             FarmWork.Haul, V(40, 70), 180f, V(47, 76), -150f,
-            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-27, 30), new(6, 3, 6)), Array.Empty<MissionVolume>(),
-            new[] { V(40, 55), V(37, 36), V(22, 30), V(2, 30), V(-16, 30) }, Array.Empty<Vector3>(),
+            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-36, 30), new(6, 3, 6)), Array.Empty<MissionVolume>(),
+            new[] { V(40, 55), V(37, 36), V(22, 30), V(2, 30), V(-16, 30), V(-28, 30) }, Array.Empty<Vector3>(),
             200f, 280, Overcast,
             new[] { K(0, 60, 25, 90, 40, 0, 60), K(3.5f, 30, 18, 50, 0, 0, 30), K(6.5f, -10, 10, 40, -32, 2, 30), K(9, 54, 3.4f, 84, 42, 1, 70) },
             new[] { P(PropKind.HayBale, 50, 80), P(PropKind.HayBale, 52, 77, 60), P(PropKind.HayBale, 30, 78, 20), P(PropKind.Tree, 60, 60) }),
@@ -98,7 +98,7 @@ public static class FarmingLevels
             new[] { V(-6, 16), V(14, 14), V(36, 14), V(56, 18), V(68, 20) }, Array.Empty<Vector3>(),
             200f, 470, Noon,
             new[] { K(0, 80, 30, 45, 75, 0, 20), K(3.5f, 40, 14, 45, 30, 0, 26), K(6.5f, 0, 10, 0, -10, 0, 16), K(9, -33, 3.2f, 4, -26, 1, 12) },
-            new[] { P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24) }),
+            new[] { P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24), P(PropKind.Mill, 86, 20, -90) }),
 
         // 8: the narrow lane: crates between fences, past the pond
         new("The narrow lane", "Steer the crates down the fenced lane to the market gate",
@@ -135,6 +135,6 @@ public static class FarmingLevels
             new[] { V(46, 104), V(57, 96), V(58, 76), V(55, 58) }, Array.Empty<Vector3>(),
             180f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
-            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110) }),
+            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0) }),
     };
 }
