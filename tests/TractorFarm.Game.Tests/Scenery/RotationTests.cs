@@ -26,7 +26,7 @@ public class RotationTests
                 var cam = s.CreateObject("OrbitCam");
                 cam.Transform.Rotation = Transform.Euler(30, 0, 0);
                 cam.Position = new Vector3(1, 2, 3);
-                cam.AddComponent<Rigidbody>();
+                cam.AddComponent(new Rigidbody { UseGravity = false });
                 Cam = cam.AddComponent(new Rotation { target = withTarget ? Target.Transform : null, rotationSpeed = rotationSpeed });
                 if (second) Second = s.CreateObject("OtherCam").AddComponent(new Rotation { target = Target.Transform });
             }), frameTime: frame);
