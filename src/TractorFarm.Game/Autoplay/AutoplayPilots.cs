@@ -13,6 +13,7 @@ public static class AutoplayPilots
 
     public static readonly IReadOnlyList<Row> All = new Row[]
     {
+        new("Farming", FarmingPilot.Recognises, () => new FarmingPilot()),
         new("Practice field", PracticeFieldPilot.Recognises, () => new PracticeFieldPilot()),
     };
 
