@@ -36,6 +36,7 @@ public static class AllocCheck
             clean &= bytes == 0;
         }
         clean &= MenuScene();
+        clean &= DrivingInputScene.AllocCheck();
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
     }

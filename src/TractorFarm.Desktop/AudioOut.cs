@@ -34,7 +34,7 @@ internal sealed unsafe class AudioOut : IDisposable
         ApplyVolumes(settings, audio, log);
         // Only raylib's errors would be worth showing here; a missing device is reported once below.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        QuietStderr.Run(Raylib.InitAudioDevice);
         Ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Ready) log.Warn("No audio device; running silent");
@@ -139,6 +139,6 @@ internal sealed unsafe class AudioOut : IDisposable
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
         voices.Clear();
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        QuietStderr.Run(Raylib.CloseAudioDevice);
     }
 }

@@ -9,7 +9,6 @@ using EMaterial = TractorFarm.Engine.Rendering.Material;
 using ECamera = TractorFarm.Engine.Rendering.Camera;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
-using EColor = TractorFarm.Engine.Rendering.Color;
 
 namespace TractorFarm.Desktop;
 
@@ -31,7 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public RMesh Mesh;
         public int Version;
-        public int Id;
         public Vector3 BoundsCentre;
         public float BoundsRadius;
         public long LastUsed;
@@ -44,18 +42,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public long LastUsed;
     }
 
-    /// <summary>What a material looks like; materials equal in this draw together.</summary>
-    private readonly record struct MaterialLook(Texture Texture, EColor Color, Vector2 Offset, Vector2 Scale, bool Unlit, float Emission)
-    {
-        public static MaterialLook Of(EMaterial m) => new(m.MainTexture, m.Color, m.TextureOffset, m.TextureScale, m.Unlit, m.Emission);
-    }
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MaterialLook, int> materialIds = new();
+    private readonly DrawBatchKeys batchKeys = new();
     private readonly List<EMesh> staleMeshes = new();
     private readonly List<Texture> staleTextures = new();
     private readonly List<MeshRenderer> opaque = new();
@@ -82,7 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene lastScene;
     private long frame;
     private long sweepAtFrame = -1;
-    private int nextMeshId;
 
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
@@ -91,7 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int SpritesLastFrame => sprites.SpritesLastFrame;
     public int CachedMeshes => meshes.Count;
     public int CachedTextures => textures.Count;
-    public int CachedMaterialLooks => materialIds.Count;
+    public int CachedMaterialLooks => batchKeys.LookCount;
 
     public SceneRenderer(GameLog log, bool bare = false)
     {
@@ -204,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visible[count] = r;
             visibleMesh[count] = gpu;
             visibleMatrix[count] = Matrix4x4.Transpose(world);
-            groupKeys[count] = ((long)gpu.Id << 32) | (uint)MaterialId(r.Material);
+            groupKeys[count] = batchKeys.KeyOf(r.Mesh, r.Material);
             groupOrder[count] = count;
             count++;
         }
@@ -222,17 +214,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             start = end;
         }
-    }
-
-    private int MaterialId(EMaterial m)
-    {
-        var look = MaterialLook.Of(m);
-        if (!materialIds.TryGetValue(look, out int id))
-        {
-            id = materialIds.Count;
-            materialIds.Add(look, id);
-        }
-        return id;
     }
 
     private void DrawInstanced(int start, int end)
@@ -392,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            gpu = new GpuMesh { Id = nextMeshId++, LastUsed = frame };
+            gpu = new GpuMesh { LastUsed = frame };
             meshes.Add(mesh, gpu);
         }
         gpu.Mesh = Build(mesh);
@@ -520,7 +501,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (ReferenceEquals(scene, lastScene)) return;
         lastScene = scene;
-        materialIds.Clear();
+        batchKeys.Clear();
         sweepAtFrame = frame;
     }
 

@@ -14,8 +14,8 @@ public static class TractorFarmGame
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
-        scenes.Register(FarmingScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Farming));
-        scenes.Register(CareerScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Career));
-        scenes.Register(ViviviScene, s => Scenes.PlaceholderGameplayScene.Build(s, Scenes.PlaceholderMode.Vivivi));
+        scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
+        scenes.Register(CareerScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Career));
+        scenes.Register(ViviviScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Vivivi));
     }
 }

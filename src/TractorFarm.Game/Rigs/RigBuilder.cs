@@ -151,8 +151,8 @@ internal static class RigBuilder
 
     private static void Smoke(Scene scene, GameObject root, Vector3 exhaustTop, bool drivable)
     {
+        // Particles leave along the object's up: straight up out of the stack.
         var o = Group(scene, root, "Exhaust_Smoke", exhaustTop);
-        o.Transform.LocalRotation = Transform.Euler(-90, 0, 0);
         o.AddComponent(new ParticleEffect
         {
             Kind = "Smoke", RateOverTime = 5f, Lifetime = 1.6f, StartSpeed = 0.8f, StartSize = 0.16f, EndSize = 0.95f,
@@ -170,7 +170,8 @@ internal static class RigBuilder
             var w = places[i];
             if (w.Steered) continue;
             var o = Group(scene, group, w.Centre.X >= 0 ? "Dust_L" : "Dust_R", new(w.Centre.X, 0.15f, w.Centre.Z - w.Radius * 0.8f));
-            o.Transform.LocalRotation = Transform.Euler(-30, 180, 0);
+            // Up tipped back: the dust is thrown up and behind the tyre.
+            o.Transform.LocalRotation = Transform.Euler(-60, 0, 0);
             o.AddComponent(new ParticleEffect
             {
                 Kind = "Dust", RateOverTime = 22f, Lifetime = 1.3f, StartSpeed = 1.2f, StartSize = 0.35f, EndSize = 1.7f,

@@ -49,9 +49,8 @@ public static class MainMenuScene
         // Panel roots first, in draw order, so each panel's buttons can name the panels they open.
         var title = Layer(canvas, "Main_Menu_Panel");
         var modes = Layer(canvas, "Mode_Selection_Panel");
-        var farming = Layer(canvas, "Farming_Levels_Panel");
-        var career = Layer(canvas, "Career_Levels_Panel");
-        var vivivi = Layer(canvas, "Vivivi_Levels_Panel");
+        var levels = new List<GameObject>();
+        foreach (var mode in GameModes.All) levels.Add(Layer(canvas, LevelPanel.PanelName(mode)));
         var showroom = Layer(canvas, "Vehicle_selection_Panel");
         CoinBar(canvas, menu);
         var skip = SkipButton(title, intro);
@@ -62,10 +61,9 @@ public static class MainMenuScene
         var loading = Modal(canvas, "Loading_Panel", MenuLook.LoadingBackdrop);
 
         TitlePanel.Build(title, menu, modes, showroom, quit);
-        ModePanel.Build(modes, menu, title, farming, career, vivivi);
-        menu.levelButtons1 = LevelPanel.Build(farming, new LevelSet("Farming", "Farming Levels", 10, GameMode.Farming, menu.LevelSelectNew), modes);
-        menu.Level_Buttons = LevelPanel.Build(career, new LevelSet("Career", "Career Levels", 10, GameMode.Career, menu.LevelSelectCareer), modes);
-        menu.levelButtons2 = LevelPanel.Build(vivivi, new LevelSet("Vivivi", "Vivivi Levels", 5, GameMode.Vivivi, menu.LevelSelectDazudid), modes);
+        ModePanel.Build(modes, menu, title, levels);
+        foreach (var mode in GameModes.All)
+            menu.ButtonsOf(mode.Mode).AddRange(LevelPanel.Build(levels[(int)mode.Mode], mode, menu.LevelHandlerOf(mode.Mode), modes));
         ShowroomPanel.Build(showroom, menu, stage, title, modes);
         MenuModals.NotEnoughCoins(notEnough);
         MenuModals.Quit(quit, menu);
@@ -78,7 +76,8 @@ public static class MainMenuScene
         menu.Not_Enough_Cashh_Panel = notEnough;
         menu.Loading_Advertisement_Panel = loadingAd;
         menu.Loading_Panel = loading;
-        foreach (var off in new[] { modes, farming, career, vivivi, showroom, notEnough, quit, loadingAd, loading }) off.SetActive(false);
+        foreach (var off in levels) off.SetActive(false);
+        foreach (var off in new[] { modes, showroom, notEnough, quit, loadingAd, loading }) off.SetActive(false);
         skip.SetActive(false);
     }
 

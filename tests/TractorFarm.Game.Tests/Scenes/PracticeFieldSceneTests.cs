@@ -4,7 +4,7 @@ using TractorFarm.Engine.Ui;
 
 namespace TractorFarm.Game.Tests.Scenes;
 
-public class PlaceholderGameplaySceneTests
+public class PracticeFieldSceneTests
 {
     [Theory]
     [InlineData("GamePlayNewMode", "SelectedLevelNew", "NextLevel1")]
