@@ -64,8 +64,8 @@ public sealed class Game_Manager : Component
         // A level restarted from the complete panel comes back with sound.
         Audio.Paused = false;
         StartSequence(StartMethod());
-        Level_Number = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelCareer, Math.Max(1, Levels.Length));
-        Vehicles_Number = SavedIndex.Read(Prefs, Log, SaveKeys.VehicleNo, Math.Max(1, Vehicles.Length));
+        Level_Number = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length));
+        Vehicles_Number = GameplaySelection.Tractor(Engine, VehicleNames());
         Level_Count = Level_Number + 1;
         levelCountText = Level_Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -85,6 +85,14 @@ public sealed class Game_Manager : Component
         Platform.SleepTimeout = Platform.NeverSleep;
         Ads.HideAllBanners();
         Ads.ShowBanner(BannerPosition.TopLeft);
+    }
+
+    /// <summary>The tractors' object names, whose ownership keys say which of them the player may drive.</summary>
+    private string[] VehicleNames()
+    {
+        var names = new string[Vehicles.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = Vehicles[i]?.Name ?? "";
+        return names;
     }
 
     private void ApplyLevelSettings()

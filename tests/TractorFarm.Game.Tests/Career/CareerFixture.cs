@@ -43,6 +43,8 @@ internal sealed class CareerFixture : IDisposable
     {
         Prefs.SetInt("SelectedLevelCareer", level);
         Prefs.SetInt("Vehicle_no", tractor);
+        Prefs.SetInt("Tractor_0IsUnlock", 1);
+        Prefs.SetInt("Tractor_1IsUnlock", 1);
         seed?.Invoke(Prefs);
         Prefs.Save();
         var settings = new Settings();

@@ -98,6 +98,15 @@ public class CareerLevelSetupTests
     }
 
     [Fact]
+    public void A_browsed_tractor_the_player_does_not_own_is_not_driven()
+    {
+        using var f = new CareerFixture(level: 2, tractor: 1, seed: p => p.SetInt("Tractor_1IsUnlock", 0)).Start();
+        Assert.Equal(0, f.Level.Vehicles_Number);
+        Assert.True(f.Level.Vehicles[0].ActiveSelf);
+        Assert.False(f.Level.Vehicles[1].ActiveSelf);
+    }
+
+    [Fact]
     public void Start_switches_the_global_audio_pause_off()
     {
         using var f = new CareerFixture(1);
