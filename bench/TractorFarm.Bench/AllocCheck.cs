@@ -37,6 +37,7 @@ public static class AllocCheck
         }
         clean &= MenuScene();
         clean &= DrivingInputScene.AllocCheck();
+        clean &= WalkingScene.AllocCheck(Frames);
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
     }

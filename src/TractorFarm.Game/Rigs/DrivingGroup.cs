@@ -40,9 +40,7 @@ public static class DrivingGroup
         camObject.Transform.Position = rig.Transform.TransformPoint(new(0, chase.Height, -chase.Distance));
         camObject.Transform.LookAt(parts.CameraTarget.Transform.Position);
 
-        var controlsCanvas = scene.CreateObject("Driving_Controls", group);
-        controlsCanvas.AddComponent<UiRect>().Stretch();
-        var controls = controlsCanvas.AddComponent<DrivingControls>();
+        var controls = DrivingControls.Build(group);
 
         var hud = scene.CreateObject("Driving_Hud", group);
         hud.AddComponent<UiRect>().Stretch();

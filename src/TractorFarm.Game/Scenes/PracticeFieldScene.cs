@@ -49,13 +49,13 @@ public static class PracticeFieldScene
         var driving = DrivingGroup.Build(scene, tractor);
         var level = scene.CreateObject("Level").AddComponent(new PracticeField
         {
-            nextLevelFlag = info.NextFlag, walkingGroup = walking.Group, drivingGroup = driving.Group, tractor = tractor,
+            nextLevelFlag = info.NextFlag, levelIndex = prefs.GetInt(info.LevelKey), walkingGroup = walking.Group, drivingGroup = driving.Group, tractor = tractor,
             controls = driving.Controls,
         });
         walking.Player.AddComponent(new PracticeEntry { field = level });
         var lap = Course(scene, layout, tractor.GetComponent<Rigidbody>(), mats);
 
-        BuildCanvas(scene, info, prefs.GetInt(info.LevelKey) + 1, level);
+        BuildCanvas(scene, info, level.LevelIndex + 1, level);
         DrivingHud(driving.Hud, level, lap);
         level.fader = Fader.Build(scene);
     }

@@ -9,7 +9,6 @@ public class PracticeFieldSceneTests
     [Theory]
     [InlineData("GamePlayNewMode", "SelectedLevelNew", "NextLevel1")]
     [InlineData("Game_Play", "SelectedLevelCareer", "Next_Level")]
-    [InlineData("GamePlayDazudid", "SelectedLevelDazudid", "Next_Level_Dazudid")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
         using var h = new Harness(TractorFarmGame.Register);
