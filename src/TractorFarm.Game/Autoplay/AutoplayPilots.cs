@@ -13,6 +13,7 @@ public static class AutoplayPilots
 
     public static readonly IReadOnlyList<Row> All = new Row[]
     {
+        new("Career", CareerPilot.Recognises, () => new CareerPilot()),
         new("Practice field", PracticeFieldPilot.Recognises, () => new PracticeFieldPilot()),
     };
 

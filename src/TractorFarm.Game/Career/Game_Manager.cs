@@ -50,7 +50,14 @@ public sealed class Game_Manager : Component
     public GameObject Coin_Notice;
 
     public const int HarvestLevel = 4;
-    public const float LimitedTorque = 350f;
+    /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
+    public const float LimitedTorqueSetting = 350f;
+    /// <summary>
+    /// Our driving component counts torque in N·m at the driven wheels, ten to one of the package setting: 3500 N·m
+    /// is about two thirds of a tractor's own. Taken literally, 350 N·m would not turn the wheels against rolling resistance.
+    /// </summary>
+    public const float WheelTorquePerSetting = 10f;
+    public const float LimitedTorque = LimitedTorqueSetting * WheelTorquePerSetting;
     public const int CoinAdvertPay = 300;
     public const float CoinNoticeSeconds = 2.5f;
     public const string NoAdvertLine = "Ads are not avaialable in your region currently, Please try again later";

@@ -17,9 +17,9 @@ public class CareerLevelSetupTests
         { 3, "Career_Day", CareerFixture.OwnTorque, true },
         { 4, "Career_Day", CareerFixture.OwnTorque, true },
         { 5, "Career_Day", CareerFixture.OwnTorque, false },
-        { 6, "Career_Day", 350f, false },
+        { 6, "Career_Day", 3500f, false },
         { 7, "Career_Day", CareerFixture.OwnTorque, false },
-        { 8, "Career_Day", 350f, false },
+        { 8, "Career_Day", 3500f, false },
         { 9, CareerFixture.SavedSky, CareerFixture.OwnTorque, false },
     };
 

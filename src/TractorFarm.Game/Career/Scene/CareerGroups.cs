@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Characters;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
@@ -17,28 +18,21 @@ using Scene = TractorFarm.Engine.Core.Scene;
 /// </summary>
 public static class CareerGroups
 {
-    public const int WalkCameraDepth = 1;
-
     public static (GameObject Walking, GameObject Person) Walking(Scene scene, MaterialBox mats)
     {
-        var group = scene.CreateObject("TPS_Components");
-        var person = scene.CreateObject("FPS_Person", group);
-        var figure = PersonRig.Build(scene, person, "Farmer", PersonLook.Farmer, mats);
-        figure.Transform.LocalPosition = Vector3.Zero;
-        var camera = scene.CreateObject("Walk_Camera", group);
-        camera.AddComponent(new Camera { FieldOfView = 55, Depth = WalkCameraDepth });
-        var follow = camera.AddComponent(new ChaseCamera { Target = person.Transform, Distance = 5.5f, Height = 2.4f });
-        follow.LookHeight = 1.4f;
-        person.AddComponent(new CharacterController { ReadPlayerInput = true, ViewFrom = camera.Transform });
-        person.AddComponent<Third_Person_Controller>();
-        return (group, person);
+        var parts = WalkingGroup.Build(scene, Vector3.Zero, 0f, mats, name: "TPS_Components");
+        parts.Player.Name = "FPS_Person";
+        parts.Player.AddComponent<Third_Person_Controller>();
+        return (parts.Group, parts.Player);
     }
 
     public static (GameObject Driving, DrivingControls Controls) Driving(Scene scene)
     {
         var group = scene.CreateObject("Vorn_Components");
-        var controls = group.AddComponent<DrivingControls>();
-        controls.SetScheme(0);
+        // The group is its own canvas, so its on-screen controls come and go with it.
+        group.AddComponent(new Canvas { SortOrder = 10 });
+        group.AddComponent<UiRect>().Stretch();
+        var controls = DrivingControls.Build(group);
         group.SetActive(false);
         return (group, controls);
     }
