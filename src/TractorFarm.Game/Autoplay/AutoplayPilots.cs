@@ -13,6 +13,7 @@ public static class AutoplayPilots
 
     public static readonly IReadOnlyList<Row> All = new Row[]
     {
+        new("Tug-of-war", ViviviPilot.Recognises, () => new ViviviPilot()),
         new("Practice field", PracticeFieldPilot.Recognises, () => new PracticeFieldPilot()),
     };
 
