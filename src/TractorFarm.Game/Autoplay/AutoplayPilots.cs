@@ -15,6 +15,7 @@ public static class AutoplayPilots
     {
         new("Farming", FarmingPilot.Recognises, () => new FarmingPilot()),
         new("Career", CareerPilot.Recognises, () => new CareerPilot()),
+        new("Tug-of-war", ViviviPilot.Recognises, () => new ViviviPilot()),
         new("Practice field", PracticeFieldPilot.Recognises, () => new PracticeFieldPilot()),
     };
 
