@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
         var dir = direction / len;
         sim.Flush();
         bool found = sim.Raycast(origin, dir, maxDistance, out hit, ignore);
-        if (hitTriggers) found |= sim.Triggers.RaycastTriggers(origin, dir, maxDistance, ref hit, found);
+        if (hitTriggers) found |= sim.Triggers.RaycastTriggers(origin, dir, maxDistance, ref hit, found, ignore);
         return found;
     }
 

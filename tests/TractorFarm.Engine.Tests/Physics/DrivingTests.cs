@@ -151,21 +151,16 @@ public class DrivingTests
     }
 
     [Fact]
-    public void Player_input_drives_it_and_the_wheel_meshes_follow_their_wheels()
+    public void Player_input_drives_only_the_vehicle_that_reads_it()
     {
-        Vehicles.WheelCollider front = null;
-        Core.Transform mesh = null;
+        TestTractor other = null;
         using var h = TestGame.With(s =>
         {
             TestTractor.Ground(s, 4000f);
             tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.9f, 0));
-            var m = s.CreateObject("FrontMesh", tractor.Root);
-            mesh = m.Transform;
             tractor.Vehicle.ReadPlayerInput = true;
+            other = new TestTractor(s, "Other", new Vector3(20, 0.9f, 0));
         });
-        front = tractor.Wheels[0];
-        tractor.Vehicle.Wheels[0].GetType();
-        var withMesh = new TestTractor(h.Scene, "Other", new Vector3(20, 0.9f, 0));
         h.Run(2f);
         for (int i = 0; i < 150; i++)
         {
@@ -174,10 +169,43 @@ public class DrivingTests
             h.Step();
         }
         Assert.True(tractor.Vehicle.SpeedKmh > 8f);
-        Assert.True(front.SteerAngle > 5f);
-        Assert.True(front.Rpm > 20f);
         Assert.Equal(0.5f, tractor.Vehicle.Steer);
-        Assert.True(withMesh.Vehicle.SpeedKmh < 0.5f);
+        Assert.True(tractor.Wheels[0].SteerAngle > 5f);
+        Assert.True(tractor.Wheels[2].Rpm > 20f);
+        Assert.True(other.Vehicle.SpeedKmh < 0.5f);
+    }
+
+    [Fact]
+    public void Wheel_meshes_keep_their_own_turn_and_a_copied_tractor_drives_its_own_wheels()
+    {
+        Core.Transform mesh = null;
+        using var h = TestGame.With(s =>
+        {
+            TestTractor.Ground(s, 4000f);
+            tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.9f, 0));
+            var m = s.CreateObject("FrontMesh", tractor.Root);
+            m.Transform.LocalPosition = TestTractor.WheelMounts[0];
+            m.Transform.LocalRotation = Core.Transform.Euler(0, 0, 90);
+            mesh = m.Transform;
+        });
+        var vehicle = tractor.Root.AddComponent(new Vehicles.VehicleController());
+        tractor.Vehicle.Enabled = false;
+        vehicle.AddWheel(tractor.Wheels[0], false, true, mesh);
+        var copy = h.Scene.Instantiate(tractor.Root);
+        copy.Position = new Vector3(10, 0.9f, 0);
+        h.Run(2f);
+
+        // At rest the wheel has not spun, so the mesh's axle (its local Y) still lies along the wheel's X axis.
+        var axle = Vector3.Transform(Vector3.UnitY, mesh.Rotation);
+        Assert.InRange(MathF.Abs(Vector3.Dot(axle, tractor.Root.Transform.TransformDirection(Vector3.UnitX))), 0.99f, 1.01f);
+        Assert.InRange(tractor.Wheels[0].Transform.Position.Y - mesh.Position.Y, 0.08f, 0.17f);
+
+        var copied = new List<Vehicles.VehicleController>();
+        copy.GetComponents(copied);
+        var copiedWheel = copied[1].Wheels[0];
+        Assert.True(copiedWheel.Collider.Transform.IsChildOf(copy.Transform));
+        Assert.True(copiedWheel.Visual.IsChildOf(copy.Transform));
+        Assert.InRange(copiedWheel.Visual.Position.X, 10f + 0.8f, 10f + 0.9f);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public static class ViviviScene
             starts.Add(start);
         }
 
-        var set = ViviviSetBuilder.Build(s, row.FinishDistance, mats);
+        var set = ViviviSetBuilder.Build(s, row.FinishDistance, row.GroundDrag, mats);
         var level5 = s.CreateObject("level5tochanposition");
         level5.Transform.Position = ViviviLevels.StadiumPlace;
 
@@ -99,6 +99,7 @@ public static class ViviviScene
             engineAudio = contestObject.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0f }),
         });
         set.TowChain.contest = contest;
+        contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid

@@ -38,8 +38,8 @@ public static class ViviviSceneryBuilder
     {
         var ground = Part(scene, parent, name, Primitives.Plane, look, centre, new Vector3(160, 1, 160));
         var solid = scene.CreateObject(name + "_Solid", parent);
-        solid.Transform.Position = centre + new Vector3(0, -0.5f, 0);
-        solid.AddComponent(new BoxCollider { Size = new Vector3(160, 1, 160) });
+        solid.Transform.Position = centre + new Vector3(0, -2f, 0);
+        solid.AddComponent(new BoxCollider { Size = new Vector3(160, 4, 160) });
         ground.GetComponent<MeshRenderer>().CastShadow = false;
     }
 
