@@ -66,7 +66,7 @@ public class PracticeFieldPlayTests
         using var h = Field(scene, tractor);
         h.Step();
         var player = h.Require("Walking_Group/Player").Transform;
-        var rig = h.Scene.FindComponent<TractorFarm.Game.Rigs.RigParts>();
+        var rig = h.Scene.FindComponent<PracticeField>().Tractor.GetComponent<TractorFarm.Game.Rigs.RigParts>();
         Assert.Equal(tractor, rig.TractorIndex);
         var to = rig.Transform.Position - player.Position;
         Assert.InRange(new System.Numerics.Vector2(to.X, to.Z).Length(), 7f, 9f);
