@@ -16,6 +16,6 @@ public static class TractorFarmGame
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
         scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
         scenes.Register(CareerScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Career));
-        scenes.Register(ViviviScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Vivivi));
+        scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 
@@ -30,6 +31,20 @@ public sealed class DrivingControls : Component, IInputSource
     /// <summary>Raised when the scheme changes (not when it is set to the one it already is).</summary>
     public event Action<ControlScheme> SchemeChanged;
 
+    /// <summary>Whether a quick tap latches a pedal (on by default, for the mouse); off, the pedals count only while held.</summary>
+    public bool LatchingPedals
+    {
+        get => Accelerator?.Latches ?? false;
+        set
+        {
+            if (Accelerator != null) Accelerator.Latches = value;
+            if (BrakePedal != null) BrakePedal.Latches = value;
+            if (value) return;
+            Accelerator?.Unlatch();
+            BrakePedal?.Unlatch();
+        }
+    }
+
     public HoldButton Accelerator { get; internal set; }
     public HoldButton BrakePedal { get; internal set; }
     public HoldButton SteerLeft { get; internal set; }
@@ -40,6 +55,8 @@ public sealed class DrivingControls : Component, IInputSource
     public TiltSteer Tilt { get; internal set; }
 
     internal GameObject ButtonsGroup, PedalsGroup, WheelGroup, TiltGroup, JoystickGroup;
+    /// <summary>Where the handbrake sits: above the pedals, or in their corner when the joystick scheme has none.</summary>
+    internal Vector2 HandbrakeOverPedals, HandbrakeInCorner;
 
     /// <summary>Builds the controls of every scheme under <paramref name="canvas"/>, showing scheme 0.</summary>
     public static DrivingControls Build(GameObject canvas) => DrivingControlsBuilder.Build(canvas);
@@ -72,6 +89,8 @@ public sealed class DrivingControls : Component, IInputSource
         TiltGroup?.SetActive(Scheme == ControlScheme.Tilt);
         WheelGroup?.SetActive(Scheme == ControlScheme.SteeringWheel);
         JoystickGroup?.SetActive(Scheme == ControlScheme.Joystick);
+        var spot = Handbrake?.GetComponent<Ui.UiRect>();
+        if (spot != null) spot.AnchoredPosition = Scheme == ControlScheme.Joystick ? HandbrakeInCorner : HandbrakeOverPedals;
     }
 
     void IInputSource.FeedActions(InputActions actions)

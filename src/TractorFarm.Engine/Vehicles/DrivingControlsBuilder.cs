@@ -24,6 +24,7 @@ internal static class DrivingControlsBuilder
     private static readonly Vector2 AcceleratorSize = new(124, 210);
     private static readonly Vector2 BrakeSize = new(138, 160);
     private static readonly Vector2 HandbrakeSize = new(262, 70);
+    private static readonly Vector2 HandbrakeOverPedals = new(-40, -268);
     private const float WheelSize = 270f;
     private const float JoystickSize = 250f;
 
@@ -52,8 +53,12 @@ internal static class DrivingControlsBuilder
 
         controls.JoystickGroup = Group(root, "Joystick_Group");
         controls.Joystick = TouchJoystick.Build(controls.JoystickGroup, "Drive_Joystick", Anchor.BottomLeft, new(50, -44), JoystickSize, feedsMove: false);
+        StickLabel(controls.Joystick, "GAS", Anchor.Top, 10f);
+        StickLabel(controls.Joystick, "BRAKE", Anchor.Bottom, -10f);
 
         controls.Handbrake = HandbrakeButton(root);
+        controls.HandbrakeOverPedals = HandbrakeOverPedals;
+        controls.HandbrakeInCorner = new(-40, -44);
         root.AddComponent(controls);
         controls.SetScheme(0);
         return controls;
@@ -95,14 +100,26 @@ internal static class DrivingControlsBuilder
         latch.AddComponent<UiRect>().Stretch(-7, -7, -7, -7);
         latch.AddComponent(new Image { Sprite = DrivingControlsLook.Latch, RaycastTarget = false });
         latch.SetActive(false);
-        return o.AddComponent(new HoldButton { Latches = true, LatchMark = latch });
+        return o.AddComponent(new HoldButton { Latches = true, LatchMark = latch, IdleColor = DrivingControlsLook.PedalIdle });
+    }
+
+    /// <summary>A small label inside the joystick's base, behind its knob.</summary>
+    private static void StickLabel(TouchJoystick stick, string text, Anchor edge, float inset)
+    {
+        var o = stick.GameObject.Scene.CreateObject(text + "_Label", stick.GameObject);
+        o.AddComponent<UiRect>().Place(edge, new(0, inset), new(120, 30));
+        o.AddComponent(new Text { Value = text, FontSize = 20, Color = DrivingControlsLook.Label, Outline = true });
+        // The knob draws last, over the labels.
+        var knob = stick.Knob.Transform;
+        knob.SetParent(null);
+        knob.SetParent(stick.Transform);
     }
 
     private static HoldButton HandbrakeButton(GameObject parent)
     {
         var scene = parent.Scene;
         var o = scene.CreateObject("Handbrake", parent);
-        o.AddComponent<UiRect>().Place(Anchor.BottomRight, new(-40, -268), HandbrakeSize);
+        o.AddComponent<UiRect>().Place(Anchor.BottomRight, HandbrakeOverPedals, HandbrakeSize);
         o.AddComponent(new Image { Sprite = DrivingControlsLook.Handbrake });
         var text = scene.CreateObject("Label", o);
         text.AddComponent<UiRect>().Stretch();
@@ -114,7 +131,7 @@ internal static class DrivingControlsBuilder
     {
         var scene = parent.Scene;
         var bar = scene.CreateObject("Tilt_Gauge", parent);
-        bar.AddComponent<UiRect>().Place(Anchor.Bottom, new(0, -36), new(360, 26));
+        bar.AddComponent<UiRect>().Place(Anchor.Bottom, new(0, -132), new(360, 26));
         bar.AddComponent(new Image { Sprite = DrivingControlsLook.TiltBar, RaycastTarget = false });
         var centre = scene.CreateObject("Centre", bar);
         centre.AddComponent<UiRect>().Place(Anchor.Center, Vector2.Zero, new(4, 34));

@@ -38,28 +38,20 @@ public static class WalkingGroup
         var controller = player.AddComponent(new CharacterController { Radius = Radius, Height = Height, ReadPlayerInput = true });
         player.AddComponent(new CharacterBody { Radius = Radius, Height = Height });
         player.AddComponent(new CapsuleCollider { Radius = Radius, Height = Height, Center = new(0, Height / 2, 0) });
-        var figure = WalkerFigure.Build(scene, player, mats);
+        PersonRig.Build(scene, player, "Figure", PersonLook.Farmer, mats);
+        player.AddComponent(new BlobShadow { Size = new(0.9f, 0.9f), Opacity = 0.45f });
 
         var camera = scene.CreateObject("Player_Camera", group);
         camera.AddComponent(new Camera { FieldOfView = 55, Depth = CameraDepth });
-        camera.AddComponent(new ChaseCamera { Target = player.Transform, Distance = 4.2f, Height = 2.1f });
+        // Slow to swing round, so walking sideways turns the view gently rather than chasing the figure's heading.
+        camera.AddComponent(new ChaseCamera { Target = player.Transform, Distance = 4.2f, Height = 2.1f, Smoothing = 1.5f });
         camera.Transform.Position = player.Transform.TransformPoint(new(0, 2.1f, -4.2f));
         camera.Transform.LookAt(start + new Vector3(0, 1.4f, 0) + player.Transform.Forward * 4f);
         controller.ViewFrom = camera.Transform;
 
         var controls = scene.CreateObject("Walk_Controls", group);
         controls.AddComponent<UiRect>().Stretch();
-        var joystick = Joystick(controls);
-        return new WalkingGroupParts(group, player, controller, camera, joystick);
-    }
-
-    private static GameObject Joystick(GameObject canvas)
-    {
-        var pad = Element(canvas, "Walk_Joystick", Anchor.BottomLeft, new(60, -60), new(220, 220));
-        pad.AddComponent(new Image { Sprite = JoystickLook.Base });
-        pad.AddComponent<DragArea>();
-        var knob = Element(pad, "Knob", Anchor.Center, Vector2.Zero, new(96, 96));
-        knob.AddComponent(new Image { Sprite = JoystickLook.Knob, RaycastTarget = false });
-        return pad;
+        var joystick = TouchJoystick.Build(controls);
+        return new WalkingGroupParts(group, player, controller, camera, joystick.GameObject);
     }
 }

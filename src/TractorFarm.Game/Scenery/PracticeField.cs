@@ -16,6 +16,7 @@ public sealed class PracticeField : Component
     private static readonly string[] SchemeNames = { "BUTTONS", "TILT", "WHEEL", "JOYSTICK" };
 
     public string nextLevelFlag;
+    internal int levelIndex;
     internal GameObject walkingGroup;
     internal GameObject drivingGroup;
     internal GameObject tractor;
@@ -28,6 +29,8 @@ public sealed class PracticeField : Component
     public bool IsDriving { get; private set; }
 
     public GameObject Tractor => tractor;
+    /// <summary>The selected level's index (the level shown is one more).</summary>
+    public int LevelIndex => levelIndex;
 
     protected override void Start() => ShowScheme();
 
@@ -54,7 +57,7 @@ public sealed class PracticeField : Component
     public void ChangeControls()
     {
         if (controls == null) return;
-        controls.SetScheme(((int)controls.Scheme + 1) % SchemeNames.Length);
+        controls.NextScheme();
         ShowScheme();
     }
 

@@ -49,13 +49,13 @@ public static class PracticeFieldScene
         var driving = DrivingGroup.Build(scene, tractor);
         var level = scene.CreateObject("Level").AddComponent(new PracticeField
         {
-            nextLevelFlag = info.NextFlag, walkingGroup = walking.Group, drivingGroup = driving.Group, tractor = tractor,
+            nextLevelFlag = info.NextFlag, levelIndex = prefs.GetInt(info.LevelKey), walkingGroup = walking.Group, drivingGroup = driving.Group, tractor = tractor,
             controls = driving.Controls,
         });
         walking.Player.AddComponent(new PracticeEntry { field = level });
         var lap = Course(scene, layout, tractor.GetComponent<Rigidbody>(), mats);
 
-        BuildCanvas(scene, info, prefs.GetInt(info.LevelKey) + 1, level);
+        BuildCanvas(scene, info, level.LevelIndex + 1, level);
         DrivingHud(driving.Hud, level, lap);
         level.fader = Fader.Build(scene);
     }
@@ -115,9 +115,9 @@ public static class PracticeFieldScene
 
     private static void DrivingHud(GameObject hud, PracticeField level, PracticeLap lap)
     {
-        var button = TextButton(hud, "Control_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 230), new(190, 60), "BUTTONS", 24);
+        var button = TextButton(hud, "Control_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 148), new(190, 56), "BUTTONS", 24);
         button.Bind(level.ChangeControls);
-        level.schemeLabel = button.GetComponentInChildren<Text>();
+        level.schemeLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lap.status = Label(hud, "Lap_Text", "", 26, Anchor.Top, new(0, 150), new(520, 40), MenuLook.White, outline: true);
     }
 }

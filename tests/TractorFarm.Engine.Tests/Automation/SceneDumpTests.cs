@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using TractorFarm.Engine.Automation;
+using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Tests.Fixtures;
 
@@ -47,12 +48,12 @@ public class SceneDumpTests
     [Fact]
     public void A_value_that_is_not_a_number_is_written_as_null_instead_of_failing_the_dump()
     {
-        Rigidbody body = null;
-        using var h = TestGame.With(s => body = s.CreateObject("Broken").AddComponent(new Rigidbody { IsKinematic = true }));
-        body.Velocity = new Vector3(float.NaN, float.PositiveInfinity, 0);
+        GameObject broken = null;
+        using var h = TestGame.With(s => broken = s.CreateObject("Broken"));
+        broken.Transform.Position = new Vector3(float.NaN, float.PositiveInfinity, 0);
         using var doc = JsonDocument.Parse(SceneDump.ToJson(h.Engine));
-        var broken = doc.RootElement.GetProperty("scenes")[0].GetProperty("objects")[0];
-        var v = broken.GetProperty("velocity");
+        var dumped = doc.RootElement.GetProperty("scenes")[0].GetProperty("objects")[0];
+        var v = dumped.GetProperty("position");
         Assert.Equal(JsonValueKind.Null, v[0].ValueKind);
         Assert.Equal(JsonValueKind.Null, v[1].ValueKind);
         Assert.Equal(0, v[2].GetDouble());

@@ -63,14 +63,19 @@ public class MenuFlowTests
         TapWhenFree(h, "Vivivi_Mode_Button");
         TapWhenFree(h, "Vivivi_Level_1");
         h.RunUntil(() => h.Scene.Name == "GamePlayDazudid", 7f, "vivivi scene");
-        TapWhenFree(h, "Next_Button");
+        // The complete panel's Next: the hand-over flag, an advert, then the menu.
+        h.Step();
+        TractorFarm.Game.Vivivi.GP_CanvasManager_Dazudid.instance.GPButtonsMethod("Next");
+        h.RunUntil(() => h.Scene.Name == "Main_Menu", 4f, "menu");
         h.Step(2);
         Assert.True(h.Require("Vehicle_selection_Panel").ActiveInHierarchy);
         Assert.False(h.Require("Main_Menu_Panel").ActiveInHierarchy);
 
         h.Engine.Scenes.LoadScene("GamePlayDazudid");
         h.Step();
-        TapWhenFree(h, "Home_Button");
+        TapWhenFree(h, "Pause_Button");
+        h.Run(1.6f);
+        TapWhenFree(h, "Pause_Home_Button");
         h.Step(2);
         Assert.Equal("Main_Menu", h.Scene.Name);
         Assert.True(h.Require("Main_Menu_Panel").ActiveInHierarchy);

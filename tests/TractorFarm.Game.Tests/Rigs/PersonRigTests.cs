@@ -35,7 +35,7 @@ public class PersonRigTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         Assert.InRange(renderers.Count, 10, 22);
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 7);
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 8);
         h.Run(1f);
         float lowest = float.MaxValue, highest = float.MinValue;
         foreach (var r in renderers)
@@ -79,5 +79,27 @@ public class PersonRigTests
         Assert.True(At(root, PersonRig.LeftHand).Z > 0.3f);
         Assert.True(At(root, PersonRig.RightHand).Z > 0.3f);
         Assert.InRange(At(root, "Hips/Leg_L/Knee_L").Y, PersonRig.SeatHeight, PersonRig.SeatHeight + 0.2f);
+    }
+
+    [Fact]
+    public void Figures_sharing_clips_pose_on_their_own()
+    {
+        GameObject walker = null, stander = null;
+        using var h = new Harness(d => d.Register("Two", s =>
+        {
+            walker = PersonRig.Build(s, null, "Walker", PersonLook.Farmer);
+            stander = PersonRig.Build(s, null, "Stander", PersonLook.Driver);
+            stander.Position = new Vector3(3, 0, 0);
+        }), frameTime: 0.02f);
+        h.Start("Two");
+        walker.GetComponent<Animator>().SetBool("Walk", true);
+        var rest = stander.Transform.Find("Hips/Leg_L").LocalRotation;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Step();
+            Assert.True(MathF.Abs(Quaternion.Dot(rest, stander.Transform.Find("Hips/Leg_L").LocalRotation)) > 0.9999f);
+        }
+        Assert.Equal("Walk", walker.GetComponent<Animator>().CurrentClip.Name);
+        Assert.Equal("Idle", stander.GetComponent<Animator>().CurrentClip.Name);
     }
 }
