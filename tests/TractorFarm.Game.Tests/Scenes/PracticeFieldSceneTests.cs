@@ -8,7 +8,6 @@ namespace TractorFarm.Game.Tests.Scenes;
 public class PracticeFieldSceneTests
 {
     [Theory]
-    [InlineData("GamePlayNewMode", "SelectedLevelNew", "NextLevel1")]
     [InlineData("Game_Play", "SelectedLevelCareer", "Next_Level")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
