@@ -15,7 +15,7 @@ public static class TractorFarmGame
     {
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
         scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
-        scenes.Register(CareerScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Career));
+        scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
     }
 }

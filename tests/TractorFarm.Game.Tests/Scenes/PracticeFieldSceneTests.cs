@@ -8,7 +8,6 @@ public class PracticeFieldSceneTests
 {
     [Theory]
     [InlineData("GamePlayNewMode", "SelectedLevelNew", "NextLevel1")]
-    [InlineData("Game_Play", "SelectedLevelCareer", "Next_Level")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
         using var h = new Harness(TractorFarmGame.Register);
@@ -26,9 +25,9 @@ public class PracticeFieldSceneTests
     [Fact]
     public void Home_returns_without_the_flag()
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Game_Play");
+        using var h = new Harness(TractorFarmGame.Register).Start("GamePlayNewMode");
         h.Tap("Home_Button");
         Assert.Equal("Main_Menu", h.Scene.Name);
-        Assert.Equal(0, h.Engine.Prefs.GetInt("Next_Level"));
+        Assert.Equal(0, h.Engine.Prefs.GetInt("NextLevel1"));
     }
 }
