@@ -23,24 +23,8 @@ internal static class Program
             return 0;
         }
 
-        ScriptRunner script = null;
-        if (options.ScriptPath != null)
-        {
-            try { script = new ScriptRunner(AutomationScript.Load(options.ScriptPath)); }
-            catch (ScriptParseException e)
-            {
-                Console.Error.WriteLine($"TractorFarm: {e.Message}");
-                return CommandLine.UsageExitCode;
-            }
-        }
-
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
-        try { Directory.CreateDirectory(dataDirectory); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"TractorFarm: cannot create the data directory {dataDirectory}: {e.Message}");
-            return 1;
-        }
+        int refused = LaunchChecks.Run(options, out var script, out var dataDirectory);
+        if (refused != 0) return refused;
 
         GameEngine engine;
         try
@@ -60,6 +44,7 @@ internal static class Program
                 engine.Dispose();
                 return CommandLine.UsageExitCode;
             }
+            engine.Log.Info($"Progress, settings and logs are kept in {dataDirectory}");
             Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
             engine.Start(first);
         }
@@ -69,6 +54,7 @@ internal static class Program
             return 1;
         }
 
+        using var signals = ShutdownSignals.Install(engine);
         return options.Headless ? RunHeadless(engine, options, script) : new WindowHost(engine, options, script, dataDirectory).Run();
     }
 

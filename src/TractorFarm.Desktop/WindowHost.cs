@@ -97,7 +97,7 @@ internal sealed class WindowHost
         var platform = engine.Platform;
         platform.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         platform.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || platform.FullscreenToggleRequested)
+        if (engine.Input.GetKeyDown(Key.F11) || platform.FullscreenToggleRequested) // last frame's keys: real or scripted
         {
             platform.FullscreenToggleRequested = false;
             Raylib.ToggleBorderlessWindowed();
@@ -137,7 +137,7 @@ internal sealed class WindowHost
             Capture(script.PendingScreenshot);
             script.PendingScreenshot = null;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (engine.Input.GetKeyDown(Key.F12))
             Capture(Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (last && options.ScreenshotPath != null) Capture(options.ScreenshotPath);
         Raylib.EndDrawing();

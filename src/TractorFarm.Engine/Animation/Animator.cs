@@ -15,7 +15,7 @@ namespace TractorFarm.Engine.Animation;
 /// <item>with <see cref="IKPass"/> on, the <see cref="IAnimatorIK"/> components of the object set their goals, and each
 /// limb with a weighted goal reaches for it (<see cref="TwoBoneIK"/>).</item>
 /// </list>
-/// Bones are found by path the first time a clip plays, and their pose at that moment is kept as the rest pose.
+/// Bones are found by path at start (and for a clip first played later, then), and their pose at that moment is kept as the rest pose.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -114,6 +114,18 @@ public sealed class Animator : Component
     {
         ikReceivers.Clear();
         GameObject.GetComponents(ikReceivers);
+        // Finding every clip's bones now keeps the first play of a clip from allocating mid-game.
+        if (DefaultClip != null) Bind(DefaultClip);
+        foreach (var r in rules) Bind(r.Clip);
+    }
+
+    /// <summary>Switched on again, it starts its chosen clip afresh (a one-shot plays again); its bools are kept.</summary>
+    protected override void OnEnable()
+    {
+        CurrentClip = null;
+        previous = null;
+        StateTime = 0f;
+        fade = 1f;
     }
 
     protected override void LateUpdate() => Advance(Engine.Clock.DeltaTime);

@@ -4,10 +4,18 @@ namespace TractorFarm.Engine.Animation;
 
 /// <summary>
 /// A cutscene player. It plays from t = 0 each time its object is switched on and advances in game time
-/// multiplied by <see cref="Speed"/>, moving its tracks' targets and switching objects on or off at their cue
-/// times. It ends at <see cref="Duration"/> or on <see cref="Stop"/>; either way <see cref="Stopped"/> is raised
-/// once for that play (after the remaining cues have fired when it ran to the end). Switching the object off
-/// halts playback without the notification; the next switch-on plays it again from the start.
+/// multiplied by <see cref="Speed"/> (speed 4 plays it in a quarter of the time; at time scale 0 it stands
+/// still), moving its tracks' targets (a camera's position and look-at keys, or any object's pose) and, at their
+/// cue times, switching objects on or off, setting animator bools and calling the operations bound to its event
+/// markers. Cues at one time run in the order they were added.
+/// <para>It ends at <see cref="Duration"/>, on <see cref="Stop"/> or on <see cref="Skip"/>; each way raises
+/// <see cref="Stopped"/>, the end notification, at most once per play: a second Stop, a Stop after the end or a
+/// Stop from a handler of the notification does nothing, so whoever hands over on the notification and also
+/// after calling Stop hands over once from the notification and once by itself, never twice from here.
+/// Stop leaves everything where it is and runs no further cues. Skip jumps to the end: the tracks take their last
+/// pose and the remaining on/off and animator cues are applied, so the scene is left as a full play leaves it;
+/// the markers skipped over are not called (they mark moments, such as a sound or a shot, that did not happen).
+/// Switching the object off halts playback without the notification; the next switch-on plays it again from the start.</para>
 /// </summary>
 public sealed class Timeline : Component
 {
@@ -16,7 +24,11 @@ public sealed class Timeline : Component
     private int nextCue;
     private float duration = -1f;
 
-    private readonly record struct Cue(float Time, GameObject Target, bool Active);
+    private readonly Dictionary<string, Action> markers = new();
+
+    private enum CueKind { Activation, AnimatorBool, Marker }
+
+    private readonly record struct Cue(float Time, CueKind Kind, GameObject Target, bool Value, Animator Animator, string Name, Action Operation);
 
     /// <summary>Playback rate; 2 plays twice as fast. Negative values count as 0.</summary>
     public float Speed { get; set; } = 1f;
@@ -52,11 +64,30 @@ public sealed class Timeline : Component
     }
 
     /// <summary>Switches <paramref name="target"/> on or off when playback reaches <paramref name="time"/>.</summary>
-    public Timeline AddActivation(float time, GameObject target, bool active)
+    public Timeline AddActivation(float time, GameObject target, bool active) =>
+        AddCue(new Cue(time, CueKind.Activation, target, active, null, null, null));
+
+    /// <summary>Sets bool <paramref name="parameter"/> of <paramref name="animator"/> when playback reaches <paramref name="time"/>.</summary>
+    public Timeline AddAnimatorBool(float time, Animator animator, string parameter, bool value) =>
+        AddCue(new Cue(time, CueKind.AnimatorBool, null, value, animator ?? throw new ArgumentNullException(nameof(animator)), parameter, null));
+
+    /// <summary>A named event marker: calls the operations bound to <paramref name="name"/> with <see cref="BindMarker"/>.</summary>
+    public Timeline AddMarker(float time, string name) =>
+        AddCue(new Cue(time, CueKind.Marker, null, false, null, name ?? throw new ArgumentNullException(nameof(name)), null));
+
+    /// <summary>An event marker that calls <paramref name="operation"/> (a component's own method) at <paramref name="time"/>.</summary>
+    public Timeline AddEvent(float time, Action operation) =>
+        AddCue(new Cue(time, CueKind.Marker, null, false, null, null, operation ?? throw new ArgumentNullException(nameof(operation))));
+
+    /// <summary>Binds an operation to the markers named <paramref name="name"/>; several may bind one name.</summary>
+    public void BindMarker(string name, Action operation) =>
+        markers[name] = markers.TryGetValue(name, out var h) ? h + operation : operation;
+
+    private Timeline AddCue(Cue cue)
     {
         int i = cues.Count;
-        while (i > 0 && cues[i - 1].Time > time) i--;
-        cues.Insert(i, new Cue(time, target, active));
+        while (i > 0 && cues[i - 1].Time > cue.Time) i--;
+        cues.Insert(i, cue);
         return this;
     }
 
@@ -75,6 +106,20 @@ public sealed class Timeline : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         Stopped?.Invoke();
+    }
+
+    /// <summary>Jumps to the end: last poses, the remaining on/off and animator cues, no skipped markers; then the end notification, if it was playing.</summary>
+    public void Skip()
+    {
+        if (!IsPlaying) return;
+        Time = Duration;
+        for (int i = 0; i < tracks.Count; i++) tracks[i].Evaluate(Time);
+        while (IsPlaying && nextCue < cues.Count && cues[nextCue].Time <= Time)
+        {
+            var cue = cues[nextCue++];
+            if (cue.Kind != CueKind.Marker) Run(cue);
+        }
+        Stop();
     }
 
     protected override void OnEnable() => Play();
@@ -103,8 +148,24 @@ public sealed class Timeline : Component
         for (int i = 0; i < tracks.Count; i++) tracks[i].Evaluate(Time);
         while (IsPlaying && nextCue < cues.Count && cues[nextCue].Time <= Time)
         {
-            var cue = cues[nextCue++];
-            cue.Target?.SetActive(cue.Active);
+            Run(cues[nextCue++]);
+        }
+    }
+
+    private void Run(in Cue cue)
+    {
+        switch (cue.Kind)
+        {
+            case CueKind.Activation:
+                cue.Target?.SetActive(cue.Value);
+                break;
+            case CueKind.AnimatorBool:
+                cue.Animator.SetBool(cue.Name, cue.Value);
+                break;
+            case CueKind.Marker:
+                if (cue.Operation != null) cue.Operation();
+                else if (markers.TryGetValue(cue.Name, out var op)) op();
+                break;
         }
     }
 }

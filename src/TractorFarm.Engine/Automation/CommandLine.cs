@@ -15,13 +15,15 @@ public static class CommandLine
 
     public const string Usage =
         "Usage: TractorFarm [options]\n" +
-        "  --data-dir DIR        where saves, settings and logs live (default $XDG_DATA_HOME/tractor-farm)\n" +
+        "  --data-dir DIR        where saves, settings and logs live\n" +
+        "                        (default $XDG_DATA_HOME/tractor-farm, else ~/.local/share/tractor-farm)\n" +
         "  --frames N            quit cleanly after N frames\n" +
         "  --fixed-dt S          advance exactly S seconds of game time per frame (0 < S <= 1)\n" +
         "  --screenshot PATH     write a PNG of the last frame before quitting (not with --headless)\n" +
-        "  --headless            run the same loop with no window\n" +
+        "  --headless            run the same loop with no window (no display needed)\n" +
         "  --dump PATH           at quit, write the scene's object tree as JSON\n" +
-        "  --script FILE         run timed commands (at T tap NAME | key NAME | screenshot PATH | quit)\n" +
+        "  --script FILE         run timed commands, one a line: at T tap NAME | key NAME | screenshot PATH |\n" +
+        "                        hold ACTION SECONDS | axis ACTION VALUE SECONDS | press NAME SECONDS | quit\n" +
         "  --scene NAME          start in the named scene instead of the main menu\n" +
         "  --bare                draw only the meshes in plain colours (frame-time baseline)\n" +
         "  --autoplay [idle]     the built-in bot plays the running level (idle: boards, then does nothing)\n" +
@@ -31,9 +33,15 @@ public static class CommandLine
     {
         options = new LaunchOptions();
         error = null;
+        var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a))
+            {
+                error = $"{a} is given twice; give each option once";
+                return false;
+            }
             switch (a)
             {
                 case "--help" or "-h":
@@ -77,7 +85,9 @@ public static class CommandLine
                     if (!TakeValue(args, ref i, out var n, out error)) return false;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                     {
-                        error = $"--frames needs a whole number above 0, not '{n}'";
+                        error = IsTooLarge(n)
+                            ? $"--frames needs a whole number from 1 to {int.MaxValue}; {n} is too large"
+                            : $"--frames needs a whole number above 0, not '{n}'";
                         return false;
                     }
                     options = options with { Frames = frames };
@@ -104,6 +114,48 @@ public static class CommandLine
             return false;
         }
         return true;
+    }
+
+    private static bool IsTooLarge(string digits)
+    {
+        foreach (char c in digits)
+            if (c < '0' || c > '9') return false;
+        return digits.Length > 0;
+    }
+
+    /// <summary>
+    /// Checks at start what would otherwise fail only at the end of a run: the script must be a readable file,
+    /// and the dump and screenshot paths must be files that can be written (their folders are made as needed).
+    /// </summary>
+    public static bool CheckPaths(LaunchOptions options, out string error)
+    {
+        error = null;
+        if (options.ScriptPath != null && !File.Exists(options.ScriptPath))
+            error = Directory.Exists(options.ScriptPath)
+                ? $"--script {options.ScriptPath} is a folder, not a script file"
+                : $"--script {options.ScriptPath}: no such file";
+        error ??= CheckWritable("--dump", options.DumpPath) ?? CheckWritable("--screenshot", options.ScreenshotPath);
+        return error == null;
+    }
+
+    private static string CheckWritable(string option, string path)
+    {
+        if (path == null) return null;
+        if (Directory.Exists(path) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            return $"{option} {path} is a folder; give a file name";
+        bool existed = File.Exists(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"{option} cannot write {path}: {e.Message}";
+        }
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string error)

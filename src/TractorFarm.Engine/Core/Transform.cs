@@ -17,6 +17,13 @@ public sealed class Transform
     private bool dirty = true;
     internal readonly List<Transform> children = new();
 
+    /// <summary>
+    /// Told when this transform's world pose goes stale (it or an ancestor changed). The physics sets it for
+    /// objects with colliders it keeps in its trigger grid, so a moved volume is placed again without
+    /// checking every volume each step.
+    /// </summary>
+    internal Action<Transform> poseChanged;
+
     public GameObject GameObject { get; }
     public Transform Parent { get; private set; }
 
@@ -189,6 +196,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        poseChanged?.Invoke(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -2,22 +2,34 @@ using System.Numerics;
 
 namespace TractorFarm.Engine.Physics;
 
-/// <summary>A capsule standing along its object's local Y axis.</summary>
+/// <summary>A capsule standing along its object's local Y axis; <see cref="Height"/> is its full height, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.4f;
-    public float Height { get; set; } = 1.8f;
+    private float radius = 0.4f;
+    private float height = 1.8f;
 
-    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    public float Radius
     {
-        var c = Transform.TransformPoint(Center);
-        float h = MathF.Max(Height * 0.5f, Radius);
-        var e = new Vector3(Radius, h, Radius);
-        var m = Transform.WorldMatrix;
-        var ext = new Vector3(
-            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-        return (c - ext, c + ext);
+        get => radius;
+        set
+        {
+            if (radius == value) return;
+            radius = value;
+            GeometryChanged();
+        }
     }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            if (height == value) return;
+            height = value;
+            GeometryChanged();
+        }
+    }
+
+    public override (Vector3 Min, Vector3 Max) WorldBounds() =>
+        OrientedBounds(Center, new Vector3(radius, MathF.Max(height * 0.5f, radius), radius));
 }

@@ -1,14 +1,25 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
 using TractorFarm.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TractorFarm.Engine.Physics;
 
 /// <summary>
 /// A chain or rope between this object's rigid body and <see cref="ConnectedBody"/>: slack up to
 /// <see cref="MaxDistance"/> between the two anchors (each in its body's local space), taut beyond it.
+/// The link is stiff (it stretches by millimetres under tractor pulls) and follows centre-of-mass changes.
 /// </summary>
 public sealed class ChainJoint : Component
 {
+    private PhysicsScene sim;
+    private Rigidbody own;
+    private DistanceLimit limit;
+    private JBody body1, body2;
+    private int rev1, rev2, com1, com2;
+    private float builtMax;
+
     public Rigidbody ConnectedBody { get; set; }
     public Vector3 Anchor { get; set; }
     public Vector3 ConnectedAnchor { get; set; }
@@ -16,4 +27,79 @@ public sealed class ChainJoint : Component
 
     /// <summary>The anchors' current distance apart, in metres.</summary>
     public float CurrentDistance { get; internal set; }
+
+    /// <summary>True while the chain is pulled straight.</summary>
+    public bool IsTaut => CurrentDistance >= MaxDistance - 0.01f;
+
+    protected override void OnEnable()
+    {
+        own = GameObject.GetComponentInParent<Rigidbody>();
+        sim = Physics.SimFor(this);
+        sim?.AddJoint(this);
+    }
+
+    protected override void OnDisable()
+    {
+        sim?.RemoveJoint(this);
+        sim = null;
+    }
+
+    protected override void OnCloned()
+    {
+        sim = null;
+        own = null;
+        limit = null;
+        body1 = body2 = null;
+    }
+
+    /// <summary>Before the step: the link is made, or made again when a body was rebuilt or the length changed.</summary>
+    internal void Prepare(World world)
+    {
+        var other = ConnectedBody;
+        if (own?.body == null || other?.body == null || !other.IsAlive || own == other) { Release(world); return; }
+        if (limit != null && (body1 != own.body || body2 != other.body || rev1 != own.rebuildCount || rev2 != other.rebuildCount || builtMax != MaxDistance))
+            Release(world);
+        if (limit != null)
+        {
+            if (com1 != own.comRevision || com2 != other.comRevision) ResetAnchors(other);
+            return;
+        }
+        body1 = own.body;
+        body2 = other.body;
+        rev1 = own.rebuildCount;
+        rev2 = other.rebuildCount;
+        com1 = own.comRevision;
+        com2 = other.comRevision;
+        builtMax = MaxDistance;
+        float max = MathF.Max(MaxDistance, 0.01f);
+        limit = world.CreateConstraint<DistanceLimit>(body1, body2);
+        limit.Initialize(JitterConvert.ToJ(WorldAnchor()), JitterConvert.ToJ(ConnectedWorldAnchor()), new LinearLimit(-max, 0f));
+        limit.TargetDistance = max;
+        limit.Softness = 1e-7f;
+    }
+
+    /// <summary>The library keeps anchors relative to each body's centre of mass; after a shift they are set again where they are.</summary>
+    private void ResetAnchors(Rigidbody other)
+    {
+        limit.Anchor1 = JitterConvert.ToJ(WorldAnchor());
+        limit.Anchor2 = JitterConvert.ToJ(ConnectedWorldAnchor());
+        com1 = own.comRevision;
+        com2 = other.comRevision;
+    }
+
+    internal void Release(World world)
+    {
+        if (limit != null && limit.IsValid && !world.IsDisposed) world.Remove(limit);
+        limit = null;
+        body1 = body2 = null;
+    }
+
+    internal void Measure()
+    {
+        if (own == null || ConnectedBody == null) return;
+        CurrentDistance = Vector3.Distance(WorldAnchor(), ConnectedWorldAnchor());
+    }
+
+    public Vector3 WorldAnchor() => own != null ? own.Transform.TransformPoint(Anchor) : Transform.TransformPoint(Anchor);
+    public Vector3 ConnectedWorldAnchor() => ConnectedBody.Transform.TransformPoint(ConnectedAnchor);
 }

@@ -1,6 +1,6 @@
 namespace TractorFarm.Engine.Physics;
 
-/// <summary>Position and rotation locks of a rigid body, per axis; rotation locks are about the body's own axes.</summary>
+/// <summary>Position and rotation locks of a rigid body, per axis: position locks along world axes, rotation locks about the body's own axes.</summary>
 [Flags]
 public enum RigidbodyConstraints
 {

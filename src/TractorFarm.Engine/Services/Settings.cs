@@ -5,7 +5,8 @@ namespace TractorFarm.Engine.Services;
 
 /// <summary>
 /// Player- and maintainer-editable settings, read from <c>settings.json</c> in the data directory.
-/// A missing file is written with the defaults; an unreadable one is logged and the defaults are used.
+/// A missing file is written with the defaults; an unreadable one (empty, not JSON, wrong types) is set aside and
+/// rewritten with the defaults; a number out of its range falls back to its default with a log line.
 /// </summary>
 public sealed class Settings
 {
@@ -37,26 +38,55 @@ public sealed class Settings
     public static Settings Load(string dataDirectory, GameLog log)
     {
         string path = Path.Combine(dataDirectory, FileName);
+        Settings s;
         try
         {
-            if (!File.Exists(path))
-            {
-                var fresh = new Settings();
-                Directory.CreateDirectory(dataDirectory);
-                File.WriteAllText(path, JsonSerializer.Serialize(fresh, json));
-                return fresh;
-            }
-            var s = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), json) ?? new Settings();
-            s.Links ??= new Settings().Links;
-            s.Adverts ??= new AdvertSettings();
-            s.Audio ??= new AudioSettings();
-            s.Graphics ??= new GraphicsSettings();
-            return s;
+            if (!File.Exists(path)) return WriteDefaults(dataDirectory, path, log);
+            s = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), json) ?? new Settings();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log?.Error($"Settings file {path} could not be read ({e.Message}); using the defaults");
-            return new Settings();
+            SetAside(path, log);
+            return WriteDefaults(dataDirectory, path, log);
+        }
+        s.Links ??= new Settings().Links;
+        s.Adverts ??= new AdvertSettings();
+        s.Audio ??= new AudioSettings();
+        s.Graphics ??= new GraphicsSettings();
+        SettingsRanges.Apply(s, path, log);
+        return s;
+    }
+
+    /// <summary>Writes a fresh file with the defaults, so the player has one to edit; a failure is logged and the defaults used.</summary>
+    private static Settings WriteDefaults(string dataDirectory, string path, GameLog log)
+    {
+        var fresh = new Settings();
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            File.WriteAllText(path, JsonSerializer.Serialize(fresh, json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Settings file {path} could not be written ({e.Message}); using the defaults");
+        }
+        return fresh;
+    }
+
+    /// <summary>Keeps the unreadable file under a name of its own, so the player's edits are not lost.</summary>
+    private static void SetAside(string path, GameLog log)
+    {
+        if (!File.Exists(path)) return;
+        string aside = SetAsideName.Next(path, DateTime.UtcNow);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            log?.Info($"Kept the unreadable settings as {aside} and wrote the defaults to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Settings file {path} could not be set aside ({e.Message})");
         }
     }
 }

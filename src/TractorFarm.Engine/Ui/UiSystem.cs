@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<Button> buttons = new();
     private readonly List<Key> usedKeys = new();
     private readonly List<PadButton> usedPadButtons = new();
+    private readonly List<Vector2> queuedTaps = new();
     private IPointerTarget pressed;
     private Vector2 lastPointer;
 
@@ -137,6 +138,7 @@ public sealed class UiSystem
         if (pressed is Component pc && !pc.IsActiveAndEnabled) pressed = null;
         try
         {
+            DeliverQueuedTaps();
             DeliverPointer(input, p);
         }
         catch (Exception e) when (!engine.RethrowErrors)
@@ -147,6 +149,26 @@ public sealed class UiSystem
         }
         lastPointer = p;
         RunShortcuts(input);
+    }
+
+    /// <summary>
+    /// Queues a tap (down and up in one frame) at a screen point for the next frame's pointer pass, where it
+    /// reaches whatever lies topmost there then, exactly as a finger would. For players that run inside the frame
+    /// (the autoplay bot), which cannot write the device pointer before the frame begins.
+    /// </summary>
+    public void QueueTap(Vector2 point) => queuedTaps.Add(point);
+
+    private void DeliverQueuedTaps()
+    {
+        for (int i = 0; i < queuedTaps.Count; i++)
+        {
+            var at = queuedTaps[i];
+            var target = TargetAt(at);
+            if (target == null) continue;
+            target.PointerDown(at);
+            target.PointerUp(at, TargetAt(at) == target);
+        }
+        queuedTaps.Clear();
     }
 
     private void DeliverPointer(Input input, Vector2 p)
@@ -192,5 +214,9 @@ public sealed class UiSystem
         return r != null && b.IsActiveAndEnabled && TargetAt(r.ScreenRect.Center) == b;
     }
 
-    internal void OnSceneChanged() => pressed = null;
+    internal void OnSceneChanged()
+    {
+        pressed = null;
+        queuedTaps.Clear();
+    }
 }

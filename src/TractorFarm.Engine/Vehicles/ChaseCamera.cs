@@ -24,6 +24,7 @@ public sealed class ChaseCamera : Component
 {
     private const float SnapDistance = 25f;
     private const float OrbitRate = 150f;
+    private const float LiftRate = 4f;
     private const float OrbitReturnDelay = 1.5f;
     private const float ProbeAbove = 2f;
     private const float ProbeDepth = 60f;
@@ -87,6 +88,11 @@ public sealed class ChaseCamera : Component
     public float CabPitch { get; set; } = 8f;
     public bool CameraActionSwitchesView { get; set; } = true;
     public bool LookActionOrbits { get; set; } = true;
+    /// <summary>
+    /// Swings round behind the target as it turns (a vehicle). Off, the camera keeps its own heading and only
+    /// the Look action turns it (a walking character steered relative to the camera).
+    /// </summary>
+    public bool FollowsHeading { get; set; } = true;
 
     /// <summary>Where the camera would stand with nothing in the way, from the last placement.</summary>
     public Vector3 DesiredPosition { get; private set; }
@@ -141,7 +147,7 @@ public sealed class ChaseCamera : Component
         var look = state.Follow + Vector3.UnitY * LookHeight;
         float yaw = (state.Yaw + state.Orbit) * (MathF.PI / 180f);
         var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var desired = state.Follow + back * state.Distance + Vector3.UnitY * state.Height;
+        var desired = state.Follow + back * state.Distance + Vector3.UnitY * (state.Height + state.Lift);
         LookPoint = look;
         DesiredPosition = desired;
 
@@ -167,7 +173,7 @@ public sealed class ChaseCamera : Component
     private void Ease(float dt)
     {
         TrackFollowPoint(dt);
-        state.Yaw = EaseAngle(state.Yaw, HeadingOf(target, state.Yaw), Blend(Smoothing, dt));
+        if (FollowsHeading) state.Yaw = EaseAngle(state.Yaw, HeadingOf(target, state.Yaw), Blend(Smoothing, dt));
         float offset = OffsetSmoothing <= 0f ? 1f : Blend(OffsetSmoothing, dt);
         state.Distance += (distance - state.Distance) * offset;
         state.Height += (height - state.Height) * offset;
@@ -189,18 +195,28 @@ public sealed class ChaseCamera : Component
         state.FollowVelocity += residual * (beta / dt);
     }
 
+    /// <summary>
+    /// The Look action swings the camera round (x) and raises or lowers it (y: pushed up, the camera dips to
+    /// look up). Behind a vehicle both ease back once the player lets go.
+    /// </summary>
     private void Orbit(float dt)
     {
         if (!LookActionOrbits) return;
-        float look = Actions.Value(InputAction.LookX);
-        if (MathF.Abs(look) > 0.05f)
+        float x = Actions.Value(InputAction.LookX), y = Actions.Value(InputAction.LookY);
+        if (MathF.Abs(x) > 0.05f || MathF.Abs(y) > 0.05f)
         {
-            state.Orbit = Math.Clamp(state.Orbit + look * OrbitRate * dt, -170f, 170f);
+            state.Orbit += x * OrbitRate * dt;
+            // Behind a vehicle the swing stops short of the front; a free camera goes all the way round.
+            state.Orbit = FollowsHeading ? Math.Clamp(state.Orbit, -170f, 170f) : state.Orbit % 360f;
+            state.Lift = Math.Clamp(state.Lift - y * LiftRate * dt, -state.Height * 0.8f, state.Distance);
             state.IdleLook = 0f;
             return;
         }
         state.IdleLook += dt;
-        if (state.IdleLook > OrbitReturnDelay) state.Orbit *= 1f - Blend(2f, dt);
+        if (!FollowsHeading || state.IdleLook <= OrbitReturnDelay) return;
+        float back = 1f - Blend(2f, dt);
+        state.Orbit *= back;
+        state.Lift *= back;
     }
 
     /// <summary>Pulls the camera in front of whatever solid lies between the look point and its place; eases back out.</summary>
@@ -211,8 +227,8 @@ public sealed class ChaseCamera : Component
         if (length < 1e-4f) return desired;
         var dir = ray / length;
         float allowed = length;
-        if (Physics.Raycast(look, dir, length + WallMargin, out var hit, IgnoredBody()))
-            allowed = MathF.Max(0.3f, hit.Distance - WallMargin);
+        if (CastPastTarget(look, dir, length + WallMargin, out float hitDistance, out _))
+            allowed = MathF.Max(0.3f, hitDistance - WallMargin);
         if (state.Boom < 0f || allowed < state.Boom) state.Boom = allowed;
         else state.Boom += (allowed - state.Boom) * Blend(3f, dt);
         return look + dir * MathF.Min(state.Boom, length);
@@ -223,13 +239,39 @@ public sealed class ChaseCamera : Component
     {
         float floor = state.Follow.Y + GroundClearance;
         var from = new Vector3(position.X, MathF.Max(position.Y, state.Follow.Y) + ProbeAbove, position.Z);
-        if (Physics.Raycast(from, -Vector3.UnitY, ProbeDepth, out var hit, IgnoredBody()))
-            floor = hit.Point.Y + GroundClearance;
+        if (CastPastTarget(from, -Vector3.UnitY, ProbeDepth, out _, out var ground))
+            floor = ground.Y + GroundClearance;
         if (position.Y < floor) position.Y = floor;
         return position;
     }
 
-    private Rigidbody IgnoredBody() => target.GameObject.GetComponentInParent<Rigidbody>();
+    /// <summary>
+    /// The nearest solid hit along a ray that is not part of the target (its body, or colliders of a walking
+    /// character, which the look point starts inside): such hits are stepped past and the ray goes on.
+    /// </summary>
+    private bool CastPastTarget(Vector3 origin, Vector3 dir, float length, out float distance, out Vector3 point)
+    {
+        var body = target.GameObject.GetComponentInParent<Rigidbody>();
+        float travelled = 0f;
+        for (int i = 0; i < 12 && travelled < length; i++)
+        {
+            if (!Physics.Raycast(origin, dir, length - travelled, out var hit, body)) break;
+            var by = hit.Collider?.Transform;
+            if (by == null || !(by == target || by.IsChildOf(target)))
+            {
+                distance = travelled + hit.Distance;
+                point = hit.Point;
+                return true;
+            }
+            // A ray that starts inside the target's shape meets it at once: hop on in half-metre steps.
+            float step = MathF.Max(hit.Distance + 0.05f, 0.5f);
+            origin += dir * step;
+            travelled += step;
+        }
+        distance = 0f;
+        point = default;
+        return false;
+    }
 
     /// <summary>The target's heading in degrees about the up axis (0 along +Z); the last one when it points straight up or down.</summary>
     private static float HeadingOf(Transform t, float fallback)

@@ -47,7 +47,7 @@ public sealed class GP_Manager : Component
     {
         if (!IsLive(_Instance)) _Instance = this;
         // The same safe reading as the level manager's, so the level paid is the level played.
-        levelno_gp = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelCareer, Math.Max(1, Total_Points.Length));
+        levelno_gp = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length));
         levelGPNew = levelno_gp + 1;
     }
 
@@ -56,14 +56,11 @@ public sealed class GP_Manager : Component
         if (!TakeOutcome()) return;
         LevelCompleted = true;
         int points = Prefs.GetInt(SaveKeys.Points) + PayFor(levelno_gp);
-        Prefs.SetInt(SaveKeys.Points, points);
         int open = Prefs.GetInt(SaveKeys.TotalLevelsCareer);
-        if (levelno_gp >= 0 && levelno_gp <= LastUnlockingLevel && levelno_gp + 1 >= open)
-            Prefs.SetInt(SaveKeys.TotalLevelsCareer, open + 1);
+        if (levelno_gp >= 0 && levelno_gp <= LastUnlockingLevel && levelno_gp + 1 >= open) open++;
         string reward = SaveKeys.Reward(SaveKeys.LevelRewardCareer, levelGPNew);
-        Prefs.SetInt(reward, Prefs.GetInt(reward) + 1);
         // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
-        Prefs.Save();
+        Prefs.SaveTogether((SaveKeys.Points, points), (SaveKeys.TotalLevelsCareer, open), (reward, Prefs.GetInt(reward) + 1));
         Audio.Paused = true;
         Loading_Advert_Panel.SetActive(true);
         Invoke(Advert_Panel_Complete, AdvertPanelDelay);

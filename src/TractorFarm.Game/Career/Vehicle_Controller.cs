@@ -1,5 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Career;
 

@@ -40,7 +40,7 @@ public sealed class GPCanvasManager : Component
         levelNumberGPNew = levelNumberGP + 1;
     }
 
-    private int ReadLevel() => SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelNew, levelCash.Length);
+    private int ReadLevel() => GameplaySelection.Level(Engine, GameMode.Farming, levelCash.Length);
 
     public void CompleteFunction()
     {
@@ -65,12 +65,12 @@ public sealed class GPCanvasManager : Component
     /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
     private void Pay()
     {
-        Prefs.SetInt(SaveKeys.TotalLevelsNew, Prefs.GetInt(SaveKeys.TotalLevelsNew) + 1);
         string reward = SaveKeys.Reward(SaveKeys.LevelReward, levelNumberGPNew);
-        Prefs.SetInt(reward, Prefs.GetInt(reward) + 1);
         CoinsEarned = levelCash[ReadLevel()];
-        Prefs.SetInt(SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinsEarned);
-        Prefs.Save();
+        Prefs.SaveTogether(
+            (SaveKeys.TotalLevelsNew, Prefs.GetInt(SaveKeys.TotalLevelsNew) + 1),
+            (reward, Prefs.GetInt(reward) + 1),
+            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinsEarned));
     }
 
     public void CompletePanelDelay()

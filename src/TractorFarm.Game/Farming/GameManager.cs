@@ -54,8 +54,9 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        levelNumber = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelNew, cutSceneTimeline.Count);
-        vehicleNumber = SavedIndex.Read(Prefs, Log, SaveKeys.VehicleNo, vehicles.Count);
+        levelNumber = GameplaySelection.Level(Engine, GameMode.Farming, cutSceneTimeline.Count);
+        vehicleNumber = GameplaySelection.Tractor(Engine);
+        if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;
         SKIPBUTTON?.SetActive(true);
         currentActivePlayable = cutSceneTimeline[levelNumber];
         currentActivePlayable.GameObject.SetActive(true);

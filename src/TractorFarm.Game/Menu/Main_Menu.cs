@@ -60,8 +60,8 @@ public sealed class Main_Menu : Component
 
     protected override void Start()
     {
-        RestoreModeLock(careerMode, SaveKeys.CareerModeBtn);
-        RestoreModeLock(ViviviMode, SaveKeys.ViviviModeBtn);
+        RestoreModeLock(GameModes.Career);
+        RestoreModeLock(GameModes.Vivivi);
 
         int points = Prefs.GetInt(SaveKeys.Points);
         Prefs.SetInt(SaveKeys.Points, points);
@@ -70,8 +70,7 @@ public sealed class Main_Menu : Component
         SeedOwnership();
         Audio.Paused = false;
 
-        if (Prefs.GetInt(SaveKeys.Next_Level) == 0 && Prefs.GetInt(SaveKeys.NextLevel1) == 0 && Prefs.GetInt(SaveKeys.Next_Level_Dazudid) == 0)
-            StartSequence(startAds());
+        if (NoHandOverPending()) StartSequence(startAds());
 
         CareerHandOver();
         FarmingHandOver();
@@ -85,13 +84,59 @@ public sealed class Main_Menu : Component
         Analytics.LogEvent("User_Entered_MainMenu");
     }
 
-    private static void RestoreModeLock(Button mode, string key)
+    private void RestoreModeLock(ModeInfo mode)
     {
-        if (mode == null) return;
-        bool open = mode.Engine.Prefs.GetInt(key) == 1;
-        mode.Interactable = open;
-        if (mode.Transform.ChildCount > 0) mode.GameObject.Child(0).SetActive(!open);
+        var button = ModeButtonOf(mode);
+        if (button == null) return;
+        bool open = Prefs.GetInt(mode.UnlockKey) == 1;
+        button.Interactable = open;
+        if (button.Transform.ChildCount > 0) button.GameObject.Child(0).SetActive(!open);
     }
+
+    private bool NoHandOverPending()
+    {
+        foreach (var mode in GameModes.All)
+            if (Prefs.GetInt(mode.HandOverFlag) != 0) return false;
+        return true;
+    }
+
+    /// <summary>The scene's level buttons of a mode.</summary>
+    public List<Button> ButtonsOf(GameMode mode) => mode switch
+    {
+        GameMode.Farming => levelButtons1,
+        GameMode.Career => Level_Buttons,
+        _ => levelButtons2,
+    };
+
+    /// <summary>The mode selection's button of a mode that an advert opens, or null.</summary>
+    public Button ModeButtonOf(ModeInfo mode) => mode.Mode switch
+    {
+        GameMode.Career => careerMode,
+        GameMode.Vivivi => ViviviMode,
+        _ => null,
+    };
+
+    /// <summary>The level handler a mode's level buttons call.</summary>
+    public Action<int> LevelHandlerOf(GameMode mode) => mode switch
+    {
+        GameMode.Farming => LevelSelectNew,
+        GameMode.Career => LevelSelectCareer,
+        _ => LevelSelectDazudid,
+    };
+
+    private Action SecondStepOf(GameMode mode) => mode switch
+    {
+        GameMode.Farming => NextScene,
+        GameMode.Career => Next_Scene,
+        _ => Next_Scene_Dazudid,
+    };
+
+    private Action ThirdStepOf(GameMode mode) => mode switch
+    {
+        GameMode.Farming => NextScene1,
+        GameMode.Career => Next_Scene_1,
+        _ => Next_Scene_2,
+    };
 
     private void SeedOwnership()
     {
@@ -111,12 +156,12 @@ public sealed class Main_Menu : Component
     /// Reacts to a hand-over flag left by a gameplay scene's "Next": a flag of exactly 1 is cleared, and the
     /// played level decides what follows: levels 0 to 8 give the next level, anything else the mode selection.
     /// </summary>
-    private bool TakeHandOver(string flagKey, string selectedKey, out int nextLevel)
+    private bool TakeHandOver(ModeInfo mode, out int nextLevel)
     {
         nextLevel = 0;
-        if (Prefs.GetInt(flagKey) != 1) return false;
-        Prefs.SetInt(flagKey, 0);
-        int played = Prefs.GetInt(selectedKey);
+        if (Prefs.GetInt(mode.HandOverFlag) != 1) return false;
+        Prefs.SetInt(mode.HandOverFlag, 0);
+        int played = Prefs.GetInt(mode.SelectedLevelKey);
         if (played < 0 || played > LastAutoAdvanceLevel)
         {
             ShowModeSelection();
@@ -128,14 +173,14 @@ public sealed class Main_Menu : Component
 
     private void CareerHandOver()
     {
-        if (!TakeHandOver(SaveKeys.Next_Level, SaveKeys.SelectedLevelCareer, out int next)) return;
+        if (!TakeHandOver(GameModes.Career, out int next)) return;
         Next_Level_Int = next;
         LevelSelectCareer(next);
     }
 
     private void FarmingHandOver()
     {
-        if (!TakeHandOver(SaveKeys.NextLevel1, SaveKeys.SelectedLevelNew, out int next)) return;
+        if (!TakeHandOver(GameModes.Farming, out int next)) return;
         nextLevelInt1 = next;
         LevelSelectNew(next);
     }
@@ -143,7 +188,7 @@ public sealed class Main_Menu : Component
     /// <summary>After a Vivivi level the player lands in the showroom; no level is chosen.</summary>
     private void ViviviHandOver()
     {
-        if (!TakeHandOver(SaveKeys.Next_Level_Dazudid, SaveKeys.SelectedLevelDazudid, out _)) return;
+        if (!TakeHandOver(GameModes.Vivivi, out _)) return;
         Main_Menu_Panel.SetActive(false);
         Vehicle_selection_Panel.SetActive(true);
         maincamera.SetActive(true);
@@ -189,24 +234,26 @@ public sealed class Main_Menu : Component
         Ads.ShowInterstitial();
     }
 
-    public void LevelSelectNew(int level) => BeginLaunch(SaveKeys.SelectedLevelNew, level, NextScene, "User_Clicked_New_Mode_Level_Button");
-    public void LevelSelectCareer(int x) => BeginLaunch(SaveKeys.SelectedLevelCareer, x, Next_Scene, "User_Clicked_Level_Button");
-    public void LevelSelectDazudid(int x) => BeginLaunch(SaveKeys.SelectedLevelDazudid, x, Next_Scene_Dazudid, "User_Clicked_Level_Button");
+    public void LevelSelectNew(int level) => BeginLaunch(GameModes.Farming, level);
+    public void LevelSelectCareer(int x) => BeginLaunch(GameModes.Career, x);
+    public void LevelSelectDazudid(int x) => BeginLaunch(GameModes.Vivivi, x);
 
-    private void BeginLaunch(string selectedKey, int level, Action secondStep, string analyticsEvent)
+    /// <summary>First step of a launch: the level is stored and saved, the advert wait shown, the mode's second step due in 1.5 s.</summary>
+    private void BeginLaunch(ModeInfo mode, int level)
     {
-        Prefs.SetInt(selectedKey, level);
+        Prefs.SetInt(mode.SelectedLevelKey, level);
         Prefs.Save();
         Loading_Advertisement_Panel.SetActive(true);
-        Invoke(secondStep, AdvertWait);
-        Analytics.LogEvent(analyticsEvent);
+        Invoke(SecondStepOf(mode.Mode), AdvertWait);
+        Analytics.LogEvent(mode.LevelEvent);
     }
 
-    public void NextScene() => ShowLoading(NextScene1);
-    public void Next_Scene() => ShowLoading(Next_Scene_1);
-    public void Next_Scene_Dazudid() => ShowLoading(Next_Scene_2);
+    public void NextScene() => ShowLoading(GameModes.Farming);
+    public void Next_Scene() => ShowLoading(GameModes.Career);
+    public void Next_Scene_Dazudid() => ShowLoading(GameModes.Vivivi);
 
-    private void ShowLoading(Action thirdStep)
+    /// <summary>Second step: the adverts and the loading panel; the mode's third step due in 4 s.</summary>
+    private void ShowLoading(ModeInfo mode)
     {
         Loading_Advertisement_Panel.SetActive(false);
         Ads.HideAllBanners();
@@ -214,12 +261,14 @@ public sealed class Main_Menu : Component
         Ads.ShowInterstitial();
         Ads.ShowBanner(BannerPosition.BottomLeftRect);
         Loading_Panel.SetActive(true);
-        Invoke(thirdStep, LoadingWait);
+        Invoke(ThirdStepOf(mode.Mode), LoadingWait);
     }
 
-    public void NextScene1() => Scenes.LoadScene(TractorFarmGame.FarmingScene);
-    public void Next_Scene_1() => Scenes.LoadScene(TractorFarmGame.CareerScene);
-    public void Next_Scene_2() => Scenes.LoadScene(TractorFarmGame.ViviviScene);
+    public void NextScene1() => LoadMode(GameModes.Farming);
+    public void Next_Scene_1() => LoadMode(GameModes.Career);
+    public void Next_Scene_2() => LoadMode(GameModes.Vivivi);
+
+    private void LoadMode(ModeInfo mode) => Scenes.LoadScene(mode.SceneName);
 
     public void Privacy_Policy()
     {
@@ -256,18 +305,19 @@ public sealed class Main_Menu : Component
         Ads.ShowInterstitial();
     }
 
-    public void LevelsLockNew() => ApplyLevelLocks(levelButtons1, SaveKeys.TotalLevelsNew);
-    public void LevelsLockCareer() => ApplyLevelLocks(Level_Buttons, SaveKeys.TotalLevelsCareer);
-    public void LevelsLockDazudid() => ApplyLevelLocks(levelButtons2, SaveKeys.TotalLevelsDazudid);
+    public void LevelsLockNew() => ApplyLevelLocks(GameModes.Farming);
+    public void LevelsLockCareer() => ApplyLevelLocks(GameModes.Career);
+    public void LevelsLockDazudid() => ApplyLevelLocks(GameModes.Vivivi);
 
     /// <summary>
     /// Buttons 0 to T open, button T marked as the newest, the overlay of button T + 1 shown.
     /// A counter past the end of the list (farming replays raise it every time) opens every button
     /// and marks the last one; a counter past the list has no overlay to show.
     /// </summary>
-    private void ApplyLevelLocks(List<Button> buttons, string counterKey)
+    private void ApplyLevelLocks(ModeInfo mode)
     {
-        int open = SavedIndex.ReadCounter(Prefs, Log, counterKey);
+        var buttons = ButtonsOf(mode.Mode);
+        int open = SavedIndex.ReadCounter(Prefs, Log, mode.OpenLevelKey);
         foreach (var b in buttons) b.Interactable = false;
         for (int i = 0; i <= open && i < buttons.Count; i++) buttons[i].Interactable = true;
         if (buttons.Count > 0) SetSprite(buttons, Math.Min(open, buttons.Count - 1), selectedSprite);
@@ -291,24 +341,17 @@ public sealed class Main_Menu : Component
     public void UnlockModeReward() => Ads.RequestRewarded(GivenRewardMode);
     public void UnlockModeRewardVivivi() => Ads.RequestRewarded(GivenRewardModeVivivi);
 
-    public void GivenRewardMode()
+    public void GivenRewardMode() => GrantMode(GameModes.Career);
+    public void GivenRewardModeVivivi() => GrantMode(GameModes.Vivivi);
+
+    /// <summary>A watched advert opens the mode at once, and the unlock is durable as soon as it is granted.</summary>
+    private void GrantMode(ModeInfo mode)
     {
         if (!IsAlive) return;
-        OpenMode(careerMode);
-        Prefs.SetInt(SaveKeys.CareerModeBtn, 1);
-    }
-
-    public void GivenRewardModeVivivi()
-    {
-        if (!IsAlive) return;
-        OpenMode(ViviviMode);
-        Prefs.SetInt(SaveKeys.ViviviModeBtn, 1);
-    }
-
-    private static void OpenMode(Button mode)
-    {
-        mode.Interactable = true;
-        if (mode.Transform.ChildCount > 0) mode.GameObject.Child(0).SetActive(false);
+        var button = ModeButtonOf(mode);
+        button.Interactable = true;
+        if (button.Transform.ChildCount > 0) button.GameObject.Child(0).SetActive(false);
+        Prefs.SaveTogether((mode.UnlockKey, 1));
     }
 
     /// <summary>Browses the showroom by one step (1 next, -1 previous, 0 the same tractor again).</summary>
@@ -356,11 +399,9 @@ public sealed class Main_Menu : Component
             Not_Enough_Cashh_Panel.SetActive(true);
             return;
         }
-        Prefs.SetInt(OwnershipKeyOnShow, 1);
-        Prefs.Save();
-        Prefs.SetInt(SaveKeys.Points, points - price);
+        // Ownership and the coins spent are durable together: a crash never leaves one without the other.
+        Prefs.SaveTogether((OwnershipKeyOnShow, 1), (SaveKeys.Points, points - price));
         ShowPoints(points - price);
-        Prefs.Save();
         UpdateTractorValues();
     }
 
@@ -376,7 +417,7 @@ public sealed class Main_Menu : Component
     private void GivenReward()
     {
         if (!IsAlive) return;
-        Prefs.SetInt(OwnershipKeyOnShow, 1);
+        Prefs.SaveTogether((OwnershipKeyOnShow, 1));
         tractorUnlocked = true;
         UpdateTractorValues();
     }

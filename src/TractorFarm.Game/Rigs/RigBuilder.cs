@@ -53,7 +53,7 @@ internal static class RigBuilder
         Smoke(scene, root, layout.ExhaustTop, drivable);
         Dust(scene, root, layout.Wheels, wheels, drivable);
         Sound(scene, root, drivable);
-        Shadow(scene, root, layout.Hull, mats);
+        Shadow(scene, root, layout.Hull);
         parts.ToolMount = Group(scene, root, "Tool_Mount", new(0, MathF.Max(0.5f, min.Y + 0.2f), min.Z - 0.15f));
         parts.TrolleyHitch = Group(scene, root, "Trolley_Hitch", new(0, MathF.Max(0.4f, min.Y + 0.05f), min.Z - 0.25f));
         return parts;
@@ -151,8 +151,8 @@ internal static class RigBuilder
 
     private static void Smoke(Scene scene, GameObject root, Vector3 exhaustTop, bool drivable)
     {
+        // Particles leave along the object's up: straight up out of the stack.
         var o = Group(scene, root, "Exhaust_Smoke", exhaustTop);
-        o.Transform.LocalRotation = Transform.Euler(-90, 0, 0);
         o.AddComponent(new ParticleEffect
         {
             Kind = "Smoke", RateOverTime = 5f, Lifetime = 1.6f, StartSpeed = 0.8f, StartSize = 0.16f, EndSize = 0.95f,
@@ -170,7 +170,8 @@ internal static class RigBuilder
             var w = places[i];
             if (w.Steered) continue;
             var o = Group(scene, group, w.Centre.X >= 0 ? "Dust_L" : "Dust_R", new(w.Centre.X, 0.15f, w.Centre.Z - w.Radius * 0.8f));
-            o.Transform.LocalRotation = Transform.Euler(-30, 180, 0);
+            // Up tipped back: the dust is thrown up and behind the tyre.
+            o.Transform.LocalRotation = Transform.Euler(-60, 0, 0);
             o.AddComponent(new ParticleEffect
             {
                 Kind = "Dust", RateOverTime = 22f, Lifetime = 1.3f, StartSpeed = 1.2f, StartSize = 0.35f, EndSize = 1.7f,
@@ -190,13 +191,11 @@ internal static class RigBuilder
         o.SetActive(drivable);
     }
 
-    private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull, MaterialBox mats)
+    private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull)
     {
         var (min, max) = hull;
         var size = max - min;
-        var shade = mats.Get("Blob_Shadow", new Color(0, 0, 0, 90));
-        shade.Unlit = true;
-        var o = Part(scene, root, "Shadow", Primitives.Cylinder, shade, new(0, 0.03f, (min.Z + max.Z) / 2), new(size.X * 1.5f, 0.005f, size.Z * 1.1f));
-        o.GetComponent<MeshRenderer>().CastShadow = false;
+        var o = Group(scene, root, "Shadow", new(0, 0, (min.Z + max.Z) / 2));
+        o.AddComponent(new BlobShadow { Size = new(size.X * 1.7f, size.Z * 1.35f), Opacity = 0.7f });
     }
 }

@@ -49,11 +49,11 @@ public static class MainMenuScene
         // Panel roots first, in draw order, so each panel's buttons can name the panels they open.
         var title = Layer(canvas, "Main_Menu_Panel");
         var modes = Layer(canvas, "Mode_Selection_Panel");
-        var farming = Layer(canvas, "Farming_Levels_Panel");
-        var career = Layer(canvas, "Career_Levels_Panel");
-        var vivivi = Layer(canvas, "Vivivi_Levels_Panel");
+        var levels = new List<GameObject>();
+        foreach (var mode in GameModes.All) levels.Add(Layer(canvas, LevelPanel.PanelName(mode)));
         var showroom = Layer(canvas, "Vehicle_selection_Panel");
         CoinBar(canvas, menu);
+        SavingNotice(canvas, scene.Engine.Prefs.SavingNotice);
         var skip = SkipButton(title, intro);
         FpsDisplay(canvas);
         var notEnough = Modal(canvas, "Not_Enough_Cashh_Panel");
@@ -62,10 +62,9 @@ public static class MainMenuScene
         var loading = Modal(canvas, "Loading_Panel", MenuLook.LoadingBackdrop);
 
         TitlePanel.Build(title, menu, modes, showroom, quit);
-        ModePanel.Build(modes, menu, title, farming, career, vivivi);
-        menu.levelButtons1 = LevelPanel.Build(farming, new LevelSet("Farming", "Farming Levels", 10, GameMode.Farming, menu.LevelSelectNew), modes);
-        menu.Level_Buttons = LevelPanel.Build(career, new LevelSet("Career", "Career Levels", 10, GameMode.Career, menu.LevelSelectCareer), modes);
-        menu.levelButtons2 = LevelPanel.Build(vivivi, new LevelSet("Vivivi", "Vivivi Levels", 5, GameMode.Vivivi, menu.LevelSelectDazudid), modes);
+        ModePanel.Build(modes, menu, title, levels);
+        foreach (var mode in GameModes.All)
+            menu.ButtonsOf(mode.Mode).AddRange(LevelPanel.Build(levels[(int)mode.Mode], mode, menu.LevelHandlerOf(mode.Mode), modes));
         ShowroomPanel.Build(showroom, menu, stage, title, modes);
         MenuModals.NotEnoughCoins(notEnough);
         MenuModals.Quit(quit, menu);
@@ -78,7 +77,8 @@ public static class MainMenuScene
         menu.Not_Enough_Cashh_Panel = notEnough;
         menu.Loading_Advertisement_Panel = loadingAd;
         menu.Loading_Panel = loading;
-        foreach (var off in new[] { modes, farming, career, vivivi, showroom, notEnough, quit, loadingAd, loading }) off.SetActive(false);
+        foreach (var off in levels) off.SetActive(false);
+        foreach (var off in new[] { modes, showroom, notEnough, quit, loadingAd, loading }) off.SetActive(false);
         skip.SetActive(false);
     }
 
@@ -89,6 +89,18 @@ public static class MainMenuScene
         bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
         Picture(bar, "Coin", MenuLook.CoinIcon, Anchor.Left, new(10, 0), new(48, 48));
         menu.Total_Points_Text = Label(bar, "Total_Points_Text", "0", 36, Anchor.Right, new(-20, 0), new(160, 52), MenuLook.Gold, outline: true, align: TextAlign.Right);
+    }
+
+    /// <summary>
+    /// A small line over every panel while progress cannot be saved (another copy of the game holds the file),
+    /// so the player knows before playing; it never takes a tap.
+    /// </summary>
+    private static void SavingNotice(GameObject canvas, string notice)
+    {
+        if (notice == null) return;
+        var bar = Element(canvas, "Saving_Notice", Anchor.Bottom, new(0, -14), new(820, 46));
+        bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
+        Caption(bar, "Saving_Notice_Text", notice, 24, MenuLook.Gold);
     }
 
     /// <summary>Skips the fly-by; it sits on the title panel, so it never covers another panel's buttons.</summary>

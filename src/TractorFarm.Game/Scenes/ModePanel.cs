@@ -2,27 +2,33 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
+using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 
 namespace TractorFarm.Game.Scenes;
 
-/// <summary>One mode card: what it shows and where it sits.</summary>
-public readonly record struct ModeCard(string Name, string Title, string Blurb, Sprite Look, Sprite Icon, float X);
+/// <summary>One mode card: its mode, what it shows and where it sits.</summary>
+public readonly record struct ModeCard(ModeInfo Mode, string Blurb, Sprite Look, Sprite Icon, float X)
+{
+    public string Name => Mode.Title + "_Mode_Button";
+    public string Title => Mode.Title.ToUpperInvariant();
+}
 
 /// <summary>Mode selection: three big cards (farming, career, tug of war); career and tug of war carry a lock mark until unlocked.</summary>
 public static class ModePanel
 {
-    public static readonly ModeCard Farming = new("Farming_Mode_Button", "FARMING", "Plough, sow and harvest\nyour own fields", MenuLook.ModeFarming, MenuLook.TractorIcon, -400);
-    public static readonly ModeCard Career = new("Career_Mode_Button", "CAREER", "Take on farm jobs and\nbuild your name", MenuLook.ModeCareer, MenuLook.TrophyIcon, 0);
-    public static readonly ModeCard Vivivi = new("Vivivi_Mode_Button", "VIVIVI", "Tractor tug-of-war:\npull your rival over the line", MenuLook.ModeVivivi, MenuLook.FlagIcon, 400);
+    public static readonly ModeCard Farming = new(GameModes.Farming, "Plough, sow and harvest\nyour own fields", MenuLook.ModeFarming, MenuLook.TractorIcon, -400);
+    public static readonly ModeCard Career = new(GameModes.Career, "Take on farm jobs and\nbuild your name", MenuLook.ModeCareer, MenuLook.TrophyIcon, 0);
+    public static readonly ModeCard Vivivi = new(GameModes.Vivivi, "Tractor tug-of-war:\npull your rival over the line", MenuLook.ModeVivivi, MenuLook.FlagIcon, 400);
 
-    public static void Build(GameObject panel, Main_Menu menu, GameObject title, GameObject farmingLevels, GameObject careerLevels, GameObject viviviLevels)
+    /// <summary>Builds the cards; <paramref name="levelPanels"/> holds each mode's level panel in mode order.</summary>
+    public static void Build(GameObject panel, Main_Menu menu, GameObject title, IReadOnlyList<GameObject> levelPanels)
     {
         Sign(panel, "Mode_Title", "Choose a Mode", Anchor.Top, new(0, 84), new(560, 84), 44);
-        Card(panel, Farming, null).Bind(Switch(panel, farmingLevels), "open Farming_Levels_Panel");
-        menu.careerMode = Card(panel, Career, b => b.Bind(menu.UnlockModeReward)).Bind(Switch(panel, careerLevels), "open Career_Levels_Panel");
-        menu.ViviviMode = Card(panel, Vivivi, b => b.Bind(menu.UnlockModeRewardVivivi)).Bind(Switch(panel, viviviLevels), "open Vivivi_Levels_Panel");
+        Card(panel, Farming, null).Bind(Switch(panel, levelPanels[0]), "open " + LevelPanel.PanelName(GameModes.Farming));
+        menu.careerMode = Card(panel, Career, b => b.Bind(menu.UnlockModeReward)).Bind(Switch(panel, levelPanels[1]), "open " + LevelPanel.PanelName(GameModes.Career));
+        menu.ViviviMode = Card(panel, Vivivi, b => b.Bind(menu.UnlockModeRewardVivivi)).Bind(Switch(panel, levelPanels[2]), "open " + LevelPanel.PanelName(GameModes.Vivivi));
         menu.ViviviMode.Interactable = false;
         menu.careerMode.Interactable = false;
         BackButton(panel, "Mode_Back_Button").Bind(Switch(panel, title), "open Main_Menu_Panel");
@@ -53,8 +59,7 @@ public static class ModePanel
     /// <summary>The padlock and "watch an advert" badge, a button of its own; the card's first child.</summary>
     private static GameObject LockMark(GameObject card, ModeCard c, Action<Button> bind)
     {
-        string mode = c.Name.Replace("_Mode_Button", "");
-        var lockMark = Element(card, mode + "_Unlock_Button", Anchor.Bottom, new(0, -20), new(312, 100));
+        var lockMark = Element(card, c.Mode.Title + "_Unlock_Button", Anchor.Bottom, new(0, -20), new(312, 100));
         lockMark.AddComponent(new Image { Sprite = MenuLook.ModeLockCover });
         bind(lockMark.AddComponent<Button>());
         Picture(lockMark, "Padlock", MenuLook.LockBadge, Anchor.Left, new(10, 0), new(80, 80));

@@ -57,8 +57,8 @@ public sealed class GameManager_Dazudid : Component
     protected override void Awake()
     {
         ShowTopLeftBanner();
-        levelNumber = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelDazudid, Math.Max(1, cutSceneTimeline.Count));
-        vehicleNumber = SavedIndex.Read(Prefs, Log, SaveKeys.VehicleNo, Math.Max(1, ViviviOpponent.Count));
+        levelNumber = GameplaySelection.Level(Engine, GameMode.Vivivi, cutSceneTimeline.Count);
+        vehicleNumber = GameplaySelection.Tractor(Engine);
 
         currentActivePlayable = levelNumber < cutSceneTimeline.Count ? cutSceneTimeline[levelNumber] : null;
         if (currentActivePlayable != null)

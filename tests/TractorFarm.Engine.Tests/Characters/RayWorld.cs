@@ -23,7 +23,7 @@ public sealed class RayWorld
         return this;
     }
 
-    /// <summary>A ramp rising along +Z from height 0 at <paramref name="z0"/> at <paramref name="degrees"/>, up to <paramref name="z1"/>, between x0 and x1.</summary>
+    /// <summary>A ramp through height 0 at <paramref name="z0"/>, climbing <paramref name="degrees"/> along +Z (negative: along -Z), reaching to <paramref name="z1"/> on either side, between x0 and x1.</summary>
     public RayWorld Ramp(float z0, float z1, float degrees, float x0 = -50, float x1 = 50)
     {
         ramps.Add((z0, z1, MathF.Tan(degrees * MathF.PI / 180f), x0, x1));
@@ -48,7 +48,7 @@ public sealed class RayWorld
             float t = Vector3.Dot(onPlane - origin, n) / denom;
             if (t < 0 || t > best) continue;
             var p = origin + dir * t;
-            if (p.Z < r.Z0 || p.Z > r.Z1 || p.X < r.X0 || p.X > r.X1) continue;
+            if (p.Z < MathF.Min(r.Z0, r.Z1) || p.Z > MathF.Max(r.Z0, r.Z1) || p.X < r.X0 || p.X > r.X1) continue;
             best = t; hit = Make(origin, dir, t, denom < 0 ? n : -n); found = true;
         }
         return found;

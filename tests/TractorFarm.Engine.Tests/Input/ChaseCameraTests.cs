@@ -210,4 +210,40 @@ public class ChaseCameraTests
         rig.H.Step();
         Near(rig.Behind(8f, 3f), rig.Camera.Transform.Position, 1e-3f, "after the jump");
     }
+
+    [Fact]
+    public void The_look_action_swings_the_camera_round_and_it_comes_back_behind_when_let_go()
+    {
+        using var rig = new Rig();
+        rig.H.Run(1f);
+        var behind = rig.Camera.Transform.Position;
+        for (int i = 0; i < 36; i++)
+        {
+            rig.H.Engine.Actions.Feed(InputMapping.InputAction.LookX, 1f);
+            rig.H.Step();
+        }
+        var swung = rig.Camera.Transform.Position - rig.Target.Position;
+        Assert.True(Vector3.Distance(behind, rig.Camera.Transform.Position) > 8f, "the camera swings well round");
+        Assert.Equal(8f, new Vector2(swung.X, swung.Z).Length(), 1);
+        for (int i = 0; i < 30; i++)
+        {
+            rig.H.Engine.Actions.Feed(InputMapping.InputAction.LookY, -1f);
+            rig.H.Step();
+        }
+        Assert.True(rig.Camera.Transform.Position.Y > 3f + 1.5f, "looking down raises the camera");
+        rig.H.Run(5f);
+        Near(behind, rig.Camera.Transform.Position, 0.1f, "back behind");
+    }
+
+    [Fact]
+    public void Without_following_the_heading_the_camera_keeps_its_bearing_while_the_target_turns()
+    {
+        using var rig = new Rig();
+        rig.Camera.FollowsHeading = false;
+        rig.H.Run(1f);
+        var offset = rig.Camera.Transform.Position - rig.Target.Position;
+        rig.Driver.TurnRate = 90f;
+        rig.H.Run(2f);
+        Near(offset, rig.Camera.Transform.Position - rig.Target.Position, 0.05f, "same bearing");
+    }
 }

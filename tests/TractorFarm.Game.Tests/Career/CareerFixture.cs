@@ -10,6 +10,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Career;
 
@@ -30,7 +31,7 @@ internal sealed class CareerFixture : IDisposable
 
     public static readonly CareerSky DaySky = new("Career_Day", Color.Hex("#3d8fe0"), Color.Hex("#d8eefa"), Color.Hex("#d5ecf7"));
     public const string SavedSky = "Saved_Dusk";
-    public const float OwnTorque = 2800f;
+    public const float OwnTorque = 5200f;
     public const float Spacing = 20f;
     public static readonly int[] Pay = { 100, 120, 140, 160, 180, 200, 220, 240, 260, 280 };
 
@@ -38,13 +39,17 @@ internal sealed class CareerFixture : IDisposable
     public Harness H { get; }
     public int[] TotalPoints { get; set; } = Pay;
 
-    public CareerFixture(int level = 0, int tractor = 0, Action<MemoryPrefs> seed = null)
+    public CareerFixture(int level = 0, int tractor = 0, Action<MemoryPrefs> seed = null, bool rewardedAdverts = true)
     {
         Prefs.SetInt("SelectedLevelCareer", level);
         Prefs.SetInt("Vehicle_no", tractor);
+        Prefs.SetInt("Tractor_0IsUnlock", 1);
+        Prefs.SetInt("Tractor_1IsUnlock", 1);
         seed?.Invoke(Prefs);
         Prefs.Save();
-        H = new Harness(Register, new EngineOptions { Prefs = Prefs }, 0.02f);
+        var settings = new Settings();
+        settings.Adverts.RewardedAvailable = rewardedAdverts;
+        H = new Harness(Register, new EngineOptions { Prefs = Prefs, Settings = settings }, 0.02f);
     }
 
     public CareerFixture Start()

@@ -51,6 +51,7 @@ internal sealed class FarmingFixture : IDisposable
         this.extra = extra;
         Prefs.SetInt(SaveKeys.SelectedLevelNew, level);
         Prefs.SetInt(SaveKeys.VehicleNo, vehicle);
+        foreach (var tractor in TractorFarm.Game.Rigs.TractorCatalogue.All) Prefs.SetInt(SaveKeys.Ownership(tractor.Name), 1);
         seed?.Invoke(Prefs);
         Prefs.Save();
         H = new Harness(d =>

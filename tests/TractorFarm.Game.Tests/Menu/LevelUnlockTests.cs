@@ -1,3 +1,4 @@
+using TractorFarm.Game.Progress;
 using TractorFarm.Game.Menu;
 
 namespace TractorFarm.Game.Tests.Menu;
@@ -100,8 +101,9 @@ public class LevelUnlockTests
         Assert.Same(MenuFixture.Selected, Sprite(buttons[3]));
         Assert.Same(MenuFixture.Completed, Sprite(buttons[2]));
         Assert.True(f.Overlay(mode, 4).ActiveInHierarchy);
-        // Only the Vivivi grant saves at once.
-        Assert.Equal(mode == GameMode.Vivivi ? 3 : 2, f.Prefs.Durable[counter]);
+        // Every grant is durable at once: the counter and the reward key together.
+        Assert.Equal(3, f.Prefs.Durable[counter]);
+        Assert.Equal(1, f.Prefs.Durable[reward + "3"]);
     }
 
     [Fact]
@@ -207,8 +209,9 @@ public class LevelUnlockTests
             Assert.True(f.Menu.ViviviMode.Interactable);
             Assert.False(f.Menu.ViviviMode.GameObject.Child(0).ActiveSelf);
             Assert.Equal(1, f.Prefs.GetInt("ViviviModeBtn"));
-            // The grants do not save by themselves; leaving the menu does.
-            Assert.False(f.Prefs.Durable.ContainsKey("CareerModeBtn"));
+            // A watched advert's unlock is durable as soon as it is granted.
+            Assert.Equal(1, f.Prefs.Durable["CareerModeBtn"]);
+            Assert.Equal(1, f.Prefs.Durable["ViviviModeBtn"]);
             f.H.Engine.Scenes.LoadScene("Game_Play");
             f.H.Step();
             foreach (var kv in f.Prefs.Durable) prefs.SetInt(kv.Key, kv.Value);

@@ -1,3 +1,4 @@
+using TractorFarm.Game.Progress;
 using TractorFarm.Engine.Services;
 using TractorFarm.Game.Menu;
 

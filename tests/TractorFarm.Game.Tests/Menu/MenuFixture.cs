@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorFarm.Game.Progress;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Testing;

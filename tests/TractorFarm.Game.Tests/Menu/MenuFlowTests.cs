@@ -41,15 +41,19 @@ public class MenuFlowTests
         h.RunUntil(() => h.Scene.Name == "GamePlayNewMode", 7f, "farming scene");
         Assert.Equal(0, prefs.Durable["SelectedLevelNew"]);
 
-        // The farming completion raises the counters; here the placeholder field only hands over.
-        TapWhenFree(h, "Next_Button");
+        // The level is completed as the farming mode does it; its complete panel offers Next.
+        h.Step();
+        TractorFarm.Game.Farming.GPCanvasManager.instance.CompleteFunction();
+        h.RunUntil(() => h.CanTap("Next_Button"), 3f, "the complete panel");
+        h.Tap("Next_Button");
         h.Step();
         Assert.Equal("Main_Menu", h.Scene.Name);
         h.Step();
         Assert.Equal(1, prefs.GetInt("SelectedLevelNew"));
         Assert.Equal(0, prefs.GetInt("NextLevel1"));
         h.RunUntil(() => h.Scene.Name == "GamePlayNewMode", 7f, "next farming level");
-        Assert.Equal("Level 2", FindLevelText(h));
+        h.Step();
+        Assert.Equal("2", h.Get<Text>("Level_Text").Value);
     }
 
     [Fact]
@@ -63,14 +67,19 @@ public class MenuFlowTests
         TapWhenFree(h, "Vivivi_Mode_Button");
         TapWhenFree(h, "Vivivi_Level_1");
         h.RunUntil(() => h.Scene.Name == "GamePlayDazudid", 7f, "vivivi scene");
-        TapWhenFree(h, "Next_Button");
+        // The complete panel's Next: the hand-over flag, an advert, then the menu.
+        h.Step();
+        TractorFarm.Game.Vivivi.GP_CanvasManager_Dazudid.instance.GPButtonsMethod("Next");
+        h.RunUntil(() => h.Scene.Name == "Main_Menu", 4f, "menu");
         h.Step(2);
         Assert.True(h.Require("Vehicle_selection_Panel").ActiveInHierarchy);
         Assert.False(h.Require("Main_Menu_Panel").ActiveInHierarchy);
 
         h.Engine.Scenes.LoadScene("GamePlayDazudid");
         h.Step();
-        TapWhenFree(h, "Home_Button");
+        TapWhenFree(h, "Pause_Button");
+        h.Run(1.6f);
+        TapWhenFree(h, "Pause_Home_Button");
         h.Step(2);
         Assert.Equal("Main_Menu", h.Scene.Name);
         Assert.True(h.Require("Main_Menu_Panel").ActiveInHierarchy);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using TractorFarm.Game.Progress;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;

@@ -100,3 +100,19 @@ public class TugOfWarContestTests
         Assert.Equal(volume, f.Contest.engineAudio.Volume, 0.001f);
     }
 }
+
+public class ViviviTractorChoiceTests
+{
+    [Fact]
+    public void A_tractor_browsed_but_not_owned_is_not_played_in_the_last_level()
+    {
+        using var f = new ViviviFixture(4, vehicle: 3, prefs: p =>
+        {
+            foreach (var t in TractorFarm.Game.Rigs.TractorCatalogue.All) p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(t.Name), 0);
+            p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[0].Name), 1);
+        });
+        f.SkipIntro();
+        Assert.Equal("Player_0", f.Contest.playerTractor.Name);
+        Assert.Equal("Opponent_0", f.Contest.aiTractor.Name);
+    }
+}

@@ -34,6 +34,7 @@ public sealed class ViviviFixture : IDisposable
         H.Engine.RethrowErrors = true;
         H.Engine.Prefs.SetInt("SelectedLevelDazudid", level);
         H.Engine.Prefs.SetInt("Vehicle_no", vehicle);
+        foreach (var t in TractorFarm.Game.Rigs.TractorCatalogue.All) H.Engine.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(t.Name), 1);
         countdownSeconds = countdown;
         prefs?.Invoke(new IPrefsSetup(H.Engine.Prefs));
         H.Start("GamePlayDazudid");

@@ -1,0 +1,4 @@
+namespace TractorFarm.Game.Farming;
+
+/// <summary>What a fail volume looks like in the level.</summary>
+public enum Hazard { Pond, Ditch, Fence }

@@ -1,0 +1,4 @@
+namespace TractorFarm.Game.Farming;
+
+/// <summary>A level's weather, shown by the sky, the fog and falling drizzle.</summary>
+public enum Weather { Clear, Hazy, Overcast, Drizzle }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using TractorFarm.Engine.Rendering;
+
+namespace TractorFarm.Game.Vivivi.Levels;
+
+/// <summary>The look of a level's sky and light.</summary>
+public sealed record ViviviSky(string Top, string Horizon, string Fog, Vector3 SunDirection, float FogDensity = 0f);
+
+/// <summary>
+/// One tug-of-war level. The strip runs along the world Z axis through the set's centre: the player's tractor
+/// faces +Z and pulls towards the finish line <see cref="FinishDistance"/> ahead of the centre; the opponent
+/// faces −Z towards the fail line the same distance behind it.
+/// </summary>
+/// <param name="Title">Shown on the level badge and the intro.</param>
+/// <param name="Scenery">Which scenery group the level switches on.</param>
+/// <param name="Countdown">Seconds before the engines overheat.</param>
+/// <param name="FinishDistance">Metres from the set's centre to either line.</param>
+/// <param name="OpponentPull">How fast the opponent drags the competition bar down, points per second.</param>
+/// <param name="Beat">Seconds between the pull pulses the player presses in time with.</param>
+/// <param name="Coins">Paid for the first win of the level.</param>
+/// <param name="GroundDrag">How hard the ground holds the chained pair back (linear drag of each tractor, per second).</param>
+/// <param name="WalkStart">Where the player starts on foot, relative to the set's centre.</param>
+/// <param name="IntroCamera">Camera stops of the intro flight, relative to the set's centre, a few seconds apart.</param>
+public sealed record ViviviLevel(
+    string Title,
+    ViviviScenery Scenery,
+    float Countdown,
+    float FinishDistance,
+    float OpponentPull,
+    float Beat,
+    int Coins,
+    float GroundDrag,
+    ViviviSky Sky,
+    Vector3 WalkStart,
+    Vector3[] IntroCamera);
+
+public enum ViviviScenery { VillageGreen, Quarry, RiverBank, SnowyField, Stadium }

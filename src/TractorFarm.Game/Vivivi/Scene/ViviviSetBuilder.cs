@@ -1,0 +1,122 @@
+using System.Numerics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Effects;
+using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Rendering;
+using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Scenes;
+using static TractorFarm.Game.Scenes.SceneParts;
+
+namespace TractorFarm.Game.Vivivi.SceneSetup;
+
+/// <summary>What the tug-of-war set holds, for the scene builder to wire.</summary>
+public sealed record ViviviSet(
+    GameObject Root,
+    List<GameObject> Players,
+    List<GameObject> Opponents,
+    GameObject Chain,
+    TowChain TowChain,
+    List<GameObject> Riders);
+
+/// <summary>
+/// The tug-of-war set, centred on the strip: the five player tractors facing +Z and the five opponents facing
+/// −Z (all off until the contest picks one of each), the chain between them, the white finish line ahead of
+/// the player ("Finish") and the red fail line ahead of the opponent ("Failed").
+/// </summary>
+public static class ViviviSetBuilder
+{
+    /// <summary>Distance from the set's centre to each tractor's origin, m.</summary>
+    public const float TractorOffset = 3.6f;
+    public const int ChainLinks = 9;
+
+    public static ViviviSet Build(Scene s, float finishDistance, float groundDrag, MaterialBox mats)
+    {
+        var root = s.CreateObject("ViviviSet");
+        root.SetActive(false);
+        var players = new List<GameObject>();
+        var opponents = new List<GameObject>();
+        var riders = new List<GameObject>();
+        for (int i = 0; i < TractorCatalogue.All.Count; i++)
+        {
+            players.Add(ContestTractor(s, root, i, mats, player: true, riders, groundDrag));
+            opponents.Add(ContestTractor(s, root, i, mats, player: false, riders, groundDrag));
+        }
+
+        var chain = s.CreateObject("Tow_Chain", root);
+        chain.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.3f, 1f) });
+        var steel = mats.Get("Chain_Steel", "#8b9099");
+        var links = new List<Transform>();
+        for (int i = 0; i < ChainLinks; i++)
+            links.Add(Part(s, root, "Chain_Link_" + i, Primitives.Torus, steel, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.5f)).Transform);
+        var tow = chain.AddComponent(new TowChain { links = links });
+
+        Line(s, root, "Finish", finishDistance, mats.Get("Finish_Line", "#f4f4f4", 0.3f), mats.Get("Finish_Flag", "#2fbf4a", 0.2f));
+        Line(s, root, "Failed", -finishDistance, mats.Get("Fail_Line", "#d8332a", 0.3f), mats.Get("Fail_Flag", "#d8332a", 0.2f));
+        return new ViviviSet(root, players, opponents, chain, tow, riders);
+    }
+
+    /// <summary>
+    /// A contest tractor: the shared rig with its parking brake and driving component left off (the contest
+    /// sets the wheels' torques itself), the ground's hold on it as drag, the wheelie's pitch limiter, and the
+    /// contest's component.
+    /// </summary>
+    private static GameObject ContestTractor(Scene s, GameObject set, int index, MaterialBox mats, bool player, List<GameObject> riders, float groundDrag)
+    {
+        var rig = TractorRig.Build(s, set, index, mats);
+        rig.Name = (player ? "Player_" : "Opponent_") + rig.Name;
+        rig.Transform.LocalPosition = new Vector3(0f, 0f, player ? TractorOffset : -TractorOffset);
+        if (!player) rig.Transform.LocalRotation = Transform.Euler(0f, 180f, 0f);
+        rig.SetActive(false);
+        rig.GetComponent<ParkingBrake>().Enabled = false;
+        var parts = rig.GetComponent<RigParts>();
+        parts.Vehicle.Enabled = false;
+        parts.Rigidbody.Drag = groundDrag;
+        rig.AddComponent(new PitchLimiter());
+
+        var wheels = new List<WheelCollider>();
+        var meshes = new List<Transform>();
+        foreach (var w in parts.Vehicle.Wheels)
+        {
+            wheels.Add(w.Collider);
+            meshes.Add(w.Visual);
+        }
+        var exhaust = rig.Child(TractorRig.ExhaustSmokeChild).GetComponentInChildren<ParticleEffect>(true);
+        if (player)
+        {
+            var rider = PersonRig.Build(s, rig, "Kavro_Rider", PersonLook.Driver, mats);
+            rider.Transform.LocalPosition = parts.EntryVolume.Transform.LocalPosition + new Vector3(0.2f, 0.5f, 0f);
+            rider.SetActive(false);
+            riders.Add(rider);
+            rig.AddComponent(new playerTrigger
+            {
+                kavroDriver = parts.Driver, KavroRider = rider,
+                playerWheel = wheels, playerWheelTransforms = meshes, playerTractor_EngineSmoke = exhaust,
+            });
+        }
+        else
+        {
+            parts.EntryVolume.SetActive(false);
+            parts.Driver.SetActive(true);
+            rig.AddComponent(new OpponentTrigger { OpponentWheel = wheels, OpponentWheelTransforms = meshes, OpponentTractor_EngineSmoke = exhaust });
+        }
+        return rig;
+    }
+
+    /// <summary>A painted line across the strip with a flag post at each end and the trigger volume the tractor drives into.</summary>
+    private static void Line(Scene s, GameObject set, string tag, float z, Material paint, Material flag)
+    {
+        var line = Group(s, set, tag + "_Line", new Vector3(0f, 0f, z));
+        Box(s, line, "Paint", paint, new Vector3(0f, 0.02f, 0f), new Vector3(9f, 0.02f, 0.5f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Post(s, line, "Post_" + side, paint, new Vector3(side * 4.8f, 0f, 0f), 0.12f, 2.4f);
+            Box(s, line, "Flag_" + side, flag, new Vector3(side * 4.8f + 0.45f, 2.1f, 0f), new Vector3(0.8f, 0.5f, 0.04f));
+        }
+        var volume = s.CreateObject(tag, line);
+        volume.Tag = tag;
+        // The volume starts at the painted line and reaches a few metres beyond it, so a tractor's nose sets it off.
+        volume.Transform.LocalPosition = new Vector3(0f, 1.5f, MathF.Sign(z) * 1.5f);
+        volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10f, 3f, 3f) });
+    }
+}
