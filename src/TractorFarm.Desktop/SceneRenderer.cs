@@ -179,8 +179,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky gradient, from the zenith colour at the top of the window to the horizon colour at the bottom,
-    /// as a quad filling the view just inside the far plane, drawn after the opaque meshes: the depth test then
-    /// spares every pixel they already cover.
+    /// as a quad filling the view just inside the far plane, drawn after the opaque meshes where the depth test
+    /// finds nothing in front. The quad stops a little below the horizon (the ground covers the rest, and the
+    /// clear colour is the horizon colour), so the pixels the ground hides are not even visited.
     /// </summary>
     private void DrawSky(SceneEnvironment env, TractorFarm.Engine.Core.Transform view, float fov, float aspect, float far)
     {
@@ -189,11 +190,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (right.LengthSquared() < 1e-8f) return;
         right = Vector3.Normalize(right);
         var up = Vector3.Normalize(Vector3.Cross(right, forward));
+        float tanY = MathF.Tan(fov / 2f);
+        // Screen height runs from 1 (top) to -1 (bottom); the bottom edge sits below the lower end of the horizon.
+        float bottomNdc = MathF.Max(-1f, HorizonNdc(forward, right, up, tanY, tanY * aspect) - 0.15f);
         float d = far * 0.98f;
-        float hy = d * MathF.Tan(fov / 2f) * 1.002f, hx = hy * aspect;
+        float hy = d * tanY * 1.002f, hx = hy * aspect;
         var centre = view.Position + forward * d;
         var top = env.SkyTop.ToRaylib();
-        var bottom = env.SkyHorizon.ToRaylib();
+        var bottom = EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - bottomNdc) / 2f).ToRaylib();
+        float low = hy * bottomNdc;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -201,14 +206,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (own) Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(DrawMode.Quads);
         Corner(centre - right * hx + up * hy, top);
-        Corner(centre - right * hx - up * hy, bottom);
-        Corner(centre + right * hx - up * hy, bottom);
+        Corner(centre - right * hx + up * low, bottom);
+        Corner(centre + right * hx + up * low, bottom);
         Corner(centre + right * hx + up * hy, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         if (own) Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The lowest height on screen (-1 bottom .. 1 top) at which the horizon shows across the window's width,
+    /// or -1 when the view looks so steeply up or down that no horizon line can be placed.
+    /// </summary>
+    private static float HorizonNdc(Vector3 forward, Vector3 right, Vector3 up, float tanY, float tanX)
+    {
+        float lowest = 1f;
+        for (int side = -1; side <= 1; side++)
+        {
+            var ray = forward + right * (side * tanX);
+            var flat = new Vector3(ray.X, 0f, ray.Z);
+            if (flat.LengthSquared() < 1e-6f) return -1f;
+            flat = Vector3.Normalize(flat);
+            float z = Vector3.Dot(flat, forward);
+            if (z <= 0.05f) return -1f;
+            lowest = MathF.Min(lowest, Vector3.Dot(flat, up) / z / tanY);
+        }
+        return Math.Clamp(lowest, -1f, 1f);
     }
 
     private static void Corner(Vector3 p, Raylib_cs.Color c)
