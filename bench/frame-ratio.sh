@@ -4,7 +4,8 @@
 #   bench/frame-ratio.sh SCENE [SCRIPT]
 # Environment: FRAMES (per run, default 900), ROUNDS (full/bare pairs, default 3), LP_NUM_THREADS (Mesa's
 # software renderer threads; default 1, so the figure is the drawing work and not how many idle cores a
-# shared machine happens to have; set it empty to let Mesa choose).
+# shared machine happens to have; set it empty to let Mesa choose), PREFS (saved values to start from, as
+# "Key=Number Key=Number", for example PREFS="SelectedLevelNew=9" to time farming level 10).
 # Each run steps a fixed 1/60 s per frame, so both drawings show the very same frames; vsync is off so the
 # frame time is the work, not the display's pace. Prints each run's median frame time and processor time
 # per frame, then the ratios (full / bare) of the medians over the rounds. On a busy machine the
@@ -32,6 +33,7 @@ run() { # mode round
   # A virtual display now and then fails to start when several are opened at once: try again.
   for try in 1 2 3; do
     rm -rf "$dir"; mkdir -p "$dir"
+    seed "$dir"
     TRACTORFARM_NO_VSYNC=1 timeout 900 xvfb-run -a -s "-screen 0 1280x720x24" \
       $exe --data-dir "$dir" --scene "$scene" --fixed-dt 0.0166667 --frames "$frames" "${extra[@]}" >/dev/null 2>&1 || true
     line=$(grep -o "Frame summary ($1).*cpu ms per frame: [0-9.]*" "$dir/log.txt" 2>/dev/null | tail -1)
@@ -40,6 +42,20 @@ run() { # mode round
   done
   [ -n "$line" ] || return 0
   echo "$(echo "$line" | grep -o "median frame ms: [0-9.]*" | grep -o "[0-9.]*$") $(echo "$line" | grep -o "cpu ms per frame: [0-9.]*" | grep -o "[0-9.]*$")"
+}
+
+seed() { # dir: writes PREFS into the store the game opens
+  [ -n "${PREFS:-}" ] || return 0
+  python3 - "$1/progress.db" ${PREFS} <<'PY'
+import re, sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+db.execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)")
+for pair in sys.argv[2:]:
+    m = re.fullmatch(r"([A-Za-z0-9_]+)=(-?[0-9]+)", pair)
+    if not m: sys.exit(f"frame-ratio: PREFS entry '{pair}' is not Key=Number")
+    db.execute("INSERT OR REPLACE INTO prefs(key, value) VALUES (?, ?)", (m.group(1), int(m.group(2))))
+db.commit()
+PY
 }
 
 full=() bare=() fullcpu=() barecpu=()

@@ -59,7 +59,7 @@ public static class SceneMemory
             if (load > 0) engine.Scenes.LoadScene(name);
             for (int f = 0; f < FramesPerScene; f++) Frame(engine, scene, ui);
             long heap = GC.GetTotalMemory(forceFullCollection: true);
-            Console.WriteLine($"load {load + 1,3} {name,-16} renderer {scene.CachedMeshes,4} meshes {scene.CachedTextures,3} textures {scene.CachedMaterialLooks,4} looks; " +
+            Console.WriteLine($"load {load + 1,3} {name,-16} renderer {scene.CachedMeshes,4} meshes {scene.CachedTextures,3} textures; " +
                 $"managed heap {heap / 1048576.0,7:0.00} MB, working set {Environment.WorkingSet / 1048576.0,7:0.0} MB");
             bool inBaseRound = load >= Cycle.Length && load < 2 * Cycle.Length, inLastRound = load >= loads - Cycle.Length;
             if (inBaseRound)

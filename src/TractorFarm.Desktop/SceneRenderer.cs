@@ -91,7 +91,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int SpritesLastFrame => sprites.SpritesLastFrame;
     public int CachedMeshes => meshes.Count;
     public int CachedTextures => textures.Count;
-    public int CachedMaterialLooks => batchKeys.LookCount;
 
     public SceneRenderer(GameLog log, bool bare = false)
     {
@@ -289,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             int end = start + 1;
             while (end < count && groupKeys[end] == groupKeys[start]) end++;
-            if (end - start >= MinInstances) DrawInstanced(start, end);
+            if (end - start >= MinInstances && OneLook(start, end)) DrawInstanced(start, end);
             else
                 for (int i = start; i < end; i++)
                 {
@@ -298,6 +297,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             start = end;
         }
+    }
+
+    /// <summary>Whether a run of equal keys really shares one look (a hash may, very rarely, be shared).</summary>
+    private bool OneLook(int start, int end)
+    {
+        var first = visible[groupOrder[start]].Material;
+        for (int i = start + 1; i < end; i++)
+            if (!DrawBatchKeys.SameLook(first, visible[groupOrder[i]].Material)) return false;
+        return true;
     }
 
     private void DrawInstanced(int start, int end)

@@ -17,10 +17,16 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 {
     private sealed class Batch
     {
-        public Matrix4x4[] Instances = new Matrix4x4[512];
-        public float[] Keys = new float[512];
+        public Matrix4x4[] Instances;
+        public float[] Keys;
         public int Count;
         public ParticleShape Shape;
+
+        public Batch(int capacity)
+        {
+            Instances = new Matrix4x4[capacity];
+            Keys = new float[capacity];
+        }
 
         public void Reserve(int more)
         {
@@ -33,7 +39,14 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 
     private readonly Dictionary<string, Batch> kinds = new(StringComparer.Ordinal);
     private readonly List<Batch> kindOrder = new();
-    private readonly Batch shadows = new();
+    private readonly Batch shadows = new(64);
+    /// <summary>Room made up front for each of the game's kinds, so an effect starting mid-level allocates nothing.</summary>
+    private const int KindCapacity = 2048;
+    private static readonly string[] KnownKinds =
+    {
+        ParticleKinds.Smoke, ParticleKinds.Dust, ParticleKinds.Seeds, ParticleKinds.Water,
+        ParticleKinds.Spray, ParticleKinds.Confetti, ParticleKinds.TyreSmoke,
+    };
     private readonly SpriteTextures sprites = new();
     private readonly Shader shader;
     private readonly int locAxisA, locAxisB, locViewPosition, locFogDensity, locFogColor, locLightTint;
@@ -50,6 +63,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
         Ready = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         quad = BuildQuad();
+        foreach (var kind in KnownKinds) AddKind(kind);
         material = Raylib.LoadMaterialDefault();
         if (!Ready) return;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -103,13 +117,16 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     private Batch BatchFor(ParticleEffect effect)
     {
         var kind = effect.Kind ?? "";
-        if (!kinds.TryGetValue(kind, out var batch))
-        {
-            batch = new Batch();
-            kinds.Add(kind, batch);
-            kindOrder.Add(batch);
-        }
+        if (!kinds.TryGetValue(kind, out var batch)) batch = AddKind(kind);
         if (batch.Count == 0) batch.Shape = effect.Shape;
+        return batch;
+    }
+
+    private Batch AddKind(string kind)
+    {
+        var batch = new Batch(KindCapacity);
+        kinds.Add(kind, batch);
+        kindOrder.Add(batch);
         return batch;
     }
 

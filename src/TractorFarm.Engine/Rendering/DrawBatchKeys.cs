@@ -5,18 +5,21 @@ namespace TractorFarm.Engine.Rendering;
 /// <summary>
 /// Sort keys for opaque draws: equal for renderers with the same mesh and the same <see cref="MaterialLook"/>,
 /// so sorting by key lines up everything one instanced draw can take, even when each of 500 tiles has a
-/// material object of its own. Ids are handed out as meshes and looks are first seen; <see cref="Clear"/>
-/// forgets them (at a scene change, so the ended scene's meshes and textures are not kept alive).
+/// material object of its own. The look goes into the key as a hash, worked out afresh every frame, so a
+/// material whose colour changes each frame costs nothing to remember; two looks sharing a hash are told
+/// apart by <see cref="SameLook"/> before they share a draw. Mesh ids are handed out as meshes are first seen;
+/// <see cref="Clear"/> forgets them (at a scene change, so the ended scene's meshes are not kept alive).
 /// </summary>
 public sealed class DrawBatchKeys
 {
     private readonly Dictionary<Mesh, int> meshIds = new(256, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MaterialLook, int> lookIds = new(256);
 
     public int MeshCount => meshIds.Count;
-    public int LookCount => lookIds.Count;
 
-    public long KeyOf(Mesh mesh, Material material) => ((long)MeshId(mesh) << 32) | (uint)LookId(material);
+    public long KeyOf(Mesh mesh, Material material) => ((long)MeshId(mesh) << 32) | (uint)MaterialLook.Of(material).GetHashCode();
+
+    /// <summary>True when the two materials draw alike (the check behind a shared key).</summary>
+    public static bool SameLook(Material a, Material b) => ReferenceEquals(a, b) || MaterialLook.Of(a) == MaterialLook.Of(b);
 
     public int MeshId(Mesh mesh)
     {
@@ -28,20 +31,5 @@ public sealed class DrawBatchKeys
         return id;
     }
 
-    public int LookId(Material material)
-    {
-        var look = MaterialLook.Of(material);
-        if (!lookIds.TryGetValue(look, out int id))
-        {
-            id = lookIds.Count;
-            lookIds.Add(look, id);
-        }
-        return id;
-    }
-
-    public void Clear()
-    {
-        meshIds.Clear();
-        lookIds.Clear();
-    }
+    public void Clear() => meshIds.Clear();
 }

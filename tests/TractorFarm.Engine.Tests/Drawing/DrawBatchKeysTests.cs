@@ -24,7 +24,6 @@ public class DrawBatchKeysTests
         }
 
         Assert.Equal(3, seen.Count);
-        Assert.Equal(3, keys.LookCount);
     }
 
     public static TheoryData<string, Action<Material>> LookChanges => new()
@@ -51,7 +50,9 @@ public class DrawBatchKeysTests
         change(changed);
 
         Assert.Equal(keys.KeyOf(Primitives.Cube, a), keys.KeyOf(Primitives.Cube, renamed));
+        Assert.True(DrawBatchKeys.SameLook(a, renamed));
         Assert.True(keys.KeyOf(Primitives.Cube, a) != keys.KeyOf(Primitives.Cube, changed), $"a different {what} shared a batch");
+        Assert.False(DrawBatchKeys.SameLook(a, changed), $"a different {what} counted as the same look");
     }
 
     [Fact]
@@ -64,7 +65,24 @@ public class DrawBatchKeysTests
 
         keys.Clear();
         Assert.Equal(0, keys.MeshCount);
-        Assert.Equal(0, keys.LookCount);
+    }
+
+    [Fact]
+    public void A_material_whose_colour_changes_every_frame_leaves_nothing_behind()
+    {
+        var keys = new DrawBatchKeys();
+        var fading = new Material("Fading", Color.White) { MainTexture = Soil };
+        keys.KeyOf(Primitives.Plane, fading);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 5000; frame++)
+        {
+            fading.Color = new Color((byte)frame, (byte)(frame >> 8), 200);
+            keys.KeyOf(Primitives.Plane, fading);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, keys.MeshCount);
     }
 
     [Fact]

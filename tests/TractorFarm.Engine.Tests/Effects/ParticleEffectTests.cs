@@ -313,4 +313,34 @@ public class ParticleEffectTests
 
         Assert.Equal(0, bytes);
     }
+
+    [Theory]
+    [InlineData(ParticleKinds.Smoke)]
+    [InlineData(ParticleKinds.Dust)]
+    [InlineData(ParticleKinds.Seeds)]
+    [InlineData(ParticleKinds.Water)]
+    [InlineData(ParticleKinds.Spray)]
+    [InlineData(ParticleKinds.Confetti)]
+    [InlineData(ParticleKinds.TyreSmoke)]
+    public void Each_kind_streams_without_its_pool_running_dry_and_fades_out_by_the_end(string kind)
+    {
+        var (h, fx) = With(e =>
+        {
+            ParticleKinds.Apply(e, kind);
+            e.LifetimeVariation = 0f;
+        });
+        using (h)
+        {
+            Assert.Equal(kind, fx.Kind);
+            // A pool smaller than rate × lifetime would stop the stream in bursts, which shows as gaps.
+            h.Run(fx.Lifetime * 2f);
+            Assert.True(fx.AliveCount < fx.MaxParticles, $"{kind}: {fx.AliveCount} live fill the pool of {fx.MaxParticles}");
+            long before = fx.EmittedCount;
+            h.Run(1f);
+            Assert.Equal(fx.RateOverTime, fx.EmittedCount - before, 1.0);
+
+            var end = new Particle { Tint = fx.StartColor, Age = fx.Lifetime, Lifetime = fx.Lifetime };
+            Assert.True(fx.ColorOf(end).A < fx.StartColor.A, $"{kind} does not fade");
+        }
+    }
 }
