@@ -42,6 +42,7 @@ internal sealed class PhysicsScene : IDisposable
         World.AllowDeactivation = false;
         World.SubstepCount = 1;
         World.SolverIterations = (8, 4);
+        World.BroadPhaseFilter = new BodyFamilyFilter();
         Statics = new StaticGeometry(this, World);
         Triggers = new TriggerBroadPhase(this, engine);
         rayFilter = RayFilter;
