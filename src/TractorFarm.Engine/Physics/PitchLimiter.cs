@@ -59,6 +59,7 @@ public sealed class PitchLimiter : Component
 
     internal void FixedStep(float dt, World world)
     {
+        own ??= GameObject.GetComponentInParent<Rigidbody>();
         if (own?.body == null || own.IsKinematic) { Release(world); return; }
         var t = own.Transform;
         var forward = t.Forward;

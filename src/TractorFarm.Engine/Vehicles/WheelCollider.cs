@@ -121,6 +121,7 @@ public sealed class WheelCollider : Component
     internal void ProbeGround()
     {
         IsGrounded = false;
+        body ??= GameObject.GetComponentInParent<Rigidbody>();
         simulated = body?.body != null && !body.IsKinematic;
         if (!simulated) return;
         float travel = MathF.Max(SuspensionDistance, 0f);
