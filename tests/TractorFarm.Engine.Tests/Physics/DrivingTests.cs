@@ -241,6 +241,12 @@ public class DrivingTests
         Assert.InRange(hit.Force, 5000f, 7300f);
         Assert.Equal("Ground", hit.Collider.Name);
 
+        tractor.Body.IsKinematic = true;
+        h.Run(1f);
+        w.GetWorldPose(out var frozen, out _);
+        Assert.InRange(Vector3.Distance(frozen, p), 0f, 1e-4f);
+
+        tractor.Body.IsKinematic = false;
         tractor.Vehicle.Steer = 1f;
         h.Run(1f);
         w.GetWorldPose(out _, out r);
