@@ -45,9 +45,10 @@ public static class PhysicsCheck
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int enters = TileEnters(engine);
             Array.Sort(times);
             double median = times[Steps / 2];
-            if (name != null) Console.WriteLine($"{name,-24} median {median,7:0.0} µs per step, p90 {times[Steps * 9 / 10],7:0.0} µs, {bytes} bytes over {Steps} steps");
+            if (name != null) Console.WriteLine($"{name,-24} median {median,7:0.0} µs per step, p90 {times[Steps * 9 / 10],7:0.0} µs, {bytes} bytes over {Steps} steps{(enters > 0 ? $", {enters} tile enters so far" : "")}");
             return (median, bytes);
         }
     }
@@ -71,6 +72,15 @@ public static class PhysicsCheck
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{"ray cast ignoring a body",-24} mean {each,7:0.00} µs per cast, {bytes} bytes over {casts} casts");
         return bytes;
+    }
+
+    private static int TileEnters(GameEngine engine)
+    {
+        int n = 0;
+        var field = engine.ActiveScene.Find("Field");
+        if (field == null) return 0;
+        foreach (var t in field.Transform.Children) n += t.GameObject.GetComponent<ZoneCounter>().Entered;
+        return n;
     }
 
     private static void Step(GameEngine engine, Action<GameEngine> everyStep)
