@@ -34,11 +34,13 @@ public sealed class Rigidbody : Component
     private Quaternion writtenRotation;
     private Quaternion lockedRotation = Quaternion.Identity;
 
+    /// <summary>Mass in kg (at least a gram; a value that is not a number is ignored).</summary>
     public float Mass
     {
         get => mass;
         set
         {
+            if (!float.IsFinite(value)) return;
             mass = MathF.Max(value, 1e-3f);
             if (body != null) body.SetMassInertia(mass);
         }
