@@ -90,6 +90,24 @@ public class PullingTests
     }
 
     [Fact]
+    public void A_chain_hooked_before_its_body_exists_takes_hold_once_the_body_does()
+    {
+        using var h = TestGame.With(s =>
+        {
+            var anchor = s.CreateObject("Anchor");
+            var anchorBody = anchor.AddComponent(new Rigidbody { IsKinematic = true });
+            var weight = s.CreateObject("Weight");
+            weight.Position = new Vector3(0, -1, 0);
+            chain = weight.AddComponent(new ChainJoint { ConnectedBody = anchorBody, MaxDistance = 2f });
+            weight.AddComponent(new Rigidbody { Mass = 50f });
+            weight.AddComponent(new SphereCollider { Radius = 0.2f });
+        });
+        h.Run(3f);
+        Assert.InRange(chain.CurrentDistance, 1.95f, 2.02f);
+        Assert.InRange(chain.Transform.Position.Y, -2.02f, -1.95f);
+    }
+
+    [Fact]
     public void A_slack_chain_lets_the_tractors_part_up_to_its_length()
     {
         using var h = Chained(false);
