@@ -13,6 +13,9 @@ namespace TractorFarm.Engine.Physics;
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
+    // Room for the pairs of a busy field from the start, so a tractor first crossing many tiles does not grow the lists.
+    private const int PairCapacity = 512;
+
     private struct Mover
     {
         public Collider Collider;
@@ -30,11 +33,11 @@ internal sealed class TriggerBroadPhase
     private readonly GameEngine engine;
     private readonly TriggerGrid grid = new();
     private readonly List<int> moved = new();
-    private readonly List<int> gridHits = new(32);
+    private readonly List<int> gridHits = new(PairCapacity);
     private readonly List<Mover> movers = new();
-    private readonly Dictionary<(Collider, Collider), int> touching = new(64);
-    private readonly List<(Collider, Collider)> stale = new(64);
-    private readonly List<PairEvent> events = new(64);
+    private readonly Dictionary<(Collider, Collider), int> touching = new(PairCapacity);
+    private readonly List<(Collider, Collider)> stale = new(PairCapacity);
+    private readonly List<PairEvent> events = new(PairCapacity);
     private readonly List<Component> handlers = new(8);
     private readonly List<Collider> scratch = new();
     private readonly Action<Transform> onPoseChanged;
