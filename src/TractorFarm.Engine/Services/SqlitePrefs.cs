@@ -16,6 +16,7 @@ namespace TractorFarm.Engine.Services;
 public sealed class SqlitePrefs : IPrefs, IDisposable
 {
     public const string BusyNotice = "Progress is not being saved: another copy of the game is using it";
+    public const string UnwritableNotice = "Progress is not being saved: the save file cannot be written (see log.txt)";
     public const int DefaultBusyWaitSeconds = 2;
 
     private const string Upsert = "INSERT INTO prefs(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -183,6 +184,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private void KeepInMemory(string message)
     {
         CloseConnection();
+        SavingNotice = UnwritableNotice;
         log?.Error(message);
     }
 

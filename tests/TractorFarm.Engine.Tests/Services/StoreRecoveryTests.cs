@@ -162,6 +162,17 @@ public class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_kept_on_disk_says_so_for_the_menu()
+    {
+        File.WriteAllText(dir.File("plain"), "x");
+        using var p = new SqlitePrefs(Path.Combine(dir.File("plain"), "progress.db"), log);
+        Assert.True(p.InMemoryOnly);
+        Assert.Equal(SqlitePrefs.UnwritableNotice, ((IPrefs)p).SavingNotice);
+        using var sound = Open();
+        Assert.Null(((IPrefs)sound).SavingNotice);
+    }
+
+    [Fact]
     public void Save_together_makes_a_group_durable_in_one_transaction_or_not_at_all()
     {
         Saved(("Points", 900));
