@@ -89,6 +89,18 @@ public class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_zero_byte_file_left_by_a_full_disk_is_an_empty_store_and_is_kept()
+    {
+        File.WriteAllBytes(Db, Array.Empty<byte>());
+        using (var p = Open())
+        {
+            Assert.Null(p.MovedAsidePath);
+            p.SaveTogether(("Points", 3));
+        }
+        Assert.Equal(3L, StoreFile.Prefs(Db)["Points"]);
+    }
+
+    [Fact]
     public void A_damaged_table_page_is_set_aside_keeping_only_true_rows()
     {
         var rows = new List<(string, int)>();
