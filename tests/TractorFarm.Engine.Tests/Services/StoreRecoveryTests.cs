@@ -195,6 +195,9 @@ public class StoreRecoveryTests : IDisposable
             p.SaveTogether(("Tractor2IsUnlock", 1), ("Points", 400));
             Assert.Equal(2, p.PendingCount);
             Assert.Equal(400, p.GetInt("Points"));
+            Assert.Equal(SqlitePrefs.FailingNotice, ((IPrefs)p).SavingNotice);
+            p.SaveTogether(("Points", 400));
+            Assert.Equal(1, log.Count("Could not save progress"));
         }
         var rows = StoreFile.Prefs(Db);
         Assert.False(rows.ContainsKey("Tractor2IsUnlock"));
