@@ -100,6 +100,16 @@ public class ThirdPersonCameraTests
         Assert.InRange((f.T.Position - f.Pivot).Length(), f.Cam.Distance - 0.05f, f.Cam.Distance + 0.05f);
     }
 
+    [Fact]
+    public void Walking_back_towards_the_camera_neither_turns_it_nor_stalls_the_walk()
+    {
+        using var f = new Follow(new RayWorld().Ground());
+        f.H.Step();
+        f.Hold(InputAction.MoveY, -1f, seconds: 3f);
+        Assert.InRange(f.Cam.Yaw, -0.01f, 0.01f);
+        Assert.InRange(f.Walker.Transform.Position.Z, -3f * f.Walker.WalkSpeed, -3f * f.Walker.WalkSpeed + 0.6f);
+    }
+
     public static TheoryData<string, RayWorld> Grounds => new()
     {
         { "flat ground", new RayWorld().Ground() },
