@@ -233,7 +233,8 @@ public sealed class CharacterController : Component
         // A grounded character keeps to the ground down a ledge as low as a step; in the air it lands only on what it reaches.
         float snap = IsGrounded && dy <= 0f ? StepOffset : 0f;
         float reachDown = MathF.Max(-dy, 0f) + snap + Skin;
-        if (GroundBelow(p, reachDown, out float groundY, out var normal) && p.Y + dy <= groundY + Skin + snap)
+        bool found = GroundBelow(p, reachDown, out float groundY, out var normal, out float steepY, out var steepNormal);
+        if (found && p.Y + dy <= groundY + Skin + snap)
         {
             IsGrounded = true;
             GroundNormal = normal;
@@ -242,14 +243,29 @@ public sealed class CharacterController : Component
         }
         IsGrounded = false;
         GroundNormal = Vector3.UnitY;
+        if (steepY > float.MinValue && p.Y + dy <= steepY && (!found || steepY > groundY))
+        {
+            // Too steep to stand on: rest on it and slide off downhill by as far as the fall would have gone.
+            var downhill = Flat(steepNormal);
+            if (downhill.LengthSquared() > 1e-6f) p += Vector3.Normalize(downhill) * MathF.Max(-dy, Skin);
+            return p with { Y = steepY };
+        }
         return p with { Y = p.Y + dy };
     }
 
-    /// <summary>The highest walkable ground from a step above the feet down to <paramref name="reachDown"/> below them.</summary>
-    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal)
+    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal) =>
+        GroundBelow(feet, reachDown, out groundY, out normal, out _, out _);
+
+    /// <summary>
+    /// The highest walkable ground from a step above the feet down to <paramref name="reachDown"/> below them,
+    /// and the highest ground too steep to stand on (<see cref="float.MinValue"/> when there is none).
+    /// </summary>
+    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal, out float steepY, out Vector3 steepNormal)
     {
         groundY = float.MinValue;
         normal = Vector3.UnitY;
+        steepY = float.MinValue;
+        steepNormal = Vector3.UnitY;
         float rim = Radius * 0.7f;
         float top = StepOffset + Skin * 2f;
         for (int i = 0; i < 5; i++)
@@ -263,7 +279,12 @@ public sealed class CharacterController : Component
                 _ => new Vector3(0, 0, -rim),
             };
             if (!CastIgnoringSelf(feet + offset + Vector3.UnitY * top, -Vector3.UnitY, top + reachDown, out var hit)) continue;
-            if (!IsWalkable(hit.Normal) || hit.Point.Y <= groundY) continue;
+            if (!IsWalkable(hit.Normal))
+            {
+                if (hit.Point.Y > steepY) { steepY = hit.Point.Y; steepNormal = hit.Normal; }
+                continue;
+            }
+            if (hit.Point.Y <= groundY) continue;
             groundY = hit.Point.Y;
             normal = hit.Normal;
         }

@@ -133,6 +133,23 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Dropped_onto_ground_too_steep_to_stand_on_it_slides_down_and_never_through()
+    {
+        // A 60-degree bank rising along +Z from z = 0, over flat ground; the character drops onto it at z = 3 (bank height 5.2).
+        var world = new RayWorld().Ground().Ramp(0, 20, 60);
+        using var w = new Walker(world, new Vector3(0, 8, 3));
+        for (int i = 0; i < 200; i++)
+        {
+            w.H.Step();
+            float bank = MathF.Max(0f, w.Position.Z * MathF.Tan(60f * MathF.PI / 180f));
+            Assert.True(w.Position.Y >= MathF.Min(bank, 8f) - 0.45f, $"frame {i}: at {w.Position}, bank {bank}");
+        }
+        Assert.True(w.Position.Z < 0.5f, $"slid down to {w.Position}");
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0f, w.Position.Y, 2);
+    }
+
+    [Fact]
     public void With_nothing_beneath_it_falls_on_and_does_not_stop_at_zero()
     {
         using var w = new Walker(new RayWorld(), new Vector3(0, 1, 0));
