@@ -39,6 +39,7 @@ public static class AllocCheck
         clean &= DrivingInputScene.AllocCheck();
         clean &= WalkingScene.AllocCheck(Frames, false);
         clean &= WalkingScene.AllocCheck(Frames, true);
+        clean &= PracticeDriveCheck.AllocCheck(Frames);
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
     }

@@ -14,7 +14,7 @@ public static class TractorFarmGame
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
-        scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
+        scenes.Register(FarmingScene, Farming.FarmingScene.Build);
         scenes.Register(CareerScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Career));
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
     }

@@ -196,6 +196,6 @@ internal static class RigBuilder
         var (min, max) = hull;
         var size = max - min;
         var o = Group(scene, root, "Shadow", new(0, 0, (min.Z + max.Z) / 2));
-        o.AddComponent(new BlobShadow { Size = new(size.X * 1.35f, size.Z * 1.15f), Opacity = 0.55f });
+        o.AddComponent(new BlobShadow { Size = new(size.X * 1.7f, size.Z * 1.35f), Opacity = 0.7f });
     }
 }

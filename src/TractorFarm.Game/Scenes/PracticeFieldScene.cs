@@ -45,6 +45,10 @@ public static class PracticeFieldScene
         tractor.Transform.Position = layout.TractorStart;
         tractor.Transform.Rotation = Transform.Euler(0, layout.TractorYaw, 0);
 
+        var harvester = HarvesterRig.Build(scene, null, mats, drivable: false);
+        harvester.Transform.Position = layout.ParkedHarvester;
+        harvester.Transform.Rotation = Transform.Euler(0, layout.ParkedHarvesterYaw, 0);
+
         var walking = WalkingGroup.Build(scene, layout.WalkerStart, layout.WalkerYaw, mats);
         var driving = DrivingGroup.Build(scene, tractor);
         var level = scene.CreateObject("Level").AddComponent(new PracticeField

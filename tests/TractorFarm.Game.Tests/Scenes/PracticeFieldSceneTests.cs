@@ -8,7 +8,6 @@ namespace TractorFarm.Game.Tests.Scenes;
 public class PracticeFieldSceneTests
 {
     [Theory]
-    [InlineData("GamePlayNewMode", "SelectedLevelNew", "NextLevel1")]
     [InlineData("Game_Play", "SelectedLevelCareer", "Next_Level")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
@@ -66,7 +65,7 @@ public class PracticeFieldPlayTests
         using var h = Field(scene, tractor);
         h.Step();
         var player = h.Require("Walking_Group/Player").Transform;
-        var rig = h.Scene.FindComponent<TractorFarm.Game.Rigs.RigParts>();
+        var rig = h.Scene.FindComponent<PracticeField>().Tractor.GetComponent<TractorFarm.Game.Rigs.RigParts>();
         Assert.Equal(tractor, rig.TractorIndex);
         var to = rig.Transform.Position - player.Position;
         Assert.InRange(new System.Numerics.Vector2(to.X, to.Z).Length(), 7f, 9f);
