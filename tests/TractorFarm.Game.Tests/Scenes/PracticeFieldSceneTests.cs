@@ -8,7 +8,7 @@ namespace TractorFarm.Game.Tests.Scenes;
 public class PracticeFieldSceneTests
 {
     [Theory]
-    [InlineData("Game_Play", "SelectedLevelCareer", "Next_Level")]
+    [InlineData("Practice_Field", "SelectedLevelNew", "NextLevel1")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
         using var h = new Harness(TractorFarmGame.Register);
@@ -26,16 +26,16 @@ public class PracticeFieldSceneTests
     [Fact]
     public void Home_returns_without_the_flag()
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Game_Play");
+        using var h = new Harness(TractorFarmGame.Register).Start("Practice_Field");
         h.Tap("Home_Button");
         Assert.Equal("Main_Menu", h.Scene.Name);
-        Assert.Equal(0, h.Engine.Prefs.GetInt("Next_Level"));
+        Assert.Equal(0, h.Engine.Prefs.GetInt("NextLevel1"));
     }
 }
 
 public class PracticeFieldPlayTests
 {
-    private static Harness Field(string scene = "GamePlayNewMode", int tractor = 0)
+    private static Harness Field(string scene = "Practice_Field", int tractor = 0)
     {
         var h = new Harness(TractorFarmGame.Register, frameTime: 0.02f);
         if (tractor > 0)
@@ -57,9 +57,9 @@ public class PracticeFieldPlayTests
     }
 
     [Theory]
-    [InlineData("GamePlayNewMode", 0)]
-    [InlineData("Game_Play", 2)]
-    [InlineData("GamePlayNewMode", 4)]
+    [InlineData("Practice_Field", 0)]
+    [InlineData("Practice_Field", 2)]
+    [InlineData("Practice_Field", 4)]
     public void The_walk_starts_facing_the_chosen_tractor_8_m_ahead(string scene, int tractor)
     {
         using var h = Field(scene, tractor);
