@@ -30,6 +30,8 @@ public sealed class CharacterController : Component
     public bool ReadPlayerInput { get; set; }
     /// <summary>The camera whose facing turns the Move action into a walking direction.</summary>
     public Transform ViewFrom { get; set; }
+    /// <summary>Keeps the camera facing taken when the stick was pushed for as long as it holds its direction (within 30°).</summary>
+    public bool LatchView { get; set; } = true;
 
     /// <summary>How fast the figure turns to face where it walks, in degrees per second.</summary>
     public float TurnSpeed { get; set; } = 600f;
@@ -60,6 +62,9 @@ public sealed class CharacterController : Component
     private Vector3 planarVelocity;
     private float verticalSpeed;
     private bool running;
+    private bool viewLatched;
+    private Vector3 latchedForward = Vector3.UnitZ;
+    private Vector2 latchedStick;
 
     protected override void Awake()
     {
@@ -147,15 +152,35 @@ public sealed class CharacterController : Component
             if (input.LengthSquared() > move.LengthSquared()) move = input;
             run = Actions.Held(InputAction.Run);
         }
-        if (move.LengthSquared() < 1e-4f) return Vector3.Zero;
+        if (move.LengthSquared() < 1e-4f)
+        {
+            viewLatched = false;
+            return Vector3.Zero;
+        }
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        var forward = ViewForward(move);
+        // The engine's right is −X when facing +Z: right = up × forward turned the other way.
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        return right * move.X + forward * move.Y;
+    }
+
+    /// <summary>
+    /// The level facing the stick is read against. It is taken from the camera when the stick is pushed and kept
+    /// while the stick holds its direction, so a camera that swings round behind the walking figure does not turn
+    /// the walk with it (walking back towards such a camera would otherwise turn on the spot for ever).
+    /// </summary>
+    private Vector3 ViewForward(Vector2 move)
+    {
+        var dir = Vector2.Normalize(move);
+        if (LatchView && viewLatched && Vector2.Dot(dir, latchedStick) > MathF.Cos(30f * MathF.PI / 180f)) return latchedForward;
         var forward = ViewFrom != null ? Flat(ViewFrom.Forward) : Vector3.UnitZ;
         // A camera looking straight down has no level facing: the top of its picture is forward then.
         if (forward.LengthSquared() < 1e-6f && ViewFrom != null) forward = Flat(ViewFrom.Up);
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
-        // The engine's right is −X when facing +Z: right = up × forward turned the other way.
-        var right = Vector3.Cross(forward, Vector3.UnitY);
-        return right * move.X + forward * move.Y;
+        latchedForward = forward;
+        latchedStick = dir;
+        viewLatched = true;
+        return forward;
     }
 
     private void Turn(Vector3 wish, float dt)

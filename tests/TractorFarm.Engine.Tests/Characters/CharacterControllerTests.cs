@@ -99,6 +99,35 @@ public class CharacterControllerTests
         Assert.False(w.Animator.GetBool("Run"));
     }
 
+    /// <summary>A camera that swings round behind the figure every frame, as a chase camera does.</summary>
+    private sealed class Chaser : Component
+    {
+        public Transform Figure;
+        protected override void LateUpdate() => Transform.Rotation = Figure.Rotation;
+    }
+
+    [Fact]
+    public void A_camera_swinging_behind_the_figure_does_not_turn_a_held_stick_but_a_new_push_reads_it_afresh()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
+        w.Camera.GameObject.AddComponent(new Chaser { Figure = w.Body.Transform });
+        w.Walk(new Vector2(0, -1), 3f);
+        Assert.InRange(w.Position.Z, -3f * w.Body.WalkSpeed, -3f * w.Body.WalkSpeed + 0.6f);
+        Assert.InRange(MathF.Abs(w.Position.X), 0f, 0.01f);
+
+        // Let go and push again: the camera now looks along -Z, so "back" is +Z.
+        w.Walk(Vector2.Zero, 0.5f);
+        float z = w.Position.Z;
+        w.Walk(new Vector2(0, -1), 1f);
+        Assert.True(w.Position.Z > z + 2f, $"z {w.Position.Z} from {z}");
+
+        // Turning the held stick by more than 30 degrees reads the camera afresh too: the camera now looks along
+        // +Z again (behind a figure walking +Z), so "right" is -X.
+        var before = w.Position;
+        w.Walk(new Vector2(1, 0), 1f);
+        Assert.True(w.Position.X < before.X - 2f, $"x {w.Position.X} from {before.X}");
+    }
+
     [Fact]
     public void A_diagonal_stick_is_no_faster_than_a_straight_one()
     {
