@@ -53,7 +53,8 @@ public static class PersonRig
 
         var spine = Group(scene, hips, "Spine", new(0, 0.08f, 0));
         Box(scene, spine, "Torso", shirt, new(0, 0.27f, 0), new(0.4f, 0.5f, 0.24f));
-        Box(scene, spine, "Bib", overalls, new(0, 0.15f, 0.005f), new(0.32f, 0.28f, 0.25f));
+        // Deeper than the torso on both sides, so no face of the two lies in one plane and flickers.
+        Box(scene, spine, "Bib", overalls, new(0, 0.15f, 0), new(0.41f, 0.28f, 0.26f));
         var head = Group(scene, spine, "Head", new(0, 0.56f, 0));
         Ball(scene, head, "Face", skin, new(0, 0.15f, 0), new(0.24f, 0.28f, 0.25f));
         var eyes = mats.Get("Person_Eyes", "#1e1a18");
