@@ -68,7 +68,8 @@ public sealed class ThirdPersonCamera : Component
         var look = ReadLookInput ? Actions.Look : Vector2.Zero;
         if (look.LengthSquared() > 1e-4f)
         {
-            Yaw += look.X * LookSpeed * dt;
+            // A positive heading turns from +Z towards +X, which is to the left: looking right lowers it.
+            Yaw -= look.X * LookSpeed * dt;
             Pitch -= look.Y * LookSpeed * dt;
             sinceLook = 0f;
         }

@@ -64,8 +64,10 @@ public class ThirdPersonCameraTests
     {
         using var f = new Follow(new RayWorld().Ground());
         f.H.Step();
-        f.Hold(InputAction.LookX, 1f, seconds: 0.6f);
-        Assert.InRange(f.Cam.Yaw, 0.6f * f.Cam.LookSpeed - 4f, 0.6f * f.Cam.LookSpeed + 4f);
+        var right = f.T.Right;
+        f.Hold(InputAction.LookX, 1f, seconds: 0.3f);
+        Assert.InRange(f.Cam.Yaw, -0.3f * f.Cam.LookSpeed - 3f, -0.3f * f.Cam.LookSpeed + 3f);
+        Assert.True(Vector3.Dot(f.T.Forward, right) > 0.5f, "looking right turns the view to the right");
         f.Hold(InputAction.LookY, -1f, seconds: 2f);
         Assert.Equal(f.Cam.MaxPitch, f.Cam.Pitch);
         f.Hold(InputAction.LookY, 1f, seconds: 2f);
