@@ -19,12 +19,12 @@ namespace TractorFarm.Engine.Animation;
 /// </summary>
 public sealed class Timeline : Component
 {
-    private readonly List<TransformTrack> tracks = new();
-    private readonly List<Cue> cues = new();
+    private List<TransformTrack> tracks = new();
+    private List<Cue> cues = new();
     private int nextCue;
     private float duration = -1f;
 
-    private readonly Dictionary<string, Action> markers = new();
+    private Dictionary<string, Action> markers = new();
 
     private enum CueKind { Activation, AnimatorBool, Marker }
 
@@ -120,6 +120,14 @@ public sealed class Timeline : Component
             if (cue.Kind != CueKind.Marker) Run(cue);
         }
         Stop();
+    }
+
+    /// <summary>A template copy gets its own lists (adding to one does not add to the other); both drive the same targets.</summary>
+    protected override void OnCloned()
+    {
+        tracks = new List<TransformTrack>(tracks);
+        cues = new List<Cue>(cues);
+        markers = new Dictionary<string, Action>(markers);
     }
 
     protected override void OnEnable() => Play();

@@ -66,6 +66,12 @@ public sealed class CharacterController : Component
     private Vector3 latchedForward = Vector3.UnitZ;
     private Vector2 latchedStick;
 
+    /// <summary>A template copy casts its own rays (the copied cast belongs to the template).</summary>
+    protected override void OnCloned()
+    {
+        if (Ray?.Target is CharacterController) Ray = null;
+    }
+
     protected override void Awake()
     {
         body = GetComponent<CharacterBody>() ?? GameObject.AddComponent(new CharacterBody());

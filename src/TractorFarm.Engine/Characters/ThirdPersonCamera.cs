@@ -39,6 +39,12 @@ public sealed class ThirdPersonCamera : Component
     private Vector3 lastTarget;
     private float sinceLook = 10f;
 
+    /// <summary>A template copy casts its own rays (the copied cast belongs to the template).</summary>
+    protected override void OnCloned()
+    {
+        if (Ray?.Target is ThirdPersonCamera) Ray = null;
+    }
+
     protected override void Awake() => Ray ??= CastPhysicsRay;
 
     protected override void OnEnable() => Snap();
