@@ -174,9 +174,11 @@ public static class PersonRig
         }
     }
 
-    private static AnimationClip BuildWalk() => Stride("Walk", 1.0f, 24f, 45f, 20f, 15f, 3f, 0.03f);
+    // Cycle lengths match the walking character's speeds (3.2 and 6 m/s) to the strides the leg swings make
+    // (about 0.9 and 1.4 m a step), so the feet do not skate.
+    private static AnimationClip BuildWalk() => Stride("Walk", 0.58f, 30f, 50f, 24f, 18f, 4f, 0.035f);
 
-    private static AnimationClip BuildRun() => Stride("Run", 0.64f, 40f, 85f, 38f, 70f, 12f, 0.05f);
+    private static AnimationClip BuildRun() => Stride("Run", 0.46f, 42f, 90f, 40f, 75f, 12f, 0.06f);
 
     /// <summary>The driver's pose: thighs forward, shins down, a slight lean back, both hands forward to a steering wheel.</summary>
     private static AnimationClip BuildSit()
