@@ -20,11 +20,12 @@ public static class PhysicsCheck
         Measure(null, PhysicsScenes.ChainedPull(), PhysicsScenes.PullTorques);
         var small = Measure("tool over 500 tiles", PhysicsScenes.Field(500), null);
         var large = Measure("tool over 5,000 tiles", PhysicsScenes.Field(5000), null);
+        var gate = Measure("... gate moved every step", PhysicsScenes.Field(500), PhysicsScenes.SwingGate);
         var pull = Measure("chained tug of war", PhysicsScenes.ChainedPull(), PhysicsScenes.PullTorques);
         var shifting = Measure("... mass shifting", PhysicsScenes.ChainedPull(), PhysicsScenes.PullTorquesShiftingMass);
         double ratio = large.Median / small.Median;
         Console.WriteLine($"5,000 tiles cost {ratio:0.00}× 500 tiles (at most 3×)");
-        bool ok = small.Bytes == 0 && large.Bytes == 0 && pull.Bytes == 0 && shifting.Bytes == 0 && ratio <= 3.0;
+        bool ok = small.Bytes == 0 && large.Bytes == 0 && gate.Bytes == 0 && pull.Bytes == 0 && shifting.Bytes == 0 && ratio <= 3.0;
         Console.WriteLine(ok ? "OK" : "FAIL");
         return ok ? 0 : 1;
     }

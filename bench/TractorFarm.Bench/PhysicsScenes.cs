@@ -33,6 +33,9 @@ public static class PhysicsScenes
                 t.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.8f, 0.1f, 1.8f) });
                 t.AddComponent<ZoneCounter>();
             }
+            var gate = s.CreateObject("Gate");
+            gate.Position = new Vector3(200, 1, 200);
+            gate.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 0.2f) });
             tractor.Throttle = 0.35f;
             tractor.Steer = 0.5f;
         });
@@ -64,6 +67,13 @@ public static class PhysicsScenes
     {
         SetTorque(engine.ActiveScene.Find("Front"), 15_000_000f);
         SetTorque(engine.ActiveScene.Find("Back"), -15_000_000f);
+    }
+
+    /// <summary>A static gate turned a little every step (code moving solid scenery).</summary>
+    public static void SwingGate(GameEngine engine)
+    {
+        var gate = engine.ActiveScene.Find("Gate").Transform;
+        gate.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f) * gate.Rotation;
     }
 
     /// <summary>The contest's torques, with the leader's centre of mass eased back and forth a little every step as the contest does.</summary>

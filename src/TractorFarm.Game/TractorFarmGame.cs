@@ -9,16 +9,16 @@ public static class TractorFarmGame
     public const string FarmingScene = "GamePlayNewMode";
     public const string CareerScene = "Game_Play";
     public const string ViviviScene = "GamePlayDazudid";
-    /// <summary>The open practice ground (walk, climb in, drive laps), kept when every mode has its own scene; reached with --scene.</summary>
-    public const string PracticeScene = "Practice_Field";
+    /// <summary>The open practice ground (walk, climb in, drive laps), kept now every mode has its own scene; reached with --scene.</summary>
+    public const string PracticeField = "Practice_Field";
     public const string FirstScene = MainMenu;
 
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
-        scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
-        scenes.Register(CareerScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Career));
+        scenes.Register(FarmingScene, Farming.FarmingScene.Build);
+        scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
-        scenes.Register(PracticeScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Open));
+        scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Open));
     }
 }

@@ -136,7 +136,7 @@ internal sealed class PhysicsScene : IDisposable
         Triggers.MarkMoved(c);
     }
 
-    public void StaticMoved(Collider c) => Statics.Add(c);
+    public void StaticMoved(Collider c) => Statics.Move(c);
 
     public void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
     public void RemoveWheel(WheelCollider w) => wheels.Remove(w);

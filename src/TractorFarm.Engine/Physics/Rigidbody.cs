@@ -29,7 +29,6 @@ public sealed class Rigidbody : Component
     internal int rebuildCount;
     internal int comRevision;
     internal List<(Jitter2.Collision.Shapes.TransformedShape Shape, Vector3 Base)> shapeBases = new();
-    internal int wheelCount;
     internal int groundedWheels;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
@@ -182,7 +181,7 @@ public sealed class Rigidbody : Component
         shapesDirty = true;
         comDirty = false;
         shapeBases = new();
-        wheelCount = groundedWheels = 0;
+        groundedWheels = 0;
         ClearPending();
     }
 

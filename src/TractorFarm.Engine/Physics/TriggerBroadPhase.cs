@@ -65,7 +65,6 @@ internal sealed class TriggerBroadPhase
     }
 
     public int TouchingPairCount => touching.Count;
-    public int MoverCount => movers.Count;
 
     public void Add(Collider c)
     {

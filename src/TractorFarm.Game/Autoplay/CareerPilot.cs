@@ -1,6 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career;
 using TractorFarm.Game.Career.Levels;
@@ -60,7 +61,9 @@ public sealed class CareerPilot : AutoplayPilot
         if (IsIdle) return;
         if (level.Animator_Button != null && level.Animator_Button.ActiveInHierarchy)
         {
-            if (Tap(level.Animator_Button.Name)) routeStep = 0;
+            // Wait until nothing covers the button (the advert-loading panel comes first), as a player would.
+            var button = level.Animator_Button.GetComponent<Button>();
+            if (button != null && Engine.Ui.IsReachable(button) && Tap(level.Animator_Button.Name)) routeStep = 0;
             return;
         }
         var vehicle = Vehicle();

@@ -77,6 +77,22 @@ public static class PersonRig
 
     private static string Suffix(float side) => side > 0 ? "_L" : "_R";
 
+    /// <summary>
+    /// A seated driver: an object named <paramref name="name"/> whose origin sits on the seat's top, facing +Z, holding
+    /// the figure (child 0, with the animator) in the "Sit" pose below it. Give the figure a MovePlayerHands to put its
+    /// hands on a steering wheel.
+    /// </summary>
+    public static GameObject BuildDriver(Scene scene, GameObject parent, string name, PersonLook look, MaterialBox mats)
+    {
+        var seat = scene.CreateObject(name, parent);
+        var figure = Build(scene, seat, "Figure", look, mats);
+        figure.Transform.LocalPosition = new Vector3(0f, -SeatHeight, -0.12f);
+        var animator = figure.GetComponent<Animator>();
+        animator.SetBool("Sit", true);
+        animator.CrossFade = 0f;
+        return seat;
+    }
+
     private static void BuildLeg(Scene scene, GameObject hips, float side, Material overalls, Material boots)
     {
         string s = Suffix(side);

@@ -93,6 +93,26 @@ public class DrivingTests
         Assert.All(tractor.Wheels, w => Assert.True(w.IsGrounded));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.8f)]
+    public void Full_steer_at_top_speed_leans_it_but_never_rolls_it_over(float centreOfMassHeight)
+    {
+        using var h = Settled();
+        tractor.Body.CenterOfMass = new Vector3(0, centreOfMassHeight, 0);
+        tractor.Vehicle.Throttle = 1f;
+        h.Run(12f);
+        tractor.Vehicle.Steer = 1f;
+        float worst = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            h.Step();
+            worst = MathF.Max(worst, MathF.Abs(tractor.Roll));
+            Assert.True(tractor.Root.Transform.Up.Y > 0.7f, $"tipped at step {i}");
+        }
+        Assert.InRange(worst, 0.5f, 25f);
+    }
+
     [Fact]
     public void Brake_at_a_standstill_reverses_and_throttle_while_rolling_back_brakes_first()
     {

@@ -69,6 +69,23 @@ public class PersonRigTests
     }
 
     [Fact]
+    public void A_seated_driver_sits_on_its_origin_from_the_first_frame()
+    {
+        GameObject seat = null;
+        using var h = new Harness(d => d.Register("Cab", s => seat = PersonRig.BuildDriver(s, null, "Driver", PersonLook.Driver, new TractorFarm.Game.Scenes.MaterialBox())), frameTime: 0.02f);
+        h.Start("Cab");
+        h.Step();
+        var figure = seat.Child(0);
+        Assert.Equal("Sit", figure.GetComponent<Animator>().CurrentClip.Name);
+        var renderers = new List<MeshRenderer>();
+        figure.GetComponentsInChildren(renderers);
+        var thigh = renderers.First(r => r.Name == "Thigh_L").Transform;
+        float underside = thigh.Position.Y - 0.085f;
+        Assert.InRange(underside, -0.03f, 0.03f);
+        Assert.True(figure.Transform.Find("Hips/Leg_L/Knee_L").Position.Z > 0.2f);
+    }
+
+    [Fact]
     public void The_driver_pose_puts_knees_and_hands_forward_and_the_thighs_at_seat_height()
     {
         var (h, root, animator) = Figure(PersonLook.Driver);

@@ -28,8 +28,8 @@ public static class CareerHud
 
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 34), new(220, 54));
         badge.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
-        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(70, 0), new(110, 44), MenuLook.White, outline: true);
-        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-50, 0), new(80, 48), MenuLook.Gold, outline: true);
+        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(26, 0), new(104, 44), MenuLook.White, outline: true);
+        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-26, 0), new(70, 48), MenuLook.Gold, outline: true);
         var mission = Label(canvas, "Mission_Text", "", 24, Anchor.Top, new(0, 82), new(640, 34), MenuLook.White, outline: true);
 
         var barBox = Element(canvas, "Progress_Bar", Anchor.Top, new(0, 124), new(440, 34));
@@ -60,9 +60,9 @@ public static class CareerHud
         Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.White, outline: true);
         notice.SetActive(false);
 
-        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -22), new(760, 34));
+        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Caption(hint, "Hint_Text", "W/S or arrows: walk, drive   A/D: steer   Space: brake   C: steering   Esc: pause", 18);
+        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: steering · Esc: pause", 15);
         FpsDisplay(canvas);
 
         var fade = Modal(canvas, "Fade_Image", CareerHudLook.Fade);

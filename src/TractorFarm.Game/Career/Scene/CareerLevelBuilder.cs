@@ -131,16 +131,20 @@ public sealed class CareerLevelBuilder
         o.GetComponent<MeshRenderer>().CastShadow = false;
     }
 
+    /// <summary>How far behind a tractor's origin its water tank rides, m.</summary>
+    private const float TankBehind = -2.9f;
+
     /// <summary>The filling point: child 0 the water flow (off), child 1 the ready lamp (hidden while filling), "Position", the volume and the pump.</summary>
     private void FillPoint(GameObject root, Spot at)
     {
         var point = Group(scene, root, "Water_Point", at.Position, at.Yaw);
-        var flow = Group(scene, point, "Water_Flow", new(1.6f, 3.4f, -1.2f));
+        // The flow falls from the spout into the tank behind the tractor standing on "Position".
+        var flow = Group(scene, point, "Water_Flow", new(0f, 3.3f, TankBehind));
         flow.Transform.LocalRotation = Transform.Euler(180, 0, 0);
         var water = flow.AddComponent(ParticleKinds.Make(ParticleKinds.Water));
         water.RateOverTime = 120f;
         flow.SetActive(false);
-        var lamp = Part(scene, point, "Ready_Lamp", Primitives.Sphere, mats.Get("Lamp_Green", Color.Hex("#4cff6a"), 1f), new(2.6f, 4.1f, -0.2f), new(0.35f, 0.35f, 0.35f));
+        var lamp = Part(scene, point, "Ready_Lamp", Primitives.Sphere, mats.Get("Lamp_Green", Color.Hex("#4cff6a"), 1f), new(3.4f, 4.4f, TankBehind + 1.3f), new(0.35f, 0.35f, 0.35f));
         lamp.GetComponent<MeshRenderer>().CastShadow = false;
         scene.CreateObject("Position", point);
         var v = scene.CreateObject("Tank_Fill", point);
@@ -148,10 +152,10 @@ public sealed class CareerLevelBuilder
         v.AddComponent(new BoxCollider { IsTrigger = true, Size = new(4f, 3f, 4f), Center = new(0, 1.5f, 0) });
         var steel = mats.Get("Pump_Steel", "#8f9aa3");
         var blue = mats.Get("Pump_Blue", "#2f78c4");
-        Post(scene, point, "Tower_Leg_1", steel, new(2.6f, 0, -2.2f), 0.2f, 4.2f);
-        Post(scene, point, "Tower_Leg_2", steel, new(2.6f, 0, 0.2f), 0.2f, 4.2f);
-        Part(scene, point, "Water_Tower", Primitives.Cylinder, blue, new(2.6f, 5.2f, -1f), new(2.4f, 2f, 2.4f));
-        Box(scene, point, "Spout", steel, new(1.9f, 3.8f, -1.2f), new(1.6f, 0.16f, 0.16f));
+        Post(scene, point, "Tower_Leg_1", steel, new(3.4f, 0, TankBehind - 1.2f), 0.2f, 4.2f);
+        Post(scene, point, "Tower_Leg_2", steel, new(3.4f, 0, TankBehind + 1.2f), 0.2f, 4.2f);
+        Part(scene, point, "Water_Tower", Primitives.Cylinder, blue, new(3.4f, 5.2f, TankBehind), new(2.4f, 2f, 2.4f));
+        Box(scene, point, "Spout", steel, new(1.7f, 3.6f, TankBehind), new(3.4f, 0.16f, 0.16f));
         Pad(point, 4f);
     }
 
