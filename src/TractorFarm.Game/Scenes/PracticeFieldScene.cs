@@ -109,7 +109,7 @@ public static class PracticeFieldScene
         Sign(canvas, "Mode_Title", info.Title + " practice field", Anchor.Top, new(0, 20), new(520, 64), 30);
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 92), new(200, 48));
         badge.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
-        Caption(badge, "Level_Text", "Level " + levelNumber, 28, MenuLook.Gold);
+        Caption(badge, "Level_Text", info.NextFlag != null ? "Level " + levelNumber : "Free drive", 28, MenuLook.Gold);
 
         var home = TextButton(canvas, "Home_Button", MenuLook.Blue, Anchor.TopLeft, new(24, 20), new(170, 64), "HOME", 28, MenuLook.HomeIcon);
         home.Bind(level.Home);

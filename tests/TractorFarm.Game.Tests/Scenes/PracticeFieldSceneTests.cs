@@ -39,6 +39,7 @@ public class PracticeFieldSceneTests
     {
         using var h = PracticeFixture.Harness().Start("Practice_Field");
         Assert.Equal("Open practice field", h.Get<Text>("Level_Canvas/Mode_Title/Text").Value);
+        Assert.Equal("Free drive", h.Get<Text>("Level_Text").Value);
         h.Tap("Next_Button");
         Assert.Equal("Main_Menu", h.Scene.Name);
         foreach (var flag in new[] { "NextLevel1", "Next_Level", "Next_Level_Dazudid" }) Assert.Equal(0, h.Engine.Prefs.GetInt(flag));
