@@ -129,6 +129,38 @@ public class RigDrivingTests
     }
 
     [Fact]
+    public void Smoke_sound_and_dust_follow_the_engine_and_the_speed()
+    {
+        var g = OnGround(2);
+        using var harness = g.H;
+        g.H.Run(1f);
+        Board(g);
+        g.H.Run(1f);
+        var smoke = g.Rig.Child(TractorRig.ExhaustSmokeChild).GetComponent<TractorFarm.Engine.Effects.ParticleEffect>();
+        var sound = g.Rig.Child(TractorRig.EngineSoundChild).GetComponent<TractorFarm.Engine.Audio.AudioSource>();
+        var dust = g.Rig.Child("Wheel_Dust/Dust_L").GetComponent<TractorFarm.Engine.Effects.ParticleEffect>();
+        var idle = (smoke.RateOverTime, sound.Pitch, sound.Volume);
+        Assert.True(smoke.IsPlaying && sound.IsPlaying);
+        Assert.False(dust.IsPlaying);
+
+        g.Input.Throttle = 1f;
+        g.H.Run(5f);
+        Assert.True(smoke.RateOverTime > idle.RateOverTime * 2f, $"smoke {smoke.RateOverTime} at full load, {idle.RateOverTime} idle");
+        Assert.True(sound.Pitch > idle.Pitch + 0.3f && sound.Volume > idle.Volume);
+        Assert.True(dust.IsPlaying, "dust behind the rear wheels at speed");
+
+        g.Input.Throttle = 0f;
+        g.Input.Brake = 1f;
+        g.H.RunUntil(() => g.Rig.GetComponent<RigParts>().Vehicle.SpeedKmh < 5f, 10f, "slowing down");
+        g.H.Step();
+        Assert.False(dust.IsPlaying);
+
+        g.Rig.GetComponent<RigParts>().Vehicle.EngineRunning = false;
+        g.H.Step(2);
+        Assert.False(smoke.IsPlaying || sound.IsPlaying);
+    }
+
+    [Fact]
     public void The_harvester_drives_on_its_front_wheels()
     {
         var g = OnGround(0, harvester: true);
