@@ -161,6 +161,7 @@ public abstract class AutoplayPilot
         stuckFor = 0f;
         reversingFor = ReverseSeconds;
         reverseSteer = steer >= 0f ? -1f : 1f;
+        Engine.Log.Info("Autoplay: stuck, backing out");
     }
 
     private void Reverse(VehicleController vehicle)
