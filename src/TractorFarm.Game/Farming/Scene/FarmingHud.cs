@@ -105,16 +105,17 @@ public static class FarmingHud
 
     private static void Buttons(GameObject hud, GPCanvasManager panels, GameManager gm)
     {
-        var pause = RoundButton(hud, "Pause_Button", Pause, Anchor.TopRight, new(-40, 120), 78, "Pause");
+        // A column on the left, clear of the driving controls and speedometer on the right and the steering arrows below.
+        var pause = RoundButton(hud, "Pause_Button", Pause, Anchor.TopLeft, new(30, 76), 64, "Pause");
         pause.Bind(panels.PauseFunction);
         pause.Shortcut = Key.P;
-        var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopRight, new(-40, 240), 78, "Steering");
+        var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopLeft, new(30, 168), 64, "Steering");
         steer.Bind(panels.ControlChangeGP);
         steer.Shortcut = Key.C;
-        var music = RoundButton(hud, "Music_Button", Music, Anchor.TopRight, new(-40, 360), 78, "Swap tune");
+        var music = RoundButton(hud, "Music_Button", Music, Anchor.TopLeft, new(30, 260), 64, "Swap tune");
         music.Bind(gm.PlayMusic);
         music.Shortcut = Key.M;
-        RoundButton(hud, "Music_Off_Button", MusicOff, Anchor.TopRight, new(-40, 480), 78, "Music off").Bind(gm.StopMusic);
+        RoundButton(hud, "Music_Off_Button", MusicOff, Anchor.TopLeft, new(30, 352), 64, "Music off").Bind(gm.StopMusic);
     }
 
     private static GameObject CompletePanel(GameObject canvas, GPCanvasManager panels)
