@@ -47,7 +47,7 @@ public sealed class GP_Manager : Component
     {
         if (!IsLive(_Instance)) _Instance = this;
         // The same safe reading as the level manager's, so the level paid is the level played.
-        levelno_gp = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelCareer, Math.Max(1, Total_Points.Length));
+        levelno_gp = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length));
         levelGPNew = levelno_gp + 1;
     }
 

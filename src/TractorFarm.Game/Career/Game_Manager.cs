@@ -50,7 +50,14 @@ public sealed class Game_Manager : Component
     public GameObject Coin_Notice;
 
     public const int HarvestLevel = 4;
-    public const float LimitedTorque = 350f;
+    /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
+    public const float LimitedTorqueSetting = 350f;
+    /// <summary>
+    /// Our driving component counts torque in N·m at the driven wheels, ten to one of the package setting: 3500 N·m
+    /// is about two thirds of a tractor's own. Taken literally, 350 N·m would not turn the wheels against rolling resistance.
+    /// </summary>
+    public const float WheelTorquePerSetting = 10f;
+    public const float LimitedTorque = LimitedTorqueSetting * WheelTorquePerSetting;
     public const int CoinAdvertPay = 300;
     public const float CoinNoticeSeconds = 2.5f;
     public const string NoAdvertLine = "Ads are not avaialable in your region currently, Please try again later";
@@ -64,8 +71,8 @@ public sealed class Game_Manager : Component
         // A level restarted from the complete panel comes back with sound.
         Audio.Paused = false;
         StartSequence(StartMethod());
-        Level_Number = SavedIndex.Read(Prefs, Log, SaveKeys.SelectedLevelCareer, Math.Max(1, Levels.Length));
-        Vehicles_Number = SavedIndex.Read(Prefs, Log, SaveKeys.VehicleNo, Math.Max(1, Vehicles.Length));
+        Level_Number = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length));
+        Vehicles_Number = GameplaySelection.Tractor(Engine, VehicleNames());
         Level_Count = Level_Number + 1;
         levelCountText = Level_Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -85,6 +92,14 @@ public sealed class Game_Manager : Component
         Platform.SleepTimeout = Platform.NeverSleep;
         Ads.HideAllBanners();
         Ads.ShowBanner(BannerPosition.TopLeft);
+    }
+
+    /// <summary>The tractors' object names, whose ownership keys say which of them the player may drive.</summary>
+    private string[] VehicleNames()
+    {
+        var names = new string[Vehicles.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = Vehicles[i]?.Name ?? "";
+        return names;
     }
 
     private void ApplyLevelSettings()

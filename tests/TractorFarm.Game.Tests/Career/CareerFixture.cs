@@ -31,7 +31,7 @@ internal sealed class CareerFixture : IDisposable
 
     public static readonly CareerSky DaySky = new("Career_Day", Color.Hex("#3d8fe0"), Color.Hex("#d8eefa"), Color.Hex("#d5ecf7"));
     public const string SavedSky = "Saved_Dusk";
-    public const float OwnTorque = 2800f;
+    public const float OwnTorque = 5200f;
     public const float Spacing = 20f;
     public static readonly int[] Pay = { 100, 120, 140, 160, 180, 200, 220, 240, 260, 280 };
 
@@ -43,6 +43,8 @@ internal sealed class CareerFixture : IDisposable
     {
         Prefs.SetInt("SelectedLevelCareer", level);
         Prefs.SetInt("Vehicle_no", tractor);
+        Prefs.SetInt("Tractor_0IsUnlock", 1);
+        Prefs.SetInt("Tractor_1IsUnlock", 1);
         seed?.Invoke(Prefs);
         Prefs.Save();
         var settings = new Settings();

@@ -17,9 +17,9 @@ public class CareerLevelSetupTests
         { 3, "Career_Day", CareerFixture.OwnTorque, true },
         { 4, "Career_Day", CareerFixture.OwnTorque, true },
         { 5, "Career_Day", CareerFixture.OwnTorque, false },
-        { 6, "Career_Day", 350f, false },
+        { 6, "Career_Day", 3500f, false },
         { 7, "Career_Day", CareerFixture.OwnTorque, false },
-        { 8, "Career_Day", 350f, false },
+        { 8, "Career_Day", 3500f, false },
         { 9, CareerFixture.SavedSky, CareerFixture.OwnTorque, false },
     };
 
@@ -95,6 +95,15 @@ public class CareerLevelSetupTests
         Assert.True(f.Level.Levels[0].ActiveSelf);
         Assert.True(f.H.Engine.Log.Contains("SelectedLevelCareer = 42 is outside"));
         Assert.Equal(42, f.Prefs.GetInt("SelectedLevelCareer"));
+    }
+
+    [Fact]
+    public void A_browsed_tractor_the_player_does_not_own_is_not_driven()
+    {
+        using var f = new CareerFixture(level: 2, tractor: 1, seed: p => p.SetInt("Tractor_1IsUnlock", 0)).Start();
+        Assert.Equal(0, f.Level.Vehicles_Number);
+        Assert.True(f.Level.Vehicles[0].ActiveSelf);
+        Assert.False(f.Level.Vehicles[1].ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using TractorFarm.Engine.Audio;
+using TractorFarm.Engine.Core;
+using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Scenes;
+
+namespace TractorFarm.Game.Career.Scene;
+
+using Scene = TractorFarm.Engine.Core.Scene;
+
+/// <summary>
+/// Builds the Career scene "Game_Play" as an editor would hold it: the panel manager (it starts first) and the level
+/// manager with every field filled, the ten levels from the level table (all saved off), the five tractors and the
+/// harvester (saved off), the walking group (on) and the driving group (off), the chase camera, the HUD and panels,
+/// the shared scenery and the two music tracks. The level manager picks the level and tractor when the scene starts.
+/// </summary>
+public static class CareerScene
+{
+    public static void Build(Scene scene)
+    {
+        var mats = new MaterialBox();
+        CareerLook.SunsetSky.ApplyTo(scene.Environment);
+        scene.Environment.FogDensity = 0.0035f;
+
+        var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay() });
+        var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky });
+        var hud = CareerHud.Build(scene, level, panels);
+        hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
+
+        CareerScenery.Build(scene, mats);
+        Levels(scene, level, mats);
+        level.Vehicles = CareerVehicles.Tractors(scene, mats, hud.Bar, hud.Percent);
+        level.Drivers = new GameObject[level.Vehicles.Length];
+        for (int i = 0; i < level.Vehicles.Length; i++) level.Drivers[i] = level.Vehicles[i].Child("Driver");
+        level.Harvester = CareerVehicles.Harvester(scene, mats, hud.Bar, hud.Percent);
+        if (CareerLevels.All[Game_Manager.HarvestLevel].Harvester is { } parked)
+        {
+            level.Harvester.Transform.Position = parked.Position;
+            level.Harvester.Transform.Rotation = parked.Rotation;
+        }
+        level.Harvestor_Blade1 = CareerVehicles.Blade(level.Harvester, "Reel_L");
+        level.Harvestor_Blade2 = CareerVehicles.Blade(level.Harvester, "Reel_R");
+
+        (level.TPS_Components, level.FPS_Person) = CareerGroups.Walking(scene, mats);
+        (level.Vorn_Components, panels.Driving_Controls) = CareerGroups.Driving(scene);
+        level.Chase_Camera = CareerGroups.ChaseCamera(scene);
+        panels.vornCam = level.Chase_Camera;
+        foreach (var tractor in level.Vehicles) tractor.GetComponent<camera_angle>().vorn_camera = level.Chase_Camera;
+        level.Harvester.GetComponent<camera_angle>().vorn_camera = level.Chase_Camera;
+
+        WireHud(level, panels, hud);
+        Music(scene, level);
+    }
+
+    private static int[] Pay()
+    {
+        var pay = new int[CareerLevels.Count];
+        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Points;
+        return pay;
+    }
+
+    private static void Levels(Scene scene, Game_Manager level, MaterialBox mats)
+    {
+        var builder = new CareerLevelBuilder(scene, mats);
+        int n = CareerLevels.Count;
+        level.Levels = new GameObject[n];
+        level.Starting_Point_Vehicle = new GameObject[n];
+        level.Starting_Point_FPS = new GameObject[n];
+        for (int i = 0; i < n; i++)
+            (level.Levels[i], level.Starting_Point_Vehicle[i], level.Starting_Point_FPS[i]) = builder.Build(i, CareerLevels.All[i]);
+    }
+
+    private static void WireHud(Game_Manager level, GP_Manager panels, CareerHud.Parts hud)
+    {
+        level.Level_Count_Text = hud.LevelNumber;
+        level.progress_bar_hide = hud.ProgressBar;
+        level.Animator_Button = hud.StartWork;
+        level.Coin_Notice = hud.CoinNotice;
+        level.Fade_Image = hud.Fade;
+        panels.Loading_Advert_Panel = hud.AdvertWait;
+        panels.Complete_Panel = hud.Complete;
+        panels.Failed_Panel = hud.Failed;
+        panels.Pause_Panel = hud.Paused;
+        panels.Pause_Button = hud.Pause;
+    }
+
+    private static void Music(Scene scene, Game_Manager level)
+    {
+        var music = scene.CreateObject("Music");
+        level.source1 = scene.CreateObject("Music_Field_Day", music).AddComponent(new AudioSource { Clip = CareerMusic.FieldDay, IsMusic = true, Volume = 0.8f });
+        level.source2 = scene.CreateObject("Music_Evening", music).AddComponent(new AudioSource { Clip = CareerMusic.Evening, IsMusic = true, Volume = 0.8f });
+        level.CheckPoint_Sound = scene.CreateObject("CheckPoint_Sound", music).AddComponent(new AudioSource { Clip = Synth.Tone("CheckPoint", 880f, 0.25f) });
+    }
+}
