@@ -53,6 +53,9 @@ public static class FarmingScene
         var followed = shown == GameManager.HarvesterLevel ? harvester : gm.vehicles[tractorIndex < gm.vehicles.Count ? tractorIndex : 0];
         var driving = DrivingGroup.Build(s, followed);
         gm.vornComponents = driving.Group;
+        var standIn = s.CreateObject("Stand_In_Camera");
+        standIn.AddComponent(new Camera { FieldOfView = 55, Depth = 1 });
+        standIn.AddComponent(new StandInCamera { source = driving.Camera.Transform });
 
         for (int i = 0; i < table.Count; i++)
         {
