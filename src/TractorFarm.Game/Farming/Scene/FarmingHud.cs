@@ -67,10 +67,10 @@ public static class FarmingHud
 
     private static Text Countdown(GameObject hud)
     {
-        var badge = Element(hud, "Time_Badge", Anchor.Top, new(60, 16), new(230, 70));
+        var badge = Element(hud, "Time_Badge", Anchor.Top, new(70, 16), new(250, 70));
         badge.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
-        Label(badge, "Time_Caption", "TIME", 22, Anchor.Left, new(16, 0), new(70, 40), MenuLook.CreamDeep);
-        return Label(badge, "Time_Text", "0:00", 38, Anchor.Right, new(-16, 0), new(140, 56), MenuLook.White, outline: true);
+        Label(badge, "Time_Caption", "TIME", 20, Anchor.Left, new(12, 0), new(56, 40), MenuLook.CreamDeep);
+        return Label(badge, "Time_Text", "0:00", 36, Anchor.Right, new(-10, 0), new(170, 56), MenuLook.White, outline: true);
     }
 
     private static (Image, Text) Progress(GameObject hud, FarmingLevel level)

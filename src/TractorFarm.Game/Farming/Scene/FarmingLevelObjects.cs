@@ -93,6 +93,8 @@ public static class FarmingLevelObjects
         {
             var plant = Part(s, field, "Wheat", Primitives.Cube, look, at + new Vector3(0, 0.5f, 0), new(t * 0.92f, 1f, t * 0.92f));
             plant.Tag = "Wheat";
+            // Standing wheat is short and dense: its shadow adds a second draw of every plant for nothing the player would see.
+            plant.GetComponent<MeshRenderer>().CastShadow = false;
             plant.AddComponent(new BoxCollider { IsTrigger = true, Size = new(0.9f, 1f, 0.9f) });
             return;
         }
