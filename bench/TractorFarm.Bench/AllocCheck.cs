@@ -37,7 +37,9 @@ public static class AllocCheck
         }
         clean &= MenuScene();
         clean &= DrivingInputScene.AllocCheck();
-        clean &= WalkingScene.AllocCheck(Frames);
+        clean &= WalkingScene.AllocCheck(Frames, false);
+        clean &= WalkingScene.AllocCheck(Frames, true);
+        clean &= PracticeDriveCheck.AllocCheck(Frames);
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
     }

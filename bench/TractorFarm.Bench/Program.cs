@@ -5,6 +5,8 @@ using TractorFarm.Bench;
 //   All benchmarks:        dotnet run -c Release --project bench/TractorFarm.Bench -- --filter '*'
 //   Quick allocation check: dotnet run -c Release --project bench/TractorFarm.Bench -- --alloc-check
 // The allocation check prints the bytes allocated per steady-state frame (must be 0) in a few seconds.
+//   Quick physics check:    dotnet run -c Release --project bench/TractorFarm.Bench -- --physics
 if (args.Length > 0 && args[0] == "--alloc-check") return AllocCheck.Run();
+if (args.Length > 0 && args[0] == "--physics") return PhysicsCheck.Run();
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
 return 0;

@@ -11,10 +11,14 @@ public class WalkingBenchmark
     private GameEngine engine;
     private int frame;
 
+    /// <summary>Ground found by the physics world's ray casts (static colliders) rather than a bare plane.</summary>
+    [Params(false, true)]
+    public bool OnPhysics;
+
     [GlobalSetup]
     public void Setup()
     {
-        engine = WalkingScene.CreateEngine();
+        engine = WalkingScene.CreateEngine(OnPhysics);
         for (int i = 0; i < 600; i++) WalkingScene.Frame(engine, frame++);
     }
 

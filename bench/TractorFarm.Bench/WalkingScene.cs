@@ -16,7 +16,8 @@ namespace TractorFarm.Bench;
 /// <summary>
 /// People on foot: the player's figure walked by the Move action under a third-person camera, 12 figures
 /// wandering by scripted sticks, a seated driver with pinned hands, a long cutscene flying a camera, and the
-/// orbit and touch-orbit cameras following the player. The ground is a flat ray-cast plane.
+/// orbit and touch-orbit cameras following the player. The ground is a flat ray-cast plane, or, on physics,
+/// a static box collider with a few crates about, found by the physics world's own ray casts.
 /// </summary>
 public static class WalkingScene
 {
@@ -32,18 +33,19 @@ public static class WalkingScene
         return true;
     }
 
-    public static GameEngine CreateEngine()
+    public static GameEngine CreateEngine(bool onPhysics = false)
     {
         var engine = new GameEngine(new EngineOptions { Log = new GameLog() });
-        engine.Scenes.Register("Walk", Build);
+        engine.Scenes.Register("Walk", s => Build(s, onPhysics));
         engine.Start("Walk");
         return engine;
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool onPhysics)
     {
         var mats = new MaterialBox();
-        CharacterController.RayProbe ray = Ground;
+        CharacterController.RayProbe ray = onPhysics ? null : Ground;
+        if (onPhysics) Solids(scene);
         var camera = scene.CreateObject("Camera");
         camera.AddComponent(new Camera());
 
@@ -81,6 +83,19 @@ public static class WalkingScene
         rig.AddComponent(new RotateCamWithTouch { playerCar = player.Transform, pivot = pivot });
     }
 
+    private static void Solids(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
+        for (int i = 0; i < 40; i++)
+        {
+            var crate = scene.CreateObject("Crate" + i);
+            crate.Position = new Vector3((i % 8) * 7f - 25f, 0.4f, (i / 8) * 7f - 15f);
+            crate.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.8f, 1.2f) });
+        }
+    }
+
     /// <summary>The player's input of one frame: walking round, sometimes running, looking round with the right stick.</summary>
     public static void Frame(GameEngine engine, int frame)
     {
@@ -94,9 +109,9 @@ public static class WalkingScene
     }
 
     /// <summary>Bytes allocated over 1,000 steady frames after a warm-up; prints the figure and returns whether it is 0.</summary>
-    public static bool AllocCheck(int frames)
+    public static bool AllocCheck(int frames, bool onPhysics)
     {
-        using var engine = CreateEngine();
+        using var engine = CreateEngine(onPhysics);
         int frame = 0;
         for (int i = 0; i < 900; i++) Frame(engine, frame++);
         var watch = Stopwatch.StartNew();
@@ -104,7 +119,7 @@ public static class WalkingScene
         for (int i = 0; i < frames; i++) Frame(engine, frame++);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         watch.Stop();
-        Console.WriteLine($"{"people on foot",-22} figures {Wanderers + 2}: {bytes} bytes over {frames} frames = {(double)bytes / frames:0.###} bytes/frame, " +
+        Console.WriteLine($"{(onPhysics ? "people on physics" : "people on foot"),-22} figures {Wanderers + 2}: {bytes} bytes over {frames} frames = {(double)bytes / frames:0.###} bytes/frame, " +
             $"{watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame");
         return bytes == 0;
     }

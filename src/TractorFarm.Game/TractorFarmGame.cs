@@ -9,13 +9,16 @@ public static class TractorFarmGame
     public const string FarmingScene = "GamePlayNewMode";
     public const string CareerScene = "Game_Play";
     public const string ViviviScene = "GamePlayDazudid";
+    public const string PracticeField = "Practice_Field";
     public const string FirstScene = MainMenu;
 
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
-        scenes.Register(FarmingScene, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
+        scenes.Register(FarmingScene, Farming.FarmingScene.Build);
         scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
+        // A free driving ground, reached with --scene: walk to a tractor and drive a lap of gates.
+        scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
     }
 }

@@ -119,6 +119,15 @@ public sealed class Animator : Component
         foreach (var r in rules) Bind(r.Clip);
     }
 
+    /// <summary>Switched on again, it starts its chosen clip afresh (a one-shot plays again); its bools are kept.</summary>
+    protected override void OnEnable()
+    {
+        CurrentClip = null;
+        previous = null;
+        StateTime = 0f;
+        fade = 1f;
+    }
+
     protected override void LateUpdate() => Advance(Engine.Clock.DeltaTime);
 
     /// <summary>One animation step of <paramref name="dt"/> seconds of game time.</summary>

@@ -114,7 +114,7 @@ public sealed class Timeline : Component
         if (!IsPlaying) return;
         Time = Duration;
         for (int i = 0; i < tracks.Count; i++) tracks[i].Evaluate(Time);
-        while (IsPlaying && nextCue < cues.Count)
+        while (IsPlaying && nextCue < cues.Count && cues[nextCue].Time <= Time)
         {
             var cue = cues[nextCue++];
             if (cue.Kind != CueKind.Marker) Run(cue);

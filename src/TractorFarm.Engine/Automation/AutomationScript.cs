@@ -13,7 +13,9 @@ namespace TractorFarm.Engine.Automation;
 /// <item><c>at 8 quit</c>: quits cleanly;</item>
 /// <item><c>at 1 hold Handbrake 2</c>: holds a named input action at 1 for 2 seconds;</item>
 /// <item><c>at 0.5 axis MoveY 1 6</c>: holds a named action at a value (within its range) for 6 seconds;</item>
-/// <item><c>at 3 press Accelerator 4</c>: holds the pointer down on a UI element for 4 seconds.</item>
+/// <item><c>at 3 press Accelerator 4</c>: holds the pointer down on a UI element for 4 seconds;</item>
+/// <item><c>at 5 drag Steering_Wheel 120 0 2</c>: holds the pointer down on a UI element's centre and moves it
+/// 120 reference pixels right and 0 down over the first half of 2 seconds, then holds it there.</item>
 /// </list>
 /// Action names: MoveX, MoveY, LookX, LookY, Throttle, Brake, Steer, Handbrake, Interact, Pause, Confirm,
 /// Back, Camera, Run. Throttle, Brake and the buttons run 0..1; Steer and the Move and Look halves -1..1.
@@ -107,8 +109,15 @@ public sealed class AutomationScript
             case "press":
                 if (words.Length != 5) throw Bad("expected 'press NAME SECONDS' (names contain no spaces)");
                 return new ScriptCommand(time, ScriptVerb.Press, words[3], Key.None, line) { Seconds = Duration(words[4], Bad) };
+            case "drag":
+                if (words.Length != 7) throw Bad("expected 'drag NAME DX DY SECONDS' (names contain no spaces)");
+                return new ScriptCommand(time, ScriptVerb.Drag, words[3], Key.None, line)
+                {
+                    Offset = new System.Numerics.Vector2(Pixels(words[4], Bad), Pixels(words[5], Bad)),
+                    Seconds = Duration(words[6], Bad),
+                };
             default:
-                throw Bad($"unknown command '{verb}' (tap, key, screenshot, quit, hold, axis, press)");
+                throw Bad($"unknown command '{verb}' (tap, key, screenshot, quit, hold, axis, press, drag)");
         }
     }
 
@@ -122,6 +131,12 @@ public sealed class AutomationScript
     {
         if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f) return s;
         throw bad($"'{word}' is not a duration in seconds (a number above 0)");
+    }
+
+    private static float Pixels(string word, Func<string, ScriptParseException> bad)
+    {
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float px) && float.IsFinite(px) && MathF.Abs(px) <= 4000f) return px;
+        throw bad($"'{word}' is not a distance in pixels");
     }
 
     private static float AxisValue(InputAction action, string word, Func<string, ScriptParseException> bad)

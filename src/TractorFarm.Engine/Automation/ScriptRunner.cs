@@ -12,7 +12,8 @@ namespace TractorFarm.Engine.Automation;
 /// <c>hold ACTION SECONDS</c> and <c>axis ACTION VALUE SECONDS</c> feed the named action every frame from
 /// their time until their seconds of game time have passed, before the frame's actions are worked out, so
 /// they count like a device held down. <c>press NAME SECONDS</c> holds the pointer down on an element's
-/// centre for that long (found and checked as a tap is) and releases it after.
+/// centre for that long (found and checked as a tap is) and releases it after; <c>drag NAME DX DY SECONDS</c>
+/// does the same while moving the pointer from the centre by the offset over the first half of its time.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -21,6 +22,7 @@ public sealed class ScriptRunner
     private int next;
     private ScriptCommand press;
     private System.Numerics.Vector2 pressAt;
+    private System.Numerics.Vector2 pressOffset;
 
     public ScriptRunner(AutomationScript script) => this.script = script;
 
@@ -46,6 +48,7 @@ public sealed class ScriptRunner
             {
                 case ScriptVerb.Tap:
                 case ScriptVerb.Press:
+                case ScriptVerb.Drag:
                     // The pointer lets go of a held press first; the next tap or press comes in the next frame.
                     if (press != null)
                     {
@@ -93,10 +96,22 @@ public sealed class ScriptRunner
 
     private void StartPress(GameEngine engine, ScriptCommand c)
     {
-        if (!Reach(engine, c, "press", out var centre)) return;
-        engine.Log.Info($"Script: press {c.Argument} for {c.Seconds:0.###} s");
+        string verb = c.Verb == ScriptVerb.Drag ? "drag" : "press";
+        if (!Reach(engine, c, verb, out var centre)) return;
+        engine.Log.Info($"Script: {verb} {c.Argument} for {c.Seconds:0.###} s");
         press = c;
         pressAt = centre;
+        float scale = Find(engine.ActiveScene, c.Argument)?.GetComponent<UiRect>()?.Scale
+            ?? Find(engine.PersistentScene, c.Argument)?.GetComponent<UiRect>()?.Scale ?? 1f;
+        pressOffset = c.Offset * scale;
+    }
+
+    /// <summary>Where a press or drag holds the pointer now: a drag eases out to its offset over the first half of its time.</summary>
+    private System.Numerics.Vector2 PointerAt(float now)
+    {
+        if (press.Verb != ScriptVerb.Drag) return pressAt;
+        float share = Math.Clamp((now - press.Time) / (press.Seconds * 0.5f), 0f, 1f);
+        return pressAt + pressOffset * share;
     }
 
     /// <summary>Keeps a pressed element held for the frame, or lets it go once the press has lasted its seconds.</summary>
@@ -104,14 +119,15 @@ public sealed class ScriptRunner
     {
         if (press == null) return;
         if (now >= press.Time + press.Seconds - 1e-5f) EndPress(engine);
-        else engine.Input.ForcePointer(pressAt, true);
+        else engine.Input.ForcePointer(PointerAt(now), true);
     }
 
     private void EndPress(GameEngine engine)
     {
         if (press == null) return;
+        var at = PointerAt(press.Time + press.Seconds);
         press = null;
-        engine.Input.ForcePointer(pressAt, false);
+        engine.Input.ForcePointer(at, false);
     }
 
     private static void Tap(GameEngine engine, ScriptCommand c)
@@ -165,16 +181,30 @@ public sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>By name, by path from a root, or by a path's tail ("Panel/Button" under any root).</summary>
+    /// <summary>
+    /// By name, by path from a root, or by a path's tail ("Panel/Button" under any root). When several objects
+    /// share the name (a 3D part and an on-screen control, say), a switched-on UI element wins, since only
+    /// those take the pointer.
+    /// </summary>
     private static GameObject Find(Scene scene, string name)
     {
         if (scene == null) return null;
         var found = scene.Find(name);
-        if (found != null || !name.Contains('/')) return found;
+        if (found != null && IsLiveUi(found)) return found;
+        bool path = name.Contains('/');
         string tail = "/" + name;
         var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Destroyed || !IsLiveUi(o)) continue;
+            if (path ? o.Path.EndsWith(tail, StringComparison.Ordinal) : o.Name == name) return o;
+        }
+        if (found != null || !path) return found;
         for (int i = 0; i < all.Count; i++)
             if (!all[i].Destroyed && all[i].Path.EndsWith(tail, StringComparison.Ordinal)) return all[i];
         return null;
     }
+
+    private static bool IsLiveUi(GameObject o) => o.ActiveInHierarchy && o.GetComponent<UiRect>() != null;
 }

@@ -1,3 +1,3 @@
 namespace TractorFarm.Engine.Automation;
 
-public enum ScriptVerb { Tap, Key, Screenshot, Quit, Hold, Axis, Press }
+public enum ScriptVerb { Tap, Key, Screenshot, Quit, Hold, Axis, Press, Drag }

@@ -79,6 +79,16 @@ public sealed class CharacterController : Component
         Snap();
     }
 
+    /// <summary>Switched on again (stepping out of a vehicle, a respawn): it starts at rest, on the ground where it stands.</summary>
+    protected override void OnEnable()
+    {
+        planarVelocity = Vector3.Zero;
+        verticalSpeed = 0f;
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+        Snap();
+    }
+
     protected override void Update()
     {
         float dt = Engine.Clock.DeltaTime;
@@ -140,6 +150,8 @@ public sealed class CharacterController : Component
         if (move.LengthSquared() < 1e-4f) return Vector3.Zero;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         var forward = ViewFrom != null ? Flat(ViewFrom.Forward) : Vector3.UnitZ;
+        // A camera looking straight down has no level facing: the top of its picture is forward then.
+        if (forward.LengthSquared() < 1e-6f && ViewFrom != null) forward = Flat(ViewFrom.Up);
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
         // The engine's right is −X when facing +Z: right = up × forward turned the other way.
         var right = Vector3.Cross(forward, Vector3.UnitY);
@@ -203,7 +215,8 @@ public sealed class CharacterController : Component
     {
         nearest = default;
         bool found = false;
-        float low = StepOffset + Skin * 2f, high = Height - Radius * 0.5f;
+        // Just above a step, so whatever the knee ray misses the ground probe (which starts higher still) finds.
+        float low = StepOffset + Skin, high = Height - Radius * 0.5f;
         for (int i = 0; i < 3; i++)
         {
             float h = i switch { 0 => low, 1 => (low + high) * 0.5f, _ => high };
@@ -238,7 +251,7 @@ public sealed class CharacterController : Component
         groundY = float.MinValue;
         normal = Vector3.UnitY;
         float rim = Radius * 0.7f;
-        float top = StepOffset + Skin;
+        float top = StepOffset + Skin * 2f;
         for (int i = 0; i < 5; i++)
         {
             var offset = i switch

@@ -138,6 +138,7 @@ public sealed class GameEngine : IDisposable
         Prefs.Save();
         ActiveScene?.End();
         PersistentScene.End();
+        Physics.Release();
         Prefs.Save();
         Log.Info("Quit");
     }

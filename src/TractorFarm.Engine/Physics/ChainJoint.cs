@@ -17,7 +17,7 @@ public sealed class ChainJoint : Component
     private Rigidbody own;
     private DistanceLimit limit;
     private JBody body1, body2;
-    private int rev1, rev2;
+    private int rev1, rev2, com1, com2;
     private float builtMax;
 
     public Rigidbody ConnectedBody { get; set; }
@@ -59,17 +59,32 @@ public sealed class ChainJoint : Component
         if (own?.body == null || other?.body == null || !other.IsAlive || own == other) { Release(world); return; }
         if (limit != null && (body1 != own.body || body2 != other.body || rev1 != own.rebuildCount || rev2 != other.rebuildCount || builtMax != MaxDistance))
             Release(world);
-        if (limit != null) return;
+        if (limit != null)
+        {
+            if (com1 != own.comRevision || com2 != other.comRevision) ResetAnchors(other);
+            return;
+        }
         body1 = own.body;
         body2 = other.body;
         rev1 = own.rebuildCount;
         rev2 = other.rebuildCount;
+        com1 = own.comRevision;
+        com2 = other.comRevision;
         builtMax = MaxDistance;
         float max = MathF.Max(MaxDistance, 0.01f);
         limit = world.CreateConstraint<DistanceLimit>(body1, body2);
         limit.Initialize(JitterConvert.ToJ(WorldAnchor()), JitterConvert.ToJ(ConnectedWorldAnchor()), new LinearLimit(-max, 0f));
         limit.TargetDistance = max;
         limit.Softness = 1e-7f;
+    }
+
+    /// <summary>The library keeps anchors relative to each body's centre of mass; after a shift they are set again where they are.</summary>
+    private void ResetAnchors(Rigidbody other)
+    {
+        limit.Anchor1 = JitterConvert.ToJ(WorldAnchor());
+        limit.Anchor2 = JitterConvert.ToJ(ConnectedWorldAnchor());
+        com1 = own.comRevision;
+        com2 = other.comRevision;
     }
 
     internal void Release(World world)

@@ -18,7 +18,6 @@ public abstract class Collider : Component
     internal bool broadMover;
     internal Rigidbody builtInto;
     internal bool isStaticShape;
-    internal int stamp;
 
     public bool IsTrigger
     {
@@ -64,7 +63,6 @@ public abstract class Collider : Component
         broadMover = false;
         builtInto = null;
         isStaticShape = false;
-        stamp = 0;
     }
 
     /// <summary>Size or shape changed: the body or static geometry holding it is built again.</summary>

@@ -136,7 +136,7 @@ internal sealed class PhysicsScene : IDisposable
         Triggers.MarkMoved(c);
     }
 
-    public void StaticMoved(Collider c) => Statics.Add(c);
+    public void StaticMoved(Collider c) => Statics.Move(c);
 
     public void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
     public void RemoveWheel(WheelCollider w) => wheels.Remove(w);
@@ -151,7 +151,10 @@ internal sealed class PhysicsScene : IDisposable
     public void Flush()
     {
         for (int i = 0; i < bodies.Count; i++)
+        {
             if (bodies[i].shapesDirty) Build(bodies[i]);
+            else if (bodies[i].comDirty) bodies[i].ShiftCentreOfMass();
+        }
     }
 
     private void Build(Rigidbody rb)
@@ -166,7 +169,8 @@ internal sealed class PhysicsScene : IDisposable
         var t = rb.Transform;
         var frame = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
         Matrix4x4.Invert(frame, out var toBody);
-        toBody *= Matrix4x4.CreateTranslation(-rb.CenterOfMass * t.LocalScale);
+        var com = rb.ScaledCentreOfMass;
+        rb.shapeBases.Clear();
         colliderScratch.Clear();
         rb.GameObject.GetComponentsInChildren(colliderScratch, false);
         foreach (var c in colliderScratch)
@@ -176,12 +180,18 @@ internal sealed class PhysicsScene : IDisposable
             ShapeFactory.Build(c, c.Transform.WorldMatrix * toBody, true, shapeScratch);
             foreach (var s in shapeScratch)
             {
-                rb.body.AddShape(s, MassInertiaUpdateMode.Preserve);
-                shapeOwners[s] = c;
+                // Every shape of a body is placed by a translation, so a new centre of mass only slides them.
+                var placed = s as TransformedShape ?? new TransformedShape(s, JVector.Zero, JMatrix.Identity);
+                var origin = JitterConvert.ToN(placed.Translation);
+                placed.Translation = JitterConvert.ToJ(origin - com);
+                rb.shapeBases.Add((placed, origin));
+                rb.body.AddShape(placed, MassInertiaUpdateMode.Preserve);
+                shapeOwners[placed] = c;
             }
             c.builtInto = rb;
         }
         rb.shapesDirty = false;
+        rb.comDirty = false;
         rb.rebuildCount++;
         if (created) rb.OnBodyCreated();
         else

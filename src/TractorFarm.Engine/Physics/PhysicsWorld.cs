@@ -44,6 +44,13 @@ public sealed class PhysicsWorld
         return current != null && current.Scene == scene ? current : null;
     }
 
+    /// <summary>Frees the running scene's simulation (at shutdown; the library keeps its bodies in unmanaged memory).</summary>
+    internal void Release()
+    {
+        current?.Dispose();
+        current = null;
+    }
+
     /// <summary>One fixed step of the body simulation.</summary>
     internal void Step(Scene scene, float dt) => Live(scene)?.Step(dt, Gravity);
 
@@ -62,7 +69,7 @@ public sealed class PhysicsWorld
         var dir = direction / len;
         sim.Flush();
         bool found = sim.Raycast(origin, dir, maxDistance, out hit, ignore);
-        if (hitTriggers) found |= sim.Triggers.RaycastTriggers(origin, dir, maxDistance, ref hit, found);
+        if (hitTriggers) found |= sim.Triggers.RaycastTriggers(origin, dir, maxDistance, ref hit, found, ignore);
         return found;
     }
 

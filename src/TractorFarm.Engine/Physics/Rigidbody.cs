@@ -25,8 +25,10 @@ public sealed class Rigidbody : Component
     internal JBody body;
     internal PhysicsScene sim;
     internal bool shapesDirty = true;
+    internal bool comDirty;
     internal int rebuildCount;
-    internal int wheelCount;
+    internal int comRevision;
+    internal List<(Jitter2.Collision.Shapes.TransformedShape Shape, Vector3 Base)> shapeBases = new();
     internal int groundedWheels;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
@@ -62,8 +64,8 @@ public sealed class Rigidbody : Component
         get => body != null && !isKinematic ? JitterConvert.ToN(body.Velocity) : velocity;
         set
         {
-            velocity = isKinematic ? Vector3.Zero : value;
-            if (body != null && !isKinematic) body.Velocity = JitterConvert.ToJ(value);
+            velocity = value;
+            if (body != null && !isKinematic && JitterConvert.IsFinite(value)) body.Velocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -72,8 +74,8 @@ public sealed class Rigidbody : Component
         get => body != null && !isKinematic ? JitterConvert.ToN(body.AngularVelocity) : angularVelocity;
         set
         {
-            angularVelocity = isKinematic ? Vector3.Zero : value;
-            if (body != null && !isKinematic) body.AngularVelocity = JitterConvert.ToJ(value);
+            angularVelocity = value;
+            if (body != null && !isKinematic && JitterConvert.IsFinite(value)) body.AngularVelocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -83,9 +85,10 @@ public sealed class Rigidbody : Component
         get => centerOfMass;
         set
         {
-            if (centerOfMass == value) return;
+            if (centerOfMass == value || !JitterConvert.IsFinite(value)) return;
             centerOfMass = value;
-            shapesDirty = true;
+            if (body != null && !shapesDirty) comDirty = true;
+            else shapesDirty = true;
         }
     }
 
@@ -176,7 +179,9 @@ public sealed class Rigidbody : Component
         body = null;
         sim = null;
         shapesDirty = true;
-        wheelCount = groundedWheels = 0;
+        comDirty = false;
+        shapeBases = new();
+        groundedWheels = 0;
         ClearPending();
     }
 
@@ -201,7 +206,7 @@ public sealed class Rigidbody : Component
         ApplyMotionType();
         ApplyAllowedMotion();
         PlaceBodyAtTransform();
-        if (!isKinematic)
+        if (!isKinematic && JitterConvert.IsFinite(velocity) && JitterConvert.IsFinite(angularVelocity))
         {
             body.Velocity = JitterConvert.ToJ(velocity);
             body.AngularVelocity = JitterConvert.ToJ(angularVelocity);
@@ -226,8 +231,33 @@ public sealed class Rigidbody : Component
         body.AllowedMotion = axes;
     }
 
+    /// <summary>The centre of mass in the body's unscaled frame (the frame its shapes are placed in).</summary>
+    internal Vector3 ScaledCentreOfMass => centerOfMass * Transform.LocalScale;
+
     /// <summary>The centre-of-mass offset as a world vector for the object's present rotation.</summary>
     private Vector3 ComOffset(Quaternion rotation) => Vector3.Transform(centerOfMass * Transform.LocalScale, rotation);
+
+    /// <summary>
+    /// A new centre of mass without building the shapes again: they slide by the change, the body's reference
+    /// point moves with it, and the object neither jumps nor changes its motion.
+    /// </summary>
+    internal void ShiftCentreOfMass()
+    {
+        comDirty = false;
+        var com = ScaledCentreOfMass;
+        foreach (var (shape, origin) in shapeBases) shape.Translation = JitterConvert.ToJ(origin - com);
+        var oldCentre = JitterConvert.ToN(body.Position);
+        body.SetMassInertia(mass);
+        var rot = Transform.Rotation;
+        var newCentre = Transform.Position + ComOffset(rot);
+        if (!isKinematic)
+        {
+            var w = JitterConvert.ToN(body.AngularVelocity);
+            body.Velocity = JitterConvert.ToJ(JitterConvert.ToN(body.Velocity) + Vector3.Cross(w, newCentre - oldCentre));
+        }
+        PlaceBodyAtTransform();
+        comRevision++;
+    }
 
     internal void PlaceBodyAtTransform()
     {
@@ -242,19 +272,39 @@ public sealed class Rigidbody : Component
     /// <summary>Before the step: kinematic bodies and bodies moved by code take their object's pose; gathered forces become velocity changes.</summary>
     internal void PreStep(float dt)
     {
-        if (isKinematic)
-        {
-            PlaceBodyAtTransform();
-            body.Velocity = Jitter2.LinearMath.JVector.Zero;
-            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            return;
-        }
+        if (isKinematic) { FollowTransform(dt); return; }
         if (MovedByCode()) { PlaceBodyAtTransform(); lockedRotation = writtenRotation; }
         body.AffectedByGravity = UseGravity;
         body.Damping = (Math.Clamp(Drag * dt, 0f, 1f), Math.Clamp(AngularDrag * dt, 0f, 1f));
         body.Friction = Friction;
         ApplyPending();
         ProjectLockedRotation();
+    }
+
+    /// <summary>
+    /// A kinematic body moves to its object's pose over the step, with the velocity that takes it there, so
+    /// what it pushes is pushed smoothly; a long jump is a teleport. Its object's transform is never written.
+    /// </summary>
+    private void FollowTransform(float dt)
+    {
+        var rot = Transform.Rotation;
+        var target = Transform.Position + ComOffset(rot);
+        var from = JitterConvert.ToN(body.Position);
+        var turn = Quaternion.Normalize(rot * Quaternion.Conjugate(Quaternion.Normalize(JitterConvert.ToN(body.Orientation))));
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (Vector3.DistanceSquared(from, target) > 25f || angle > 1f || dt <= 0f)
+        {
+            PlaceBodyAtTransform();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        float len = axis.Length();
+        var w = len > 1e-7f ? axis / len * (angle / dt) : Vector3.Zero;
+        body.Velocity = JitterConvert.ToJ((target - from) / dt);
+        body.AngularVelocity = JitterConvert.ToJ(w);
     }
 
     private bool MovedByCode()
@@ -351,7 +401,14 @@ public sealed class Rigidbody : Component
     /// <summary>After the step: a dynamic body writes its pose to its object's transform.</summary>
     internal void PostStep()
     {
-        if (isKinematic) return;
+        if (isKinematic)
+        {
+            // Land exactly on the pose code gave it, whatever rounding the step left.
+            PlaceBodyAtTransform();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
         ProjectLockedRotation();
         if ((constraints & RigidbodyConstraints.FreezeRotation) != 0) CorrectLockedOrientation();
         var rot = Quaternion.Normalize(JitterConvert.ToN(body.Orientation));

@@ -48,10 +48,10 @@ internal sealed class TriggerBroadPhase
     private readonly List<int> bigEntries = new();
     private readonly List<int> moved = new();
     private readonly List<Mover> movers = new();
-    private readonly Dictionary<(Collider, Collider), int> touching = new();
-    private readonly List<(Collider, Collider)> stale = new();
-    private readonly List<PairEvent> events = new();
-    private readonly List<Component> handlers = new();
+    private readonly Dictionary<(Collider, Collider), int> touching = new(64);
+    private readonly List<(Collider, Collider)> stale = new(64);
+    private readonly List<PairEvent> events = new(64);
+    private readonly List<Component> handlers = new(8);
     private readonly List<Collider> scratch = new();
     private readonly Action<Transform> onPoseChanged;
     private int pass;
@@ -65,7 +65,6 @@ internal sealed class TriggerBroadPhase
     }
 
     public int TouchingPairCount => touching.Count;
-    public int MoverCount => movers.Count;
 
     public void Add(Collider c)
     {
@@ -334,13 +333,13 @@ internal sealed class TriggerBroadPhase
     }
 
     /// <summary>The nearest trigger volume along a ray, by its box (oriented for box colliders, world-aligned otherwise).</summary>
-    public bool RaycastTriggers(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit best, bool haveBest)
+    public bool RaycastTriggers(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit best, bool haveBest, Rigidbody ignore)
     {
         bool found = false;
         for (int s = 0; s < entryCount; s++)
             if (entries[s].Live && entries[s].Collider.IsTrigger) found |= TryTrigger(entries[s].Collider, origin, dir, maxDistance, ref best, ref haveBest);
         for (int i = 0; i < movers.Count; i++)
-            if (movers[i].Collider.IsTrigger) found |= TryTrigger(movers[i].Collider, origin, dir, maxDistance, ref best, ref haveBest);
+            if (movers[i].Collider.IsTrigger && (ignore == null || movers[i].Owner != ignore)) found |= TryTrigger(movers[i].Collider, origin, dir, maxDistance, ref best, ref haveBest);
         return found;
     }
 

@@ -24,6 +24,7 @@ public sealed class ChaseCamera : Component
 {
     private const float SnapDistance = 25f;
     private const float OrbitRate = 150f;
+    private const float LiftRate = 4f;
     private const float OrbitReturnDelay = 1.5f;
     private const float ProbeAbove = 2f;
     private const float ProbeDepth = 60f;
@@ -146,7 +147,7 @@ public sealed class ChaseCamera : Component
         var look = state.Follow + Vector3.UnitY * LookHeight;
         float yaw = (state.Yaw + state.Orbit) * (MathF.PI / 180f);
         var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var desired = state.Follow + back * state.Distance + Vector3.UnitY * state.Height;
+        var desired = state.Follow + back * state.Distance + Vector3.UnitY * (state.Height + state.Lift);
         LookPoint = look;
         DesiredPosition = desired;
 
@@ -194,20 +195,28 @@ public sealed class ChaseCamera : Component
         state.FollowVelocity += residual * (beta / dt);
     }
 
+    /// <summary>
+    /// The Look action swings the camera round (x) and raises or lowers it (y: pushed up, the camera dips to
+    /// look up). Behind a vehicle both ease back once the player lets go.
+    /// </summary>
     private void Orbit(float dt)
     {
         if (!LookActionOrbits) return;
-        float look = Actions.Value(InputAction.LookX);
-        if (MathF.Abs(look) > 0.05f)
+        float x = Actions.Value(InputAction.LookX), y = Actions.Value(InputAction.LookY);
+        if (MathF.Abs(x) > 0.05f || MathF.Abs(y) > 0.05f)
         {
-            state.Orbit += look * OrbitRate * dt;
+            state.Orbit += x * OrbitRate * dt;
             // Behind a vehicle the swing stops short of the front; a free camera goes all the way round.
             state.Orbit = FollowsHeading ? Math.Clamp(state.Orbit, -170f, 170f) : state.Orbit % 360f;
+            state.Lift = Math.Clamp(state.Lift - y * LiftRate * dt, -state.Height * 0.8f, state.Distance);
             state.IdleLook = 0f;
             return;
         }
         state.IdleLook += dt;
-        if (FollowsHeading && state.IdleLook > OrbitReturnDelay) state.Orbit *= 1f - Blend(2f, dt);
+        if (!FollowsHeading || state.IdleLook <= OrbitReturnDelay) return;
+        float back = 1f - Blend(2f, dt);
+        state.Orbit *= back;
+        state.Lift *= back;
     }
 
     /// <summary>Pulls the camera in front of whatever solid lies between the look point and its place; eases back out.</summary>

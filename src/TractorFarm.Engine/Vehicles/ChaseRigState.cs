@@ -10,6 +10,7 @@ internal struct ChaseRigState
     public Vector3 FollowVelocity;
     public float Yaw;
     public float Orbit;
+    public float Lift;
     public float IdleLook;
     public float Distance;
     public float Height;

@@ -31,6 +31,20 @@ public sealed class DrivingControls : Component, IInputSource
     /// <summary>Raised when the scheme changes (not when it is set to the one it already is).</summary>
     public event Action<ControlScheme> SchemeChanged;
 
+    /// <summary>Whether a quick tap latches a pedal (on by default, for the mouse); off, the pedals count only while held.</summary>
+    public bool LatchingPedals
+    {
+        get => Accelerator?.Latches ?? false;
+        set
+        {
+            if (Accelerator != null) Accelerator.Latches = value;
+            if (BrakePedal != null) BrakePedal.Latches = value;
+            if (value) return;
+            Accelerator?.Unlatch();
+            BrakePedal?.Unlatch();
+        }
+    }
+
     public HoldButton Accelerator { get; internal set; }
     public HoldButton BrakePedal { get; internal set; }
     public HoldButton SteerLeft { get; internal set; }

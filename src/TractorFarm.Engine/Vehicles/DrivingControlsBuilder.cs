@@ -100,7 +100,7 @@ internal static class DrivingControlsBuilder
         latch.AddComponent<UiRect>().Stretch(-7, -7, -7, -7);
         latch.AddComponent(new Image { Sprite = DrivingControlsLook.Latch, RaycastTarget = false });
         latch.SetActive(false);
-        return o.AddComponent(new HoldButton { Latches = true, LatchMark = latch });
+        return o.AddComponent(new HoldButton { Latches = true, LatchMark = latch, IdleColor = DrivingControlsLook.PedalIdle });
     }
 
     /// <summary>A small label inside the joystick's base, behind its knob.</summary>

@@ -11,6 +11,8 @@ public static class DrivingControlsLook
 {
     public static readonly Color Idle = new(255, 255, 255, 140);
     public static readonly Color Pressed = new(255, 255, 255, 255);
+    /// <summary>Pedals idle a little more solid than the arrows, so their colours still read over grass and soil.</summary>
+    public static readonly Color PedalIdle = new(255, 255, 255, 195);
     public static readonly Color Label = new(255, 255, 255, 235);
 
     public static readonly Sprite SteerButton = new("Steer_Button")
@@ -19,8 +21,8 @@ public static class DrivingControlsLook
         Border = new(255, 255, 255, 200), BorderWidth = 4, Shadow = true, IconScale = 0.5f,
     };
 
-    public static readonly Sprite Accelerator = Pedal("Accelerator_Pedal", new(70, 170, 80, 190), new(35, 110, 45, 200));
-    public static readonly Sprite Brake = Pedal("Brake_Pedal", new(200, 70, 60, 190), new(130, 35, 30, 200));
+    public static readonly Sprite Accelerator = Pedal("Accelerator_Pedal", new(60, 185, 75, 225), new(30, 115, 45, 235));
+    public static readonly Sprite Brake = Pedal("Brake_Pedal", new(225, 55, 45, 225), new(150, 28, 22, 235));
 
     public static readonly Sprite PedalRidge = new("Pedal_Ridge") { Fill = new(0, 0, 0, 70), CornerRadius = 3 };
 

@@ -21,7 +21,9 @@ public sealed class VehicleController : Component
     private const float ReverseTorqueShare = 0.6f;
     private const float CoastBrakeShare = 0.04f;
 
-    private readonly List<VehicleWheel> wheels = new();
+    private List<VehicleWheel> wheels = new();
+    private List<Quaternion> meshTurns = new();
+    private bool copied;
     private PhysicsScene sim;
     private Rigidbody body;
     private float steerAngle;
@@ -56,14 +58,21 @@ public sealed class VehicleController : Component
 
     public IReadOnlyList<VehicleWheel> Wheels => wheels;
 
+    /// <summary>
+    /// Adds a wheel. Its mesh (if given) keeps the turn it has now relative to the wheel, so a mesh modelled
+    /// with its axle along any axis spins and steers about the wheel's own axes.
+    /// </summary>
     public VehicleController AddWheel(WheelCollider wheel, bool driven, bool steered, Transform visual = null)
     {
         wheels.Add(new VehicleWheel(wheel, driven, steered, visual));
+        var turn = visual != null && wheel != null ? Quaternion.Normalize(Quaternion.Inverse(wheel.Transform.Rotation) * visual.Rotation) : Quaternion.Identity;
+        meshTurns.Add(turn);
         return this;
     }
 
     protected override void OnEnable()
     {
+        if (copied) PointWheelsAtCopy();
         body = GameObject.GetComponentInParent<Rigidbody>();
         sim = Physics.SimFor(this);
         sim?.AddVehicle(this);
@@ -82,6 +91,35 @@ public sealed class VehicleController : Component
     {
         sim = null;
         body = null;
+        wheels = new List<VehicleWheel>(wheels);
+        meshTurns = new List<Quaternion>(meshTurns);
+        copied = true;
+    }
+
+    /// <summary>A copied vehicle's wheels and meshes are the copies of the template's, found by their place under the vehicle.</summary>
+    private void PointWheelsAtCopy()
+    {
+        copied = false;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            var collider = w.Collider == null ? null : Counterpart(w.Collider.Transform)?.GameObject.GetComponent<WheelCollider>();
+            var visual = w.Visual == null ? null : Counterpart(w.Visual);
+            wheels[i] = w with { Collider = collider ?? w.Collider, Visual = visual ?? w.Visual };
+        }
+    }
+
+    /// <summary>The object under this vehicle that stands where <paramref name="t"/> stands under the template's vehicle.</summary>
+    private Transform Counterpart(Transform t)
+    {
+        if (t.IsChildOf(Transform)) return t;
+        var path = new List<string>();
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<VehicleController>() != null) break;
+            path.Insert(0, p.GameObject.Name);
+        }
+        return path.Count == 0 ? null : Transform.Find(string.Join("/", path));
     }
 
     protected override void Update()
@@ -105,7 +143,7 @@ public sealed class VehicleController : Component
             if (w.Visual == null || w.Collider == null) continue;
             w.Collider.GetWorldPose(out var p, out var r);
             w.Visual.Position = p;
-            w.Visual.Rotation = r;
+            w.Visual.Rotation = r * meshTurns[i];
         }
     }
 

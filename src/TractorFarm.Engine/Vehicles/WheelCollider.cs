@@ -28,15 +28,19 @@ public sealed class WheelCollider : Component
     private float spin;
     private float forwardSlip, sidewaysSlip;
     private Vector3 pendingSuspension, mountPoint, contactPoint, lateralPoint, groundVelocity, gravityStep;
-    private Vector3 forwardDir, sideDir, lastImpulse;
+    private Vector3 forwardDir, sideDir;
     private Rigidbody pendingGround;
     private bool tyreActive, spinning;
     private float massLong, massLat, capLong, capLatFull, capBrake, jDrive, jBrake, jLat, vLongBefore;
 
     public float Radius { get; set; } = 0.5f;
+    /// <summary>Mass of the wheel, kg: how quickly it spins up in the air.</summary>
     public float Mass { get; set; } = 20f;
+    /// <summary>Suspension travel, m: the wheel's centre hangs at most this far below the object's position.</summary>
     public float SuspensionDistance { get; set; } = 0.3f;
+    /// <summary>Spring rate, N per metre of compression from full extension; the spring only pushes.</summary>
     public float Spring { get; set; } = 35000f;
+    /// <summary>Damper rate, N per m/s of compression speed.</summary>
     public float Damper { get; set; } = 4500f;
     /// <summary>Rest point of the spring as a share of the travel (0 top, 1 bottom); where the wheel is drawn while its body is not simulated.</summary>
     public float TargetPosition { get; set; } = 0.5f;
@@ -233,7 +237,6 @@ public sealed class WheelCollider : Component
         float vLat = Vector3.Dot(rel, sideDir);
         UpdateSpin(dt, vLong, MathF.Max(Radius, 0.01f), spinning);
         sidewaysSlip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 1f));
-        lastImpulse = tyre;
     }
 
     /// <summary>The body's mass as felt by an impulse along <paramref name="dir"/> at a point: 1 / (1/m + (r×d)·I⁻¹(r×d)).</summary>

@@ -13,7 +13,9 @@ public static class AutoplayPilots
 
     public static readonly IReadOnlyList<Row> All = new Row[]
     {
+        new("Farming", FarmingPilot.Recognises, () => new FarmingPilot()),
         new("Career", CareerPilot.Recognises, () => new CareerPilot()),
+        new("Tug-of-war", ViviviPilot.Recognises, () => new ViviviPilot()),
         new("Practice field", PracticeFieldPilot.Recognises, () => new PracticeFieldPilot()),
     };
 

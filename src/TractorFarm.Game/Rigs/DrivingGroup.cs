@@ -52,10 +52,10 @@ public static class DrivingGroup
 
     private static void Speedometer(GameObject hud, VehicleController vehicle)
     {
-        var dial = Element(hud, "Speedometer", Anchor.TopRight, new(-150, 150), new(170, 110));
-        dial.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
-        var value = Label(dial, "Speed_Value", "0", 52, Anchor.Top, new(0, 40), new(160, 60), MenuLook.Gold, outline: true);
+        var dial = Element(hud, "Speedometer", Anchor.TopRight, new(-24, 20), new(190, 116));
+        dial.AddComponent(new Image { Sprite = MenuLook.Card, RaycastTarget = false });
+        var value = Label(dial, "Speed_Value", "0", 60, Anchor.Top, new(0, 6), new(180, 70), MenuLook.Ink);
         value.GameObject.AddComponent(new SpeedReadout { vehicle = vehicle });
-        Label(dial, "Speed_Unit", "km/h", 22, Anchor.Bottom, new(0, -18), new(160, 28), MenuLook.White);
+        Label(dial, "Speed_Unit", "km/h", 24, Anchor.Bottom, new(0, -8), new(180, 30), MenuLook.Brown);
     }
 }

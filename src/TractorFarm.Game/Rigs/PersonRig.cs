@@ -8,7 +8,7 @@ using static TractorFarm.Game.Scenes.SceneParts;
 namespace TractorFarm.Game.Rigs;
 
 /// <summary>
-/// Builds a person from primitives: hips, two-segment legs with boots, torso with an overall bib, head with a hat,
+/// Builds a person from primitives: hips, two-segment legs with boots, torso with an overall bib, head with eyes and a hat,
 /// two-segment arms with hands. The figure stands on y = 0 facing +Z (its left is +X) and is about 1.8 m tall.
 /// Its root carries an <see cref="Animator"/> with the clips "Idle", "Walk", "Run", "Sit" (the driver's pose,
 /// hands forward on a wheel) and "PistolRaise" (a starter's arm going up; its event "Fire" marks the shot),
@@ -56,6 +56,8 @@ public static class PersonRig
         Box(scene, spine, "Bib", overalls, new(0, 0.15f, 0.005f), new(0.32f, 0.28f, 0.25f));
         var head = Group(scene, spine, "Head", new(0, 0.56f, 0));
         Ball(scene, head, "Face", skin, new(0, 0.15f, 0), new(0.24f, 0.28f, 0.25f));
+        var eyes = mats.Get("Person_Eyes", "#1e1a18");
+        foreach (float side in Sides) Ball(scene, head, "Eye" + Suffix(side), eyes, new(side * 0.05f, 0.18f, 0.112f), new(0.035f, 0.04f, 0.035f));
         if (look.Hat)
         {
             var hat = mats.Get("Person_Hat_" + Hex(look.HatColor), look.HatColor);
@@ -74,6 +76,22 @@ public static class PersonRig
     }
 
     private static string Suffix(float side) => side > 0 ? "_L" : "_R";
+
+    /// <summary>
+    /// A seated driver: an object named <paramref name="name"/> whose origin sits on the seat's top, facing +Z, holding
+    /// the figure (child 0, with the animator) in the "Sit" pose below it. Give the figure a MovePlayerHands to put its
+    /// hands on a steering wheel.
+    /// </summary>
+    public static GameObject BuildDriver(Scene scene, GameObject parent, string name, PersonLook look, MaterialBox mats)
+    {
+        var seat = scene.CreateObject(name, parent);
+        var figure = Build(scene, seat, "Figure", look, mats);
+        figure.Transform.LocalPosition = new Vector3(0f, -SeatHeight, -0.12f);
+        var animator = figure.GetComponent<Animator>();
+        animator.SetBool("Sit", true);
+        animator.CrossFade = 0f;
+        return seat;
+    }
 
     private static void BuildLeg(Scene scene, GameObject hips, float side, Material overalls, Material boots)
     {

@@ -53,7 +53,7 @@ internal static class RigBuilder
         Smoke(scene, root, layout.ExhaustTop, drivable);
         Dust(scene, root, layout.Wheels, wheels, drivable);
         Sound(scene, root, drivable);
-        Shadow(scene, root, layout.Hull, mats);
+        Shadow(scene, root, layout.Hull);
         parts.ToolMount = Group(scene, root, "Tool_Mount", new(0, MathF.Max(0.5f, min.Y + 0.2f), min.Z - 0.15f));
         parts.TrolleyHitch = Group(scene, root, "Trolley_Hitch", new(0, MathF.Max(0.4f, min.Y + 0.05f), min.Z - 0.25f));
         return parts;
@@ -191,13 +191,11 @@ internal static class RigBuilder
         o.SetActive(drivable);
     }
 
-    private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull, MaterialBox mats)
+    private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull)
     {
         var (min, max) = hull;
         var size = max - min;
-        var shade = mats.Get("Blob_Shadow", new Color(0, 0, 0, 90));
-        shade.Unlit = true;
-        var o = Part(scene, root, "Shadow", Primitives.Cylinder, shade, new(0, 0.03f, (min.Z + max.Z) / 2), new(size.X * 1.5f, 0.005f, size.Z * 1.1f));
-        o.GetComponent<MeshRenderer>().CastShadow = false;
+        var o = Group(scene, root, "Shadow", new(0, 0, (min.Z + max.Z) / 2));
+        o.AddComponent(new BlobShadow { Size = new(size.X * 1.7f, size.Z * 1.35f), Opacity = 0.7f });
     }
 }

@@ -102,10 +102,11 @@ public static class TractorModels
     {
         var w = scene.CreateObject(name, root);
         w.Transform.LocalPosition = at;
-        w.Transform.LocalRotation = Transform.Euler(0, 0, 90);
-        Part(scene, w, "Tyre", Primitives.Torus, tyre, Vector3.Zero, new(diameter, width / 0.28f, diameter));
-        Part(scene, w, "Hub", Primitives.Cylinder, hub, Vector3.Zero, new(diameter * 0.52f, width * 0.8f, diameter * 0.52f));
-        Part(scene, w, "Cap", Primitives.Cylinder, cap, Vector3.Zero, new(diameter * 0.16f, width * 0.95f, diameter * 0.16f));
+        // The group itself stays unturned so it can take a physics wheel's pose; its parts lie on their side.
+        var side = new Vector3(0, 0, 90);
+        Part(scene, w, "Tyre", Primitives.Torus, tyre, Vector3.Zero, new(diameter, width / 0.28f, diameter), side);
+        Part(scene, w, "Hub", Primitives.Cylinder, hub, Vector3.Zero, new(diameter * 0.52f, width * 0.8f, diameter * 0.52f), side);
+        Part(scene, w, "Cap", Primitives.Cylinder, cap, Vector3.Zero, new(diameter * 0.16f, width * 0.95f, diameter * 0.16f), side);
     }
 
     private static void BuildWeights(Scene scene, GameObject root, TractorSpec t, float bonnetBottom, float bonnetFront, Material chassis)

@@ -39,6 +39,7 @@ public static class WalkingGroup
         player.AddComponent(new CharacterBody { Radius = Radius, Height = Height });
         player.AddComponent(new CapsuleCollider { Radius = Radius, Height = Height, Center = new(0, Height / 2, 0) });
         PersonRig.Build(scene, player, "Figure", PersonLook.Farmer, mats);
+        player.AddComponent(new BlobShadow { Size = new(0.9f, 0.9f), Opacity = 0.45f });
 
         var camera = scene.CreateObject("Player_Camera", group);
         camera.AddComponent(new Camera { FieldOfView = 55, Depth = CameraDepth });

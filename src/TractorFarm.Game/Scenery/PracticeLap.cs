@@ -20,8 +20,17 @@ public sealed class PracticeLap : Component
     public int Laps { get; private set; }
     public int GateCount => markers.Length;
     private float lapStart = -1f;
+    private const int CachedLaps = 50;
+    private string[] texts;
 
-    protected override void Start() => Show();
+    protected override void Start()
+    {
+        texts = new string[CachedLaps * markers.Length];
+        for (int laps = 0; laps < CachedLaps; laps++)
+            for (int gate = 0; gate < markers.Length; gate++)
+                texts[laps * markers.Length + gate] = $"Gate {gate + 1} of {markers.Length}   Laps {laps}";
+        Show();
+    }
 
     internal void Passed(int gate)
     {
@@ -43,6 +52,10 @@ public sealed class PracticeLap : Component
     private void Show()
     {
         for (int i = 0; i < markers.Length; i++) markers[i].SetActive(i == NextGate);
-        if (status != null) status.Value = $"Gate {NextGate + 1} of {markers.Length}   Laps {Laps}";
+        if (status != null) status.Value = StatusText(NextGate, Laps);
     }
+
+    /// <summary>The status line; the common ones are made at start, so passing a gate allocates nothing.</summary>
+    private string StatusText(int gate, int laps) =>
+        laps < CachedLaps ? texts[laps * markers.Length + gate] : $"Gate {gate + 1} of {markers.Length}   Laps {laps}";
 }

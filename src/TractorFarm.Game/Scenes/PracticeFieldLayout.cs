@@ -13,8 +13,8 @@ public sealed record FenceLine(Vector3 From, Vector3 To);
 
 /// <summary>
 /// Everything that stands on a practice field, in metres on the ground plane (y up, +Z north): where the walk
-/// starts and the tractor waits, the course's gates in driving order, the ploughed patch, the obstacles, the flag
-/// and the stream.
+/// starts and the tractor waits, the course's gates in driving order, the ploughed patch, the obstacles, the flag,
+/// the stream, and a harvester parked beyond the fence.
 /// </summary>
 public sealed record PracticeFieldLayout(
     Vector3 WalkerStart, float WalkerYaw,
@@ -25,7 +25,8 @@ public sealed record PracticeFieldLayout(
     IReadOnlyList<FenceLine> Fences,
     PracticeSlope Slope,
     Vector3 Flag,
-    Vector3 StreamCentre, Vector2 StreamSize)
+    Vector3 StreamCentre, Vector2 StreamSize,
+    Vector3 ParkedHarvester, float ParkedHarvesterYaw)
 {
     /// <summary>
     /// The field every mode practises on: the walk starts 8 m south of the tractor's door; the lap runs east along
@@ -46,5 +47,6 @@ public sealed record PracticeFieldLayout(
         Fences: new FenceLine[] { new(new(-30, 0, 55), new(38, 0, 55)), new(new(-30, 0, -4), new(-30, 0, 55)) },
         Slope: new(new(30, 0, 13), 0, 7f, 1.2f, 4f, 7f),
         Flag: new(-9, 0, 15),
-        StreamCentre: new(-35, 0, 25), StreamSize: new(5, 80));
+        StreamCentre: new(-35, 0, 25), StreamSize: new(5, 80),
+        ParkedHarvester: new(14, 0, 62), ParkedHarvesterYaw: 200);
 }

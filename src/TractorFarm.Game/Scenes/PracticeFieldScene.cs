@@ -45,6 +45,10 @@ public static class PracticeFieldScene
         tractor.Transform.Position = layout.TractorStart;
         tractor.Transform.Rotation = Transform.Euler(0, layout.TractorYaw, 0);
 
+        var harvester = HarvesterRig.Build(scene, null, mats, drivable: false);
+        harvester.Transform.Position = layout.ParkedHarvester;
+        harvester.Transform.Rotation = Transform.Euler(0, layout.ParkedHarvesterYaw, 0);
+
         var walking = WalkingGroup.Build(scene, layout.WalkerStart, layout.WalkerYaw, mats);
         var driving = DrivingGroup.Build(scene, tractor);
         var level = scene.CreateObject("Level").AddComponent(new PracticeField
@@ -115,9 +119,9 @@ public static class PracticeFieldScene
 
     private static void DrivingHud(GameObject hud, PracticeField level, PracticeLap lap)
     {
-        var button = TextButton(hud, "Control_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 230), new(190, 60), "BUTTONS", 24);
+        var button = TextButton(hud, "Control_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 148), new(190, 56), "BUTTONS", 24);
         button.Bind(level.ChangeControls);
-        level.schemeLabel = button.GetComponentInChildren<Text>();
+        level.schemeLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lap.status = Label(hud, "Lap_Text", "", 26, Anchor.Top, new(0, 150), new(520, 40), MenuLook.White, outline: true);
     }
 }

@@ -223,10 +223,28 @@ public sealed class TractorTugOfWar : Component
     }
 
     private float Ease => Clamp01(10f * Time.DeltaTime);
-    private void StartPlayerWheelie() => playerCenterOfMassZ += (PlayerWheelieZ - playerCenterOfMassZ) * Ease;
-    private void StopPlayerWheelie() => playerCenterOfMassZ += (0f - playerCenterOfMassZ) * Ease;
-    private void StartAIWheelie() => aiCenterOfMassZ += (AiWheelieZ - aiCenterOfMassZ) * Ease;
-    private void StopAIWheelie() => aiCenterOfMassZ += (0f - aiCenterOfMassZ) * Ease;
+    private void StartPlayerWheelie() => Lift(playerTractor, playerCenterOfMassZ += (PlayerWheelieZ - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
+    private void StopPlayerWheelie() => Lift(playerTractor, playerCenterOfMassZ += (0f - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
+    private void StartAIWheelie() => Lift(aiTractor, aiCenterOfMassZ += (AiWheelieZ - aiCenterOfMassZ) * Ease, AiWheelieZ);
+    private void StopAIWheelie() => Lift(aiTractor, aiCenterOfMassZ += (0f - aiCenterOfMassZ) * Ease, AiWheelieZ);
+
+    /// <summary>Largest nose-up angle of a full wheelie, degrees.</summary>
+    public const float WheeliePitch = 18f;
+
+    /// <summary>
+    /// The rear-up of a tractor whose centre of mass has eased <paramref name="comZ"/> back along its forward axis:
+    /// rather than moving the body's real centre of mass (a shift of metres behind a tractor stands it on its tail),
+    /// the eased shift sets how far a capped pitch torque lifts the front, up to <see cref="WheeliePitch"/> at the
+    /// full shift, held by the limiter's stiff tilt cone.
+    /// </summary>
+    private static void Lift(GameObject tractor, float comZ, float fullZ)
+    {
+        var limiter = tractor?.GetComponent<PitchLimiter>();
+        if (limiter == null) return;
+        float share = Clamp01(comZ / fullZ);
+        limiter.Lift = share > 0.05f;
+        limiter.TargetPitch = WheeliePitch * share;
+    }
 
     private void ManageTireSmoke(float sliderValue)
     {

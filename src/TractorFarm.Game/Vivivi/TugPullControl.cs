@@ -55,6 +55,9 @@ public sealed class TugPullControl : Component
         }
     }
 
+    /// <summary>Seconds of contest counted by the beat so far.</summary>
+    public float BeatClock => clock;
+
     /// <summary>True while a pull would count as on the beat.</summary>
     public bool InWindow => BeatOffset <= window && NearestBeat != lastBeatUsed;
 

@@ -130,6 +130,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Switched_off_and_on_again_a_one_shot_plays_again_from_its_start()
+    {
+        using var f = new Figure();
+        f.Animator.SetBool("Raise", true);
+        f.H.Run(1.5f);
+        Assert.Equal(1, f.Fired);
+        f.Animator.GameObject.SetActive(false);
+        f.H.Run(0.5f);
+        f.Animator.GameObject.SetActive(true);
+        f.H.Step();
+        Assert.InRange(f.Animator.StateTime, 0f, 0.03f);
+        Assert.InRange(f.ShoulderPitch, -2f, 0f);
+        f.H.Run(1.5f);
+        Assert.Equal(2, f.Fired);
+        Assert.True(f.Animator.GetBool("Raise"));
+    }
+
+    [Fact]
     public void Nothing_moves_and_no_event_fires_while_game_time_stands_still()
     {
         using var f = new Figure();

@@ -119,6 +119,24 @@ public class TimelineCueTests
     }
 
     [Fact]
+    public void A_length_set_short_of_the_last_cues_ends_there_played_or_skipped()
+    {
+        using var played = new Cutscene();
+        using var skipped = new Cutscene();
+        foreach (var c in new[] { played, skipped }) c.Timeline.Duration = 1.2f;
+        played.H.Run(3f);
+        skipped.H.Step();
+        skipped.Timeline.Skip();
+        foreach (var c in new[] { played, skipped })
+        {
+            Assert.True(c.Door.ActiveSelf);
+            Assert.False(c.Figure.GetBool("Wave"));
+            Assert.Empty(c.Calls);
+            Assert.Single(c.Ends);
+        }
+    }
+
+    [Fact]
     public void Switching_off_mid_play_runs_no_more_cues_and_a_replay_fires_each_marker_once_again()
     {
         using var c = new Cutscene();

@@ -20,6 +20,8 @@ public sealed class ScriptActionVerbTests : IDisposable
         {
             var probe = s.CreateObject("Recorder").AddComponent(new Probe(new List<string>(), "rec"));
             probe.OnUpdate = Record;
+            // A 3D part that shares the control's name, made first: scripts must still reach the control.
+            s.CreateObject("Pad").AddComponent<Rendering.MeshRenderer>();
             var canvas = UiBuilder.Canvas(s);
             var o = s.CreateObject("Pad", canvas);
             o.AddComponent<UiRect>().Place(Anchor.BottomLeft, new(40, -40), new(200, 200));
@@ -36,13 +38,15 @@ public sealed class ScriptActionVerbTests : IDisposable
         frames.Add((h.Clock.Time, a.Value(InputAction.Throttle), a.Value(InputAction.MoveY), a.Held(InputAction.Handbrake), pad.IsPressed));
     }
 
-    private void Run(string script, float seconds)
+    /// <summary>Runs the script; with <paramref name="mouseUpInWindow"/> the host first reads a real mouse that is not pressed, as a window does.</summary>
+    private void Run(string script, float seconds, bool mouseUpInWindow = false)
     {
         var runner = new ScriptRunner(AutomationScript.Parse(script, "drive.txt"));
         int n = (int)MathF.Round(seconds / h.FrameTime);
         for (int i = 0; i < n; i++)
         {
             h.Engine.Input.BeginFrame();
+            if (mouseUpInWindow) h.Engine.Input.SetPointer(new(640, 100), false);
             runner.BeforeStep(h.Engine);
             h.Engine.Step(h.FrameTime);
         }
@@ -59,13 +63,15 @@ public sealed class ScriptActionVerbTests : IDisposable
             at 8 axis Throttle 1 5
             at 9 axis Steer -0.25 1.5
             at 10 press Accelerator 2
+            at 12 drag Steering_Wheel 120 -30.5 2
             """);
         Assert.Collection(script.Commands,
             c => Assert.Equal((ScriptVerb.Axis, InputAction.MoveY, 1f, 6f), (c.Verb, c.Action, c.Value, c.Seconds)),
             c => Assert.Equal((ScriptVerb.Hold, InputAction.Handbrake, 1f, 0.5f), (c.Verb, c.Action, c.Value, c.Seconds)),
             c => Assert.Equal((ScriptVerb.Axis, InputAction.Throttle, 1f, 5f), (c.Verb, c.Action, c.Value, c.Seconds)),
             c => Assert.Equal((ScriptVerb.Axis, InputAction.Steer, -0.25f, 1.5f), (c.Verb, c.Action, c.Value, c.Seconds)),
-            c => Assert.Equal((ScriptVerb.Press, "Accelerator", 2f), (c.Verb, c.Argument, c.Seconds)));
+            c => Assert.Equal((ScriptVerb.Press, "Accelerator", 2f), (c.Verb, c.Argument, c.Seconds)),
+            c => Assert.Equal((ScriptVerb.Drag, "Steering_Wheel", new System.Numerics.Vector2(120, -30.5f), 2f), (c.Verb, c.Argument, c.Offset, c.Seconds)));
     }
 
     [Theory]
@@ -83,6 +89,9 @@ public sealed class ScriptActionVerbTests : IDisposable
     [InlineData("at 1 axis Steer NaN 2", "'NaN' is not a value of Steer")]
     [InlineData("at 1 axis MoveY 1 -3", "'-3' is not a duration")]
     [InlineData("at 1 press Accelerator", "expected 'press NAME SECONDS'")]
+    [InlineData("at 1 drag Drive_Joystick 0 -80", "expected 'drag NAME DX DY SECONDS'")]
+    [InlineData("at 1 drag Drive_Joystick left -80 1", "'left' is not a distance in pixels")]
+    [InlineData("at 1 drag Drive_Joystick 0 Infinity 1", "'Infinity' is not a distance in pixels")]
     public void Bad_action_lines_are_parse_errors_naming_the_line(string line, string reason)
     {
         var e = Assert.Throws<ScriptParseException>(() => AutomationScript.Parse("at 0 tap Start\n" + line, "drive.txt"));
@@ -118,10 +127,15 @@ public sealed class ScriptActionVerbTests : IDisposable
         Assert.Equal(0.3f, frames.Where(f => f.Time > 0.6f && f.Time < 1.1f).Select(f => f.Throttle).Distinct().Single());
     }
 
-    [Fact]
-    public void Press_holds_the_pointer_on_an_element_for_its_seconds_then_lets_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Press_holds_the_pointer_on_an_element_for_its_seconds_then_lets_go(bool mouseUpInWindow)
     {
-        Run("at 0.2 press Pad 0.6\nat 1.2 press Canvas 1\nat 1.4 press Nowhere 1", 2f);
+        int downs = 0;
+        pad.Pressed += _ => downs++;
+        Run("at 0.2 press Pad 0.6\nat 1.2 press Canvas 1\nat 1.4 press Nowhere 1", 2f, mouseUpInWindow);
+        Assert.Equal(1, downs);
         var held = frames.Where(f => f.Pad).Select(f => f.Time).ToList();
         Assert.InRange(held.Min(), 0.2f, 0.2f + h.FrameTime + 1e-4f);
         Assert.InRange(Span(held), 0.6f - 2 * h.FrameTime - 1e-4f, 0.6f);
@@ -139,5 +153,21 @@ public sealed class ScriptActionVerbTests : IDisposable
         Assert.False(pad.IsPressed);
         Assert.Single(taps);
         Assert.InRange(taps[0], 0.5f, 0.5f + 2 * h.FrameTime + 1e-4f);
+    }
+
+    [Fact]
+    public void Drag_presses_an_element_and_moves_the_pointer_out_to_its_offset_then_lets_go()
+    {
+        h.Engine.Ui.Layout();
+        var centre = pad.GetComponent<UiRect>().ScreenRect.Center;
+        var path = new List<System.Numerics.Vector2>();
+        h.Require("Recorder").GetComponent<Probe>().OnLate = () => { if (pad.IsPressed) path.Add(pad.PointerPosition); };
+        Run("at 0.2 drag Pad 60 -40 1", 1.6f, mouseUpInWindow: true);
+        Assert.Equal(centre, path[0]);
+        Assert.Equal(centre + new System.Numerics.Vector2(60, -40), path[^1]);
+        var reach = path.Select(p => System.Numerics.Vector2.Distance(p, centre)).ToList();
+        Assert.True(reach.Zip(reach.Skip(1)).All(z => z.Second >= z.First - 1e-3f), "the pointer moves steadily outward");
+        Assert.True(reach.Count(r => r < reach[^1] - 1e-3f) > 10, "it eases out over several frames, not in one jump");
+        Assert.False(pad.IsPressed);
     }
 }

@@ -64,6 +64,7 @@ public class CharacterControllerTests
     [InlineData(90f, 0f, 0f, 1f, 1f, 0f)]    // a camera turned to +X walks the character there
     [InlineData(180f, 0f, -1f, 0f, -1f, 0f)] // facing -Z, left is -X
     [InlineData(0f, 40f, 0f, 1f, 0f, 1f)]    // a camera looking down still walks the character level
+    [InlineData(90f, 90f, 0f, 1f, 1f, 0f)]   // straight down: forward is the top of the picture
     public void Walks_by_the_move_action_relative_to_the_camera_and_turns_to_face_its_way(
         float camYaw, float camPitch, float mx, float my, float ex, float ez)
     {
@@ -112,6 +113,8 @@ public class CharacterControllerTests
         { "drops onto the ground", new RayWorld().Ground(), new(0, 3, 0), 0f, 0f, 8f, 10f },
         { "steps up a ledge lower than a step", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.3f, 30)), Vector3.Zero, 0.3f, 0.3f, 8f, 10f },
         { "a ledge above a step stops it", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.6f, 30)), Vector3.Zero, 0f, 0f, 1.5f, 1.66f },
+        { "a ledge a hair above a step stops it too", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.38f, 30)), Vector3.Zero, 0f, 0f, 1.5f, 1.66f },
+        { "a ledge exactly a step high is climbed", new RayWorld().Ground().Box(new(-5, 0, 2), new(5, 0.35f, 30)), Vector3.Zero, 0.35f, 0.35f, 8f, 10f },
         { "climbs a walkable slope", new RayWorld().Ground().Ramp(2, 40, 30), Vector3.Zero, 3f, 5f, 7f, 9.5f },
         { "a slope above the limit stops it", new RayWorld().Ground().Ramp(2, 40, 60), Vector3.Zero, 0f, 0.05f, 1.4f, 2f },
         { "steps down off a low ledge and keeps on the ground", new RayWorld().Ground(-0.3f).Box(new(-5, -1, -5), new(5, 0, 3)), Vector3.Zero, -0.3f, -0.3f, 8f, 10f },
@@ -165,6 +168,22 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Switched_off_while_falling_and_on_again_elsewhere_it_starts_at_rest_on_the_ground()
+    {
+        using var w = new Walker(new RayWorld().Ground().Box(new(20, 0, 20), new(30, 0.3f, 30)), new Vector3(0, 30, 0));
+        w.Walk(Vector2.Zero, 1f);
+        Assert.True(w.Body.Velocity.Y < -5f);
+        w.Body.GameObject.SetActive(false);
+        w.Body.Transform.Position = new Vector3(25, 0.2f, 25);
+        w.Body.GameObject.SetActive(true);
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0.3f, w.Position.Y, 4);
+        w.Walk(Vector2.Zero, 0.5f);
+        Assert.Equal(0.3f, w.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, w.Body.Velocity);
+    }
+
+    [Fact]
     public void Stands_still_while_game_time_stands_still()
     {
         using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
@@ -173,5 +192,55 @@ public class CharacterControllerTests
         w.H.Clock.TimeScale = 0f;
         w.Walk(new Vector2(0, 1), 1f);
         Assert.Equal(at, w.Position);
+    }
+
+    /// <summary>The same walker on the physics world's own ray casts: static box colliders for the ground, a kerb and a wall.</summary>
+    private static Harness OnPhysics(out CharacterController body, out Probe zone, List<string> log)
+    {
+        CharacterController b = null;
+        Probe z = null;
+        var h = TestGame.With(s =>
+        {
+            Solid(s, "Ground", new(0, -0.5f, 0), new(100, 1, 100));
+            Solid(s, "Kerb", new(0, 0.15f, 8), new(10, 0.3f, 8));
+            Solid(s, "Wall", new(0, 1.5f, 12), new(10, 3, 1));
+            var cam = s.CreateObject("Camera");
+            var w = s.CreateObject("Walker");
+            w.Position = new Vector3(0, 1, 0);
+            b = w.AddComponent(new CharacterController { ReadPlayerInput = true, ViewFrom = cam.Transform });
+            var volume = s.CreateObject("Door");
+            volume.Position = new Vector3(0, 1, 9);
+            volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2, 1) });
+            z = volume.AddComponent(new Probe(log, "door"));
+        });
+        body = b;
+        zone = z;
+        return h;
+    }
+
+    private static void Solid(Scene s, string name, Vector3 at, Vector3 size)
+    {
+        var o = s.CreateObject(name);
+        o.Position = at;
+        o.AddComponent(new BoxCollider { Size = size });
+    }
+
+    [Fact]
+    public void On_physics_colliders_it_lands_climbs_a_kerb_sets_off_a_volume_and_stops_at_a_wall()
+    {
+        var log = new List<string>();
+        using var h = OnPhysics(out var body, out var door, log);
+        h.Run(1f);
+        Assert.True(body.IsGrounded);
+        Assert.Equal(0f, body.Transform.Position.Y, 3);
+        for (int i = 0; i < 250; i++)
+        {
+            h.Engine.Actions.Feed(InputAction.MoveY, 1f);
+            h.Step();
+        }
+        var p = body.Transform.Position;
+        Assert.Equal(0.3f, p.Y, 3);
+        Assert.InRange(p.Z, 11.5f - body.Radius - 0.1f, 11.5f - body.Radius);
+        Assert.Equal(new[] { "enter:Walker", "leave:Walker" }, door.TriggerLog);
     }
 }

@@ -225,6 +225,12 @@ public class ChaseCameraTests
         var swung = rig.Camera.Transform.Position - rig.Target.Position;
         Assert.True(Vector3.Distance(behind, rig.Camera.Transform.Position) > 8f, "the camera swings well round");
         Assert.Equal(8f, new Vector2(swung.X, swung.Z).Length(), 1);
+        for (int i = 0; i < 30; i++)
+        {
+            rig.H.Engine.Actions.Feed(InputMapping.InputAction.LookY, -1f);
+            rig.H.Step();
+        }
+        Assert.True(rig.Camera.Transform.Position.Y > 3f + 1.5f, "looking down raises the camera");
         rig.H.Run(5f);
         Near(behind, rig.Camera.Transform.Position, 0.1f, "back behind");
     }

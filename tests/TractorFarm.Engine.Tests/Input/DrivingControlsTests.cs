@@ -219,6 +219,15 @@ public sealed class DrivingControlsTests : IDisposable
         controls.SetScheme(0);
         h.Step();
         Assert.Equal(0f, Actions.Value(Throttle));
+
+        // With latching off (touch screens), a tap is only a tap, and a latched pedal lets go.
+        h.Tap("Accelerator");
+        controls.LatchingPedals = false;
+        h.Step();
+        Assert.Equal(0f, Actions.Value(Throttle));
+        h.Tap("Accelerator");
+        h.Step();
+        Assert.Equal(0f, Actions.Value(Throttle));
     }
 
     [Fact]

@@ -139,6 +139,21 @@ public sealed class InputActionsTests : IDisposable
     }
 
     [Fact]
+    public void A_value_fed_by_a_tapped_on_screen_button_counts_in_the_frame_of_the_tap()
+    {
+        var canvas = UiBuilder.Canvas(h.Scene, "Hud");
+        UiBuilder.Button(canvas, "Interact_Button", () => Actions.Feed(Interact, 1f));
+        bool pressedInUpdate = false;
+        inUpdate.Add(() => pressedInUpdate |= Actions.Pressed(Interact));
+        h.Step();
+        h.Tap("Interact_Button");
+        Assert.True(pressedInUpdate);
+        Assert.True(Actions.Pressed(Interact));
+        Frame();
+        Assert.False(Actions.Held(Interact));
+    }
+
+    [Fact]
     public void Fed_values_keep_to_each_actions_range_and_the_strongest_source_wins()
     {
         Actions.Feed(Throttle, 3f);

@@ -93,6 +93,26 @@ public class DrivingTests
         Assert.All(tractor.Wheels, w => Assert.True(w.IsGrounded));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.8f)]
+    public void Full_steer_at_top_speed_leans_it_but_never_rolls_it_over(float centreOfMassHeight)
+    {
+        using var h = Settled();
+        tractor.Body.CenterOfMass = new Vector3(0, centreOfMassHeight, 0);
+        tractor.Vehicle.Throttle = 1f;
+        h.Run(12f);
+        tractor.Vehicle.Steer = 1f;
+        float worst = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            h.Step();
+            worst = MathF.Max(worst, MathF.Abs(tractor.Roll));
+            Assert.True(tractor.Root.Transform.Up.Y > 0.7f, $"tipped at step {i}");
+        }
+        Assert.InRange(worst, 0.5f, 25f);
+    }
+
     [Fact]
     public void Brake_at_a_standstill_reverses_and_throttle_while_rolling_back_brakes_first()
     {
@@ -151,21 +171,16 @@ public class DrivingTests
     }
 
     [Fact]
-    public void Player_input_drives_it_and_the_wheel_meshes_follow_their_wheels()
+    public void Player_input_drives_only_the_vehicle_that_reads_it()
     {
-        Vehicles.WheelCollider front = null;
-        Core.Transform mesh = null;
+        TestTractor other = null;
         using var h = TestGame.With(s =>
         {
             TestTractor.Ground(s, 4000f);
             tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.9f, 0));
-            var m = s.CreateObject("FrontMesh", tractor.Root);
-            mesh = m.Transform;
             tractor.Vehicle.ReadPlayerInput = true;
+            other = new TestTractor(s, "Other", new Vector3(20, 0.9f, 0));
         });
-        front = tractor.Wheels[0];
-        tractor.Vehicle.Wheels[0].GetType();
-        var withMesh = new TestTractor(h.Scene, "Other", new Vector3(20, 0.9f, 0));
         h.Run(2f);
         for (int i = 0; i < 150; i++)
         {
@@ -174,10 +189,43 @@ public class DrivingTests
             h.Step();
         }
         Assert.True(tractor.Vehicle.SpeedKmh > 8f);
-        Assert.True(front.SteerAngle > 5f);
-        Assert.True(front.Rpm > 20f);
         Assert.Equal(0.5f, tractor.Vehicle.Steer);
-        Assert.True(withMesh.Vehicle.SpeedKmh < 0.5f);
+        Assert.True(tractor.Wheels[0].SteerAngle > 5f);
+        Assert.True(tractor.Wheels[2].Rpm > 20f);
+        Assert.True(other.Vehicle.SpeedKmh < 0.5f);
+    }
+
+    [Fact]
+    public void Wheel_meshes_keep_their_own_turn_and_a_copied_tractor_drives_its_own_wheels()
+    {
+        Core.Transform mesh = null;
+        using var h = TestGame.With(s =>
+        {
+            TestTractor.Ground(s, 4000f);
+            tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.9f, 0));
+            var m = s.CreateObject("FrontMesh", tractor.Root);
+            m.Transform.LocalPosition = TestTractor.WheelMounts[0];
+            m.Transform.LocalRotation = Core.Transform.Euler(0, 0, 90);
+            mesh = m.Transform;
+        });
+        var vehicle = tractor.Root.AddComponent(new Vehicles.VehicleController());
+        tractor.Vehicle.Enabled = false;
+        vehicle.AddWheel(tractor.Wheels[0], false, true, mesh);
+        var copy = h.Scene.Instantiate(tractor.Root);
+        copy.Position = new Vector3(10, 0.9f, 0);
+        h.Run(2f);
+
+        // At rest the wheel has not spun, so the mesh's axle (its local Y) still lies along the wheel's X axis.
+        var axle = Vector3.Transform(Vector3.UnitY, mesh.Rotation);
+        Assert.InRange(MathF.Abs(Vector3.Dot(axle, tractor.Root.Transform.TransformDirection(Vector3.UnitX))), 0.99f, 1.01f);
+        Assert.InRange(tractor.Wheels[0].Transform.Position.Y - mesh.Position.Y, 0.08f, 0.17f);
+
+        var copied = new List<Vehicles.VehicleController>();
+        copy.GetComponents(copied);
+        var copiedWheel = copied[1].Wheels[0];
+        Assert.True(copiedWheel.Collider.Transform.IsChildOf(copy.Transform));
+        Assert.True(copiedWheel.Visual.IsChildOf(copy.Transform));
+        Assert.InRange(copiedWheel.Visual.Position.X, 10f + 0.8f, 10f + 0.9f);
     }
 
     [Fact]

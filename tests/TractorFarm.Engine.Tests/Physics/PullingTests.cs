@@ -82,19 +82,26 @@ public class PullingTests
         Assert.InRange(chain.CurrentDistance, 4.95f, 5.03f);
     }
 
-    [Fact]
-    public void Moving_the_centre_of_mass_in_mid_pull_does_not_yank_the_chain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_the_centre_of_mass_in_mid_pull_does_not_yank_the_chain(bool easedEveryStep)
     {
         using var h = Chained(true);
+        float z = 0f;
         for (int i = 0; i < 300; i++)
         {
             Torque(front, 15_000_000f);
             Torque(back, -15_000_000f);
-            if (i == 100) front.Body.CenterOfMass = new Vector3(0, 0.1f, -1.2f);
-            if (i == 200) front.Body.CenterOfMass = Vector3.Zero;
+            float target = i >= 100 && i < 200 ? -1.2f : 0f;
+            z = easedEveryStep ? z + (target - z) * 0.2f : target;
+            front.Body.CenterOfMass = new Vector3(0, 0.1f * z / -1.2f, z);
+            back.Body.CenterOfMass = new Vector3(0, 0, -z * 0.5f);
+            var before = front.Root.Position;
             h.Step();
             Assert.InRange(chain.CurrentDistance, 0f, 5.05f);
             Assert.InRange(front.Body.Velocity.Length(), 0f, 20f);
+            Assert.InRange(Vector3.Distance(before, front.Root.Position), 0f, 0.4f);
         }
     }
 

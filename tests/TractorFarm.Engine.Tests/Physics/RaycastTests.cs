@@ -13,7 +13,7 @@ public class RaycastTests
     private BoxCollider wall;
 
     /// <summary>
-    /// Ground mesh (two triangles, top at y = 0), a 1 m crate body at (0, 0.5, 5), a static wall box at
+    /// Ground mesh (two triangles, top at y = 0), a 1 m crate body at (0, 0.5, 5) with a 3 m sensor trigger, a static wall box at
     /// x = 10, and a trigger volume at (0, 1, -5).
     /// </summary>
     private Harness Course()
@@ -30,6 +30,8 @@ public class RaycastTests
             crate.Position = new Vector3(0, 0.5f, 5);
             crateBody = crate.AddComponent(new Rigidbody { IsKinematic = true });
             crate.AddComponent(new BoxCollider());
+            var sensor = s.CreateObject("Sensor", crate);
+            sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3) });
             var w = s.CreateObject("Wall");
             w.Position = new Vector3(10, 1, 0);
             wall = w.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 20) });
@@ -79,6 +81,11 @@ public class RaycastTests
         Assert.True(h.Engine.Physics.Raycast(inside, -Vector3.UnitY, 5f, out var past, crateBody));
         Assert.Equal("Ground", past.Collider.Name);
         Assert.InRange(past.Distance, 0.49f, 0.51f);
+        var inSensor = new Vector3(0, 1.8f, 5);
+        Assert.True(h.Engine.Physics.Raycast(inSensor, -Vector3.UnitY, 5f, out var sensor, null, true));
+        Assert.Equal("Sensor", sensor.Collider.Name);
+        Assert.True(h.Engine.Physics.Raycast(inSensor, -Vector3.UnitY, 5f, out past, crateBody, true));
+        Assert.Equal("Ground", past.Collider.Name);
     }
 
     [Fact]

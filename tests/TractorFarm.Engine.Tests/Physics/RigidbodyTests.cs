@@ -35,6 +35,41 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData("box", 0.5f)]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule lying down", 0.4f)]
+    [InlineData("convex mesh", 0.5f)]
+    [InlineData("offset child box", 0.75f)]
+    public void Each_collider_shape_carries_its_body_to_rest_on_the_ground(string shape, float restY)
+    {
+        using var h = TestGame.With(s =>
+        {
+            TestTractor.Ground(s);
+            var o = s.CreateObject("Body");
+            o.Position = new Vector3(0, 3, 0);
+            body = o.AddComponent(new Rigidbody { Mass = 10f });
+            switch (shape)
+            {
+                case "box": o.AddComponent(new BoxCollider()); break;
+                case "sphere": o.AddComponent(new SphereCollider { Radius = 0.5f }); break;
+                case "capsule lying down":
+                    o.Transform.Rotation = Transform.Euler(0, 0, 90);
+                    o.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
+                    break;
+                case "convex mesh": o.AddComponent(new MeshCollider { Mesh = Engine.Rendering.Primitives.Cube, Convex = true }); break;
+                case "offset child box":
+                    var child = s.CreateObject("Child", o);
+                    child.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+                    child.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2) });
+                    break;
+            }
+        });
+        h.Run(3f);
+        Assert.InRange(body.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
+        Assert.InRange(body.Transform.Position.X, -0.05f, 0.05f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 100f, 10f)]
     [InlineData(ForceMode.Acceleration, 10f, 10f)]
     [InlineData(ForceMode.Impulse, 2f, 0.2f)]

@@ -41,15 +41,19 @@ public class MenuFlowTests
         h.RunUntil(() => h.Scene.Name == "GamePlayNewMode", 7f, "farming scene");
         Assert.Equal(0, prefs.Durable["SelectedLevelNew"]);
 
-        // The farming completion raises the counters; here the placeholder field only hands over.
-        TapWhenFree(h, "Next_Button");
+        // The level is completed as the farming mode does it; its complete panel offers Next.
+        h.Step();
+        TractorFarm.Game.Farming.GPCanvasManager.instance.CompleteFunction();
+        h.RunUntil(() => h.CanTap("Next_Button"), 3f, "the complete panel");
+        h.Tap("Next_Button");
         h.Step();
         Assert.Equal("Main_Menu", h.Scene.Name);
         h.Step();
         Assert.Equal(1, prefs.GetInt("SelectedLevelNew"));
         Assert.Equal(0, prefs.GetInt("NextLevel1"));
         h.RunUntil(() => h.Scene.Name == "GamePlayNewMode", 7f, "next farming level");
-        Assert.Equal("Level 2", FindLevelText(h));
+        h.Step();
+        Assert.Equal("2", h.Get<Text>("Level_Text").Value);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class PersonRigTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         Assert.InRange(renderers.Count, 10, 22);
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 7);
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 8);
         h.Run(1f);
         float lowest = float.MaxValue, highest = float.MinValue;
         foreach (var r in renderers)
@@ -69,6 +69,23 @@ public class PersonRigTests
     }
 
     [Fact]
+    public void A_seated_driver_sits_on_its_origin_from_the_first_frame()
+    {
+        GameObject seat = null;
+        using var h = new Harness(d => d.Register("Cab", s => seat = PersonRig.BuildDriver(s, null, "Driver", PersonLook.Driver, new TractorFarm.Game.Scenes.MaterialBox())), frameTime: 0.02f);
+        h.Start("Cab");
+        h.Step();
+        var figure = seat.Child(0);
+        Assert.Equal("Sit", figure.GetComponent<Animator>().CurrentClip.Name);
+        var renderers = new List<MeshRenderer>();
+        figure.GetComponentsInChildren(renderers);
+        var thigh = renderers.First(r => r.Name == "Thigh_L").Transform;
+        float underside = thigh.Position.Y - 0.085f;
+        Assert.InRange(underside, -0.03f, 0.03f);
+        Assert.True(figure.Transform.Find("Hips/Leg_L/Knee_L").Position.Z > 0.2f);
+    }
+
+    [Fact]
     public void The_driver_pose_puts_knees_and_hands_forward_and_the_thighs_at_seat_height()
     {
         var (h, root, animator) = Figure(PersonLook.Driver);
@@ -79,5 +96,27 @@ public class PersonRigTests
         Assert.True(At(root, PersonRig.LeftHand).Z > 0.3f);
         Assert.True(At(root, PersonRig.RightHand).Z > 0.3f);
         Assert.InRange(At(root, "Hips/Leg_L/Knee_L").Y, PersonRig.SeatHeight, PersonRig.SeatHeight + 0.2f);
+    }
+
+    [Fact]
+    public void Figures_sharing_clips_pose_on_their_own()
+    {
+        GameObject walker = null, stander = null;
+        using var h = new Harness(d => d.Register("Two", s =>
+        {
+            walker = PersonRig.Build(s, null, "Walker", PersonLook.Farmer);
+            stander = PersonRig.Build(s, null, "Stander", PersonLook.Driver);
+            stander.Position = new Vector3(3, 0, 0);
+        }), frameTime: 0.02f);
+        h.Start("Two");
+        walker.GetComponent<Animator>().SetBool("Walk", true);
+        var rest = stander.Transform.Find("Hips/Leg_L").LocalRotation;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Step();
+            Assert.True(MathF.Abs(Quaternion.Dot(rest, stander.Transform.Find("Hips/Leg_L").LocalRotation)) > 0.9999f);
+        }
+        Assert.Equal("Walk", walker.GetComponent<Animator>().CurrentClip.Name);
+        Assert.Equal("Idle", stander.GetComponent<Animator>().CurrentClip.Name);
     }
 }

@@ -29,9 +29,9 @@ public static class FarmingLevels
             new[] { new FieldPatch("Plough", "Activate_Particle", new(-14, 28), 22, 20) },
             new ToolPickUp("Plough_OBJ", V(0, 15), V(0, 15), 0f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(0, 8) }, new[] { V(-11.5f, 24) },
-            300f, 120, Morning,
+            240f, 120, Morning,
             new[] { K(0, 45, 32, -35, 0, 0, 35), K(3.5f, 18, 16, 62, -2, 0, 40), K(6.5f, -26, 9, 30, 0, 0, 12), K(9, -13, 3.2f, -14, -4, 1, -2) },
-            new[] { P(PropKind.HayBale, 18, 30), P(PropKind.HayBale, 19, 33, 30), P(PropKind.Tree, -22, 60), P(PropKind.Tree, 20, 60) }),
+            new[] { P(PropKind.HayBale, 18, 30), P(PropKind.HayBale, 19, 33, 30), P(PropKind.Tree, -24, 72), P(PropKind.Tree, 22, 72) }),
 
         // 2: sow the east field
         new("Sow the east field", "Fetch the planter and sow grass seed across the east field",
@@ -39,9 +39,9 @@ public static class FarmingLevels
             new[] { new FieldPatch("Seeder", "Activate_Seed_Particle", new(36, -16), 24, 22) },
             new ToolPickUp("Planter_OBJ", V(26, -4), V(26, -4), 90f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(19, -4) }, new[] { V(33, -13) },
-            330f, 170, Noon,
+            300f, 170, Noon,
             new[] { K(0, 90, 35, 30, 50, 0, -3), K(4, 70, 14, -30, 50, 0, -2), K(7, 30, 8, -24, 20, 0, -4), K(9, 3, 3.2f, -20, 8, 1, -6) },
-            new[] { P(PropKind.Tree, 70, -22), P(PropKind.Tree, 72, 18), P(PropKind.Rock, 31, 14) }),
+            new[] { P(PropKind.Tree, 78, -28), P(PropKind.Tree, 78, 22), P(PropKind.Rock, 27, 24) }),
 
         // 3: plant and water the west field
         new("Plant and water", "Plant the west rows, then water the young rows beside them",
@@ -53,16 +53,16 @@ public static class FarmingLevels
             },
             new ToolPickUp("Planter_OBJ", V(-26, -4), V(-26, -4), -90f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(-19, -4) }, new[] { V(-62, -20) },
-            360f, 220, HazyAfternoon,
+            240f, 220, HazyAfternoon,
             new[] { K(0, -90, 34, 30, -50, 0, -3), K(4, -70, 12, -34, -50, 0, -3), K(7, -30, 8, -24, -22, 0, -4), K(9, -3, 3.2f, -20, -8, 1, -6) },
             new[] { P(PropKind.Tree, -72, 18), P(PropKind.Tree, -74, -24), P(PropKind.HayBale, -30, 10) }),
 
         // 4: haul the hay to the barn
         new("Hay for the barn", "Haul the trolley of hay from the meadow into the barn",
             FarmWork.Haul, V(40, 70), 180f, V(47, 76), -150f,
-            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-27, 30), new(6, 3, 6)), Array.Empty<MissionVolume>(),
-            new[] { V(40, 55), V(37, 36), V(22, 30), V(2, 30), V(-16, 30) }, Array.Empty<Vector3>(),
-            200f, 280, Overcast,
+            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-36, 30), new(6, 3, 6)), Array.Empty<MissionVolume>(),
+            new[] { V(40, 55), V(37, 36), V(22, 30), V(2, 30), V(-16, 30), V(-28, 30) }, Array.Empty<Vector3>(),
+            75f, 280, Overcast,
             new[] { K(0, 60, 25, 90, 40, 0, 60), K(3.5f, 30, 18, 50, 0, 0, 30), K(6.5f, -10, 10, 40, -32, 2, 30), K(9, 54, 3.4f, 84, 42, 1, 70) },
             new[] { P(PropKind.HayBale, 50, 80), P(PropKind.HayBale, 52, 77, 60), P(PropKind.HayBale, 30, 78, 20), P(PropKind.Tree, 60, 60) }),
 
@@ -76,7 +76,7 @@ public static class FarmingLevels
                 new MissionVolume(V(7.5f, -95), new(2.5f, 1.2f, 120), 0f, Hazard.Ditch),
             },
             new[] { V(0, -130), V(0, -100), V(0, -70), V(0, -42) }, Array.Empty<Vector3>(),
-            130f, 340, Dusk,
+            75f, 340, Dusk,
             new[] { K(0, 30, 40, -20, 0, 0, -60), K(3.5f, 16, 14, -80, 0, 0, -110), K(6.5f, 8, 8, -170, 0, 0, -140), K(9, -10, 3.2f, -164, -2, 1, -152) },
             new[] { P(PropKind.Tree, -14, -60), P(PropKind.Tree, 14, -85), P(PropKind.Tree, -14, -120), P(PropKind.Tree, 14, -140) }),
 
@@ -86,9 +86,9 @@ public static class FarmingLevels
             new[] { new FieldPatch("Watering", "ActivateFertilizer", new(36, -80), 24, 22) },
             new ToolPickUp("Sprayer_OBJ", V(27, -34), V(27, -34), 90f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(20, -34) }, new[] { V(38, -48) },
-            330f, 400, Drizzle,
+            200f, 400, Drizzle,
             new[] { K(0, 90, 30, -20, 50, 0, -66), K(4, 70, 12, -95, 50, 0, -66), K(7, 30, 8, -56, 27, 0, -36), K(9, 5, 3.2f, -50, 12, 1, -38) },
-            new[] { P(PropKind.Tree, 72, -40), P(PropKind.Tree, 30, -86), P(PropKind.Rock, 68, -86) }),
+            new[] { P(PropKind.Tree, 76, -40), P(PropKind.Tree, 26, -94), P(PropKind.Rock, 76, -94) }),
 
         // 7: haul a heavy load of sacks past the duck pond to the mill
         new("Sacks for the mill", "Pull the heavy sacks past the duck pond to the mill",
@@ -96,9 +96,9 @@ public static class FarmingLevels
             Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(75, 20), new(6, 3, 6)),
             new[] { new MissionVolume(V(30, 27), new(14, 1, 8), 0f, Hazard.Pond) },
             new[] { V(-6, 16), V(14, 14), V(36, 14), V(56, 18), V(68, 20) }, Array.Empty<Vector3>(),
-            200f, 470, Noon,
+            75f, 470, Noon,
             new[] { K(0, 80, 30, 45, 75, 0, 20), K(3.5f, 40, 14, 45, 30, 0, 26), K(6.5f, 0, 10, 0, -10, 0, 16), K(9, -33, 3.2f, 4, -26, 1, 12) },
-            new[] { P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24) }),
+            new[] { P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24), P(PropKind.Mill, 86, 20, -90) }),
 
         // 8: the narrow lane: crates between fences, past the pond
         new("The narrow lane", "Steer the crates down the fenced lane to the market gate",
@@ -106,17 +106,17 @@ public static class FarmingLevels
             Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-124, 95), new(6, 3, 8)),
             new[]
             {
-                new MissionVolume(V(-65, 75.5f), new(30, 1.4f, 0.6f), 0f, Hazard.Fence),
-                new MissionVolume(V(-65, 84.5f), new(30, 1.4f, 0.6f), 0f, Hazard.Fence),
-                new MissionVolume(V(-105, 90.5f), new(30, 1.4f, 0.6f), 0f, Hazard.Fence),
-                new MissionVolume(V(-105, 99.5f), new(30, 1.4f, 0.6f), 0f, Hazard.Fence),
+                new MissionVolume(V(-64, 75.5f), new(28, 1.4f, 0.6f), 0f, Hazard.Fence),
+                new MissionVolume(V(-64, 84.5f), new(28, 1.4f, 0.6f), 0f, Hazard.Fence),
+                new MissionVolume(V(-109, 90.5f), new(26, 1.4f, 0.6f), 0f, Hazard.Fence),
+                new MissionVolume(V(-109, 99.5f), new(26, 1.4f, 0.6f), 0f, Hazard.Fence),
                 new MissionVolume(V(-85, 70), new(10, 1, 7), 0f, Hazard.Pond),
                 new MissionVolume(V(-85, 106), new(12, 1.2f, 3), 0f, Hazard.Ditch),
             },
-            new[] { V(-52, 80), V(-70, 80), V(-83, 85), V(-92, 95), V(-110, 95) }, Array.Empty<Vector3>(),
-            150f, 540, Overcast,
+            new[] { V(-52, 80), V(-80, 80), V(-94, 95), V(-110, 95) }, Array.Empty<Vector3>(),
+            70f, 540, Overcast,
             new[] { K(0, -130, 30, 120, -100, 0, 92), K(3.5f, -112, 12, 95, -80, 0, 82), K(6.5f, -70, 8, 96, -50, 0, 80), K(9, -30, 3.4f, 92, -38, 1, 82) },
-            new[] { P(PropKind.Cone, -50, 78), P(PropKind.Cone, -50, 82), P(PropKind.Cone, -120, 92), P(PropKind.Cone, -120, 98), P(PropKind.Crate, -128, 100) }),
+            new[] { P(PropKind.Cone, -50, 78), P(PropKind.Cone, -50, 82), P(PropKind.Cone, -96, 92), P(PropKind.Cone, -96, 98), P(PropKind.Crate, -128, 100) }),
 
         // 9: harvest the wheat with the combine
         new("Harvest the wheat", "Drive the combine and cut the golden wheat",
@@ -124,17 +124,17 @@ public static class FarmingLevels
             new[] { new FieldPatch("Wheat", "ActivateBlade", new(20, 70), 22, 22) },
             null, null, null, Array.Empty<MissionVolume>(),
             new[] { V(23, 64) }, Array.Empty<Vector3>(),
-            300f, 620, GoldenHour,
+            240f, 620, GoldenHour,
             new[] { K(0, 75, 28, 60, 34, 0, 84), K(4, 50, 12, 112, 34, 0, 84), K(7, 6, 9, 88, 26, 0, 70), K(9, 14, 4.5f, 46, 22, 1.5f, 58) },
-            new[] { P(PropKind.Tree, 12, 100), P(PropKind.Tree, 55, 100), P(PropKind.HayBale, 56, 62) }),
+            new[] { P(PropKind.Tree, 6, 114), P(PropKind.Tree, 62, 114), P(PropKind.HayBale, 58, 62) }),
 
         // 10: carry the harvest to the silo
         new("Grain to the silo", "Carry the harvested grain round the stubble to the silo",
             FarmWork.Haul, V(30, 104), 90f, V(24, 110), 120f,
-            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(53, 47), new(6, 3, 6)), Array.Empty<MissionVolume>(),
-            new[] { V(46, 104), V(57, 96), V(58, 76), V(55, 58) }, Array.Empty<Vector3>(),
-            180f, 700, Dusk,
+            Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(51, 47), new(6, 3, 6)), Array.Empty<MissionVolume>(),
+            new[] { V(46, 104), V(56, 96), V(56, 76), V(52, 58) }, Array.Empty<Vector3>(),
+            70f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
-            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110) }),
+            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0) }),
     };
 }

@@ -37,6 +37,19 @@ public static class FarmTools
         tools.trolly = Trolley(s, hitch, mats);
     }
 
+    /// <summary>A tool standing at its pick-up, as the player will see it on the tractor, with nothing working on it.</summary>
+    public static void Display(Scene s, GameObject stand, string pickUpTag, MaterialBox mats)
+    {
+        var tool = pickUpTag switch
+        {
+            "Plough_OBJ" => Cultivator(s, stand, mats, null),
+            "Planter_OBJ" => Planter(s, stand, mats, null),
+            _ => Sprayer(s, stand, mats, null),
+        };
+        tool.Transform.LocalRotation = Transform.Euler(0, 180, 0);
+        tool.SetActive(true);
+    }
+
     private static GameObject Cultivator(Scene s, GameObject mount, MaterialBox mats, FarmingCollider tracker)
     {
         var tool = Off(s, mount, "Cultivator");
@@ -162,6 +175,7 @@ public static class FarmTools
 
     private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker)
     {
+        if (tracker == null) return;
         var work = s.CreateObject("Working_Part", tool);
         work.Transform.LocalPosition = at;
         work.AddComponent(new BoxCollider { IsTrigger = true, Size = size });

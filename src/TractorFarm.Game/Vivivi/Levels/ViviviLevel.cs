@@ -18,6 +18,7 @@ public sealed record ViviviSky(string Top, string Horizon, string Fog, Vector3 S
 /// <param name="OpponentPull">How fast the opponent drags the competition bar down, points per second.</param>
 /// <param name="Beat">Seconds between the pull pulses the player presses in time with.</param>
 /// <param name="Coins">Paid for the first win of the level.</param>
+/// <param name="GroundDrag">How hard the ground holds the chained pair back (linear drag of each tractor, per second).</param>
 /// <param name="WalkStart">Where the player starts on foot, relative to the set's centre.</param>
 /// <param name="IntroCamera">Camera stops of the intro flight, relative to the set's centre, a few seconds apart.</param>
 public sealed record ViviviLevel(
@@ -28,6 +29,7 @@ public sealed record ViviviLevel(
     float OpponentPull,
     float Beat,
     int Coins,
+    float GroundDrag,
     ViviviSky Sky,
     Vector3 WalkStart,
     Vector3[] IntroCamera);

@@ -60,10 +60,10 @@ public static class ViviviContestHud
         Caption(hint, "Text", Explanation, 22, outline: false);
         var feedback = Label(root, "Pull_Feedback", "", 44, Anchor.BottomRight, new(-190, -360), new(420, 60), outline: true);
 
-        var clock = Element(root, "Countdown", Anchor.TopLeft, new(160, 120), new(230, 64));
+        var clock = Element(root, "Countdown", Anchor.TopLeft, new(110, 104), new(180, 64));
         clock.AddComponent(new Image { Sprite = Strip, RaycastTarget = false });
-        Label(clock, "Caption", "OVERHEAT IN", 16, Anchor.Top, new(0, 2), new(200, 22), MenuLook.Gold, outline: true);
-        var countdown = Label(clock, "Time", "", 32, Anchor.Bottom, new(0, -2), new(200, 40), outline: true);
+        Label(clock, "Caption", "OVERHEAT IN", 16, Anchor.Top, new(0, 2), new(170, 22), MenuLook.Gold, outline: true);
+        var countdown = Label(clock, "Time", "", 32, Anchor.Bottom, new(0, -2), new(170, 40), outline: true);
 
         var pull = root.AddComponent(new TugPullControl
         {

@@ -80,6 +80,7 @@ public static class ViviviCutscenes
         starter.AddEvent(1.3f, hooks.SHOOTGUN);
         starter.AddEvent(1.6f, hooks.after123);
         starter.Duration = 1.7f;
+        director.AddComponent(new StartGroupHold { show = starter });
 
         // The sweep lives outside the start group, which the engine start puts away at the shot.
         var sweep = s.CreateObject("Start_Sweep", set);

@@ -24,7 +24,8 @@ public sealed class ViviviHudParts
 /// </summary>
 public static class ViviviHud
 {
-    public static readonly Sprite Black = new("Fade_Black") { Fill = Color.Black, CornerRadius = 0 };
+    /// <summary>The boarding's fade: dark enough to mark the change, light enough to watch the driver climb in.</summary>
+    public static readonly Sprite Black = new("Fade_Dim") { Fill = Color.Black.WithAlpha(0.62f), CornerRadius = 0 };
     public static readonly Sprite Badge = new("Hud_Badge") { Fill = Color.Hex("#1c2430").WithAlpha(0.72f), CornerRadius = 18 };
     public static readonly Sprite Alarm = new("Overheat_Alarm") { Fill = Color.Hex("#d8332a"), FillBottom = Color.Hex("#8c1f14"), Border = Color.Hex("#ffd23f"), BorderWidth = 5, CornerRadius = 24, Shadow = true };
 

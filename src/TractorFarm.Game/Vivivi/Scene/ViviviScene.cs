@@ -44,7 +44,7 @@ public static class ViviviScene
             starts.Add(start);
         }
 
-        var set = ViviviSetBuilder.Build(s, row.FinishDistance, mats);
+        var set = ViviviSetBuilder.Build(s, row.FinishDistance, row.GroundDrag, mats);
         var level5 = s.CreateObject("level5tochanposition");
         level5.Transform.Position = ViviviLevels.StadiumPlace;
 
@@ -66,19 +66,18 @@ public static class ViviviScene
 
         var hud = ViviviHud.Build(s);
         hud.LevelNumber.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var fader = Fader.Build(s);
         var confetti = ConfettiPanel(s);
 
         var intros = new List<Engine.Animation.Timeline>();
         for (int i = 0; i < ViviviLevels.All.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, ViviviLevels.All[i], CentreOf(i), levels[i], set.Root, mats));
-        var (end, _) = ViviviCutscenes.End(s, "End_Cutscene", Vector3.Zero, mats, trophy: false);
-        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace, mats, trophy: true);
+        var (end, _) = ViviviCutscenes.End(s, "End_Cutscene", EndPodium, mats, trophy: false);
+        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace + EndPodium, mats, trophy: true);
 
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
         {
             ParentVivivi = set.Root, level5tochanposition = level5, levels = levels, tpsStartingPoint = starts,
-            ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = fader.GameObject,
+            ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = hud.Fader,
             tpsComponents = walking.Group, DazudidComponents = contestGroup, SkipButton = hud.SkipButton, Xbutton = hud.XButton,
             tpsCharacter = walking.Player, cutSceneTimeline = intros, EndSceneTimeline = end, EndSceneTimelinelastlev = endLast,
             EndSceneSkipButton = hud.EndSkip, EndScenelastlevSkipButton = hud.EndLastSkip, currentLevelCount = hud.LevelNumber,
@@ -99,6 +98,7 @@ public static class ViviviScene
             engineAudio = contestObject.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0f }),
         });
         set.TowChain.contest = contest;
+        contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
@@ -146,6 +146,9 @@ public static class ViviviScene
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Where the winner's podium stands, past the finish end of the strip, relative to the set's centre.</summary>
+    private static readonly Vector3 EndPodium = new(0f, 0f, 40f);
 
     private static Vector3 CentreOf(int level) => level == GameManager_Dazudid.LastLevel ? ViviviLevels.StadiumPlace : Vector3.Zero;
 

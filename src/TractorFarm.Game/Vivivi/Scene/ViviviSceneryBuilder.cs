@@ -38,8 +38,8 @@ public static class ViviviSceneryBuilder
     {
         var ground = Part(scene, parent, name, Primitives.Plane, look, centre, new Vector3(160, 1, 160));
         var solid = scene.CreateObject(name + "_Solid", parent);
-        solid.Transform.Position = centre + new Vector3(0, -0.5f, 0);
-        solid.AddComponent(new BoxCollider { Size = new Vector3(160, 1, 160) });
+        solid.Transform.Position = centre + new Vector3(0, -2f, 0);
+        solid.AddComponent(new BoxCollider { Size = new Vector3(160, 4, 160) });
         ground.GetComponent<MeshRenderer>().CastShadow = false;
     }
 
@@ -58,7 +58,7 @@ public static class ViviviSceneryBuilder
             Box(s, house, "Door", mats.Get("Door", "#5a3414"), new(0, 1f, 2.52f), new(1, 2, 0.1f));
         }
         for (int i = 0; i < 8; i++) Tree(s, root, "Tree_" + i, new Vector3(i % 2 == 0 ? -14 : 14, 0, -30 + i * 8.5f), trunk, leaves, 1f + (i % 3) * 0.2f);
-        Bunting(s, root, mats, -8f, 8f);
+        Bunting(s, root, mats, -8f, 8f, -30f);
         Crowd(s, root, mats, 9f, 16);
         Crowd(s, root, mats, -9f, 16);
     }
@@ -148,19 +148,20 @@ public static class ViviviSceneryBuilder
         Ball(s, root, name + "_Crown", leaves, at + new Vector3(0, 3f * size, 0), new Vector3(3f, 2.6f, 3f) * size);
     }
 
-    private static void Bunting(Scene s, GameObject root, MaterialBox mats, float x0, float x1)
+    /// <summary>A string of pennants across the strip at <paramref name="z"/>, well behind the fail line.</summary>
+    private static void Bunting(Scene s, GameObject root, MaterialBox mats, float x0, float x1, float z)
     {
         var pole = mats.Get("Bunting_Pole", "#ffffff");
         for (int end = 0; end < 2; end++)
         {
             float x = end == 0 ? x0 : x1;
-            Post(s, root, "Bunting_Pole_" + end, pole, new Vector3(x, 0, 0), 0.15f, 5f);
+            Post(s, root, "Bunting_Pole_" + end, pole, new Vector3(x, 0, z), 0.15f, 5f);
         }
         for (int i = 0; i < 9; i++)
         {
             float x = x0 + (x1 - x0) * (i + 0.5f) / 9f;
             float sag = 4.6f - 0.5f * MathF.Sin(MathF.PI * (i + 0.5f) / 9f);
-            Box(s, root, "Pennant_" + i, mats.Get("Pennant_" + i % CrowdColours.Length, CrowdColours[i % CrowdColours.Length]), new(x, sag, 0), new(0.6f, 0.7f, 0.05f), new(0, 0, 45));
+            Box(s, root, "Pennant_" + i, mats.Get("Pennant_" + i % CrowdColours.Length, CrowdColours[i % CrowdColours.Length]), new(x, sag, z), new(0.6f, 0.7f, 0.05f), new(0, 0, 45));
         }
     }
 

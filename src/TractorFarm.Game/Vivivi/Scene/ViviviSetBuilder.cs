@@ -30,7 +30,7 @@ public static class ViviviSetBuilder
     public const float TractorOffset = 3.6f;
     public const int ChainLinks = 9;
 
-    public static ViviviSet Build(Scene s, float finishDistance, MaterialBox mats)
+    public static ViviviSet Build(Scene s, float finishDistance, float groundDrag, MaterialBox mats)
     {
         var root = s.CreateObject("ViviviSet");
         root.SetActive(false);
@@ -39,8 +39,8 @@ public static class ViviviSetBuilder
         var riders = new List<GameObject>();
         for (int i = 0; i < TractorCatalogue.All.Count; i++)
         {
-            players.Add(ContestTractor(s, root, i, mats, player: true, riders));
-            opponents.Add(ContestTractor(s, root, i, mats, player: false, riders));
+            players.Add(ContestTractor(s, root, i, mats, player: true, riders, groundDrag));
+            opponents.Add(ContestTractor(s, root, i, mats, player: false, riders, groundDrag));
         }
 
         var chain = s.CreateObject("Tow_Chain", root);
@@ -58,9 +58,10 @@ public static class ViviviSetBuilder
 
     /// <summary>
     /// A contest tractor: the shared rig with its parking brake and driving component left off (the contest
-    /// sets the wheels' torques itself), a heavier feel through drag, and the contest's component.
+    /// sets the wheels' torques itself), the ground's hold on it as drag, the wheelie's pitch limiter, and the
+    /// contest's component.
     /// </summary>
-    private static GameObject ContestTractor(Scene s, GameObject set, int index, MaterialBox mats, bool player, List<GameObject> riders)
+    private static GameObject ContestTractor(Scene s, GameObject set, int index, MaterialBox mats, bool player, List<GameObject> riders, float groundDrag)
     {
         var rig = TractorRig.Build(s, set, index, mats);
         rig.Name = (player ? "Player_" : "Opponent_") + rig.Name;
@@ -70,6 +71,8 @@ public static class ViviviSetBuilder
         rig.GetComponent<ParkingBrake>().Enabled = false;
         var parts = rig.GetComponent<RigParts>();
         parts.Vehicle.Enabled = false;
+        parts.Rigidbody.Drag = groundDrag;
+        rig.AddComponent(new PitchLimiter());
 
         var wheels = new List<WheelCollider>();
         var meshes = new List<Transform>();

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Game;
+using TractorFarm.Game.Autoplay;
+
+namespace TractorFarm.Bench;
+
+/// <summary>
+/// The practice field while the bot drives laps round it (walk, climb-in and the first gates as warm-up): the
+/// tractor rig, its wheels, smoke, dust, sound, the flag, the stream, the gates and the pilot, frame after frame.
+/// </summary>
+public static class PracticeDriveCheck
+{
+    public static bool AllocCheck(int frames)
+    {
+        using var engine = new GameEngine(new EngineOptions());
+        TractorFarmGame.Register(engine.Scenes);
+        AutoplayDirector.Install(engine, AutoplayDirector.Play);
+        engine.Start(TractorFarmGame.FarmingScene);
+        // Fifteen seconds in: on board, through the first gate (the trigger pass's first pair), and the measured
+        // frames end before the lap does (its log line is made once a lap).
+        for (int i = 0; i < 900; i++) Step(engine);
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < frames; i++) Step(engine);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{"practice field drive",-22} objects {engine.ActiveScene.AllObjects.Count}: {bytes} bytes over {frames} frames = {(double)bytes / frames:0.###} bytes/frame, " +
+            $"{watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame");
+        return bytes == 0;
+    }
+
+    private static void Step(GameEngine engine)
+    {
+        engine.Input.BeginFrame();
+        engine.Step(1f / 60f);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
+using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Testing;
+using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Scenes;
+
+namespace TractorFarm.Game.Tests.Rigs;
+
+/// <summary>The rigs on the physics: resting, driving, steering and parking on a slope.</summary>
+public class RigDrivingTests
+{
+    /// <summary>Feeds input actions every frame, as a held key would.</summary>
+    private sealed class HeldInput : Component
+    {
+        public float Throttle, Steer, Brake;
+        protected override void Update()
+        {
+            if (Throttle != 0f) Actions.Feed(InputAction.Throttle, Throttle);
+            if (Steer != 0f) Actions.Feed(InputAction.Steer, Steer);
+            if (Brake != 0f) Actions.Feed(InputAction.Brake, Brake);
+        }
+    }
+
+    private sealed record Ground(Harness H, GameObject Rig, HeldInput Input);
+
+    /// <summary>A rig standing on flat ground (or on a 9° ramp), facing +Z.</summary>
+    private static Ground OnGround(int tractor, float rampDegrees = 0f, bool harvester = false)
+    {
+        GameObject rig = null;
+        HeldInput input = null;
+        var h = new Harness(d => d.Register("Ground", s =>
+        {
+            var g = s.CreateObject("Ground");
+            g.AddComponent(new BoxCollider { Size = new(400, 1, 400), Center = new(0, rampDegrees != 0f ? -20f : -0.5f, 0) });
+            // A long ramp climbing towards +Z whose top passes through the origin.
+            if (rampDegrees != 0f) PracticeFieldScenery.Solid(s, null, "Ramp", new Vector3(0, -MathF.Cos(rampDegrees * MathF.PI / 180f), MathF.Sin(rampDegrees * MathF.PI / 180f)) * 1.5f,
+                new(30, 3, 60), 0, -rampDegrees);
+            rig = harvester ? HarvesterRig.Build(s, null, new MaterialBox()) : TractorRig.Build(s, null, tractor, new MaterialBox());
+            rig.Transform.Position = new(0, 0.05f, 0);
+            rig.Transform.Rotation = Transform.Euler(-rampDegrees, 0, 0);
+            input = s.CreateObject("Keys").AddComponent<HeldInput>();
+        }), frameTime: 0.02f);
+        h.Start("Ground");
+        return new Ground(h, rig, input);
+    }
+
+    private static void Board(Ground g) => Boarding.SwitchToDriving(null, null, g.Rig);
+
+    public static TheoryData<int> Tractors() => TractorRigTests.Tractors();
+
+    [Theory]
+    [MemberData(nameof(Tractors))]
+    public void A_tractor_settles_on_its_wheels_at_its_modelled_height_and_does_not_creep(int index)
+    {
+        var g = OnGround(index);
+        using var harness = g.H;
+        g.H.Run(3f);
+        var settled = g.Rig.Transform.Position;
+        g.H.Run(4f);
+        var parts = g.Rig.GetComponent<RigParts>();
+
+        Assert.InRange(settled.Y, -0.12f, 0.08f);
+        Assert.True(Vector3.Distance(settled, g.Rig.Transform.Position) < 0.01f, $"crept from {settled} to {g.Rig.Transform.Position}");
+        Assert.All(parts.Vehicle.Wheels, w => Assert.True(w.Collider.IsGrounded, w.Collider.Name + " is off the ground"));
+        Assert.True(Vector3.Dot(g.Rig.Transform.Up, Vector3.UnitY) > 0.999f, "it stands level");
+    }
+
+    [Theory]
+    [MemberData(nameof(Tractors))]
+    public void Throttle_drives_a_boarded_tractor_forward_and_steer_turns_it_right(int index)
+    {
+        var g = OnGround(index);
+        using var harness = g.H;
+        g.H.Run(1f);
+        Board(g);
+        g.Input.Throttle = 1f;
+        g.H.Run(6f);
+        var parts = g.Rig.GetComponent<RigParts>();
+        var at = g.Rig.Transform.Position;
+        Assert.True(at.Z > 10f, $"drove only to {at}");
+        Assert.InRange(parts.Vehicle.SpeedKmh, 15f, 45f);
+        Assert.InRange(MathF.Abs(at.X), 0f, 0.5f);
+
+        g.Input.Steer = 1f;
+        g.H.Run(2f);
+        // The engine's right is -X: a right turn carries the tractor's nose towards -X.
+        Assert.True(g.Rig.Transform.Forward.X < -0.3f, $"facing {g.Rig.Transform.Forward} after steering right");
+        Assert.True(Vector3.Dot(g.Rig.Transform.Up, Vector3.UnitY) > 0.9f, "it stays on its wheels in the turn");
+    }
+
+    [Fact]
+    public void The_visual_wheels_follow_the_physics_wheels_and_spin_while_driving()
+    {
+        var g = OnGround(0);
+        using var harness = g.H;
+        g.H.Run(1f);
+        Board(g);
+        var wheel = g.Rig.Child("Body/Wheel_Rear_L").Transform;
+        var collider = g.Rig.Child("Wheel_Colliders/Wheel_Rear_L").GetComponent<TractorFarm.Engine.Vehicles.WheelCollider>();
+        var before = wheel.Rotation;
+        g.Input.Throttle = 1f;
+        g.H.Run(2f);
+        collider.GetWorldPose(out var pose, out _);
+        Assert.True(Vector3.Distance(pose, wheel.Position) < 1e-3f);
+        Assert.NotEqual(before, wheel.Rotation);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    public void A_tractor_left_on_a_slope_holds_still_whether_parked_or_boarded(int index, bool boarded)
+    {
+        var g = OnGround(index, rampDegrees: 9f);
+        using var harness = g.H;
+        if (boarded) Board(g);
+        g.H.Run(3f);
+        var held = g.Rig.Transform.Position;
+        Assert.InRange(Vector3.Dot(g.Rig.Transform.Up, Vector3.UnitY), MathF.Cos(13f * MathF.PI / 180f), MathF.Cos(6f * MathF.PI / 180f));
+        g.H.Run(5f);
+        Assert.True(Vector3.Distance(held, g.Rig.Transform.Position) < 0.05f, $"slid from {held} to {g.Rig.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_harvester_drives_on_its_front_wheels()
+    {
+        var g = OnGround(0, harvester: true);
+        using var harness = g.H;
+        g.H.Run(2f);
+        Assert.InRange(g.Rig.Transform.Position.Y, -0.15f, 0.08f);
+        Board(g);
+        g.Input.Throttle = 1f;
+        g.H.Run(5f);
+        Assert.True(g.Rig.Transform.Position.Z > 6f, $"drove only to {g.Rig.Transform.Position}");
+    }
+
+    [Fact]
+    public void Brake_held_at_a_standstill_backs_the_tractor_up()
+    {
+        var g = OnGround(1);
+        using var harness = g.H;
+        g.H.Run(1f);
+        Board(g);
+        g.Input.Brake = 1f;
+        g.H.Run(3f);
+        Assert.True(g.Rig.Transform.Position.Z < -2f, $"at {g.Rig.Transform.Position}");
+        Assert.True(g.Rig.GetComponent<RigParts>().Vehicle.SpeedKmh < -3f);
+    }
+}
