@@ -8,5 +8,7 @@ using TractorFarm.Bench;
 //   Quick physics check:    dotnet run -c Release --project bench/TractorFarm.Bench -- --physics
 if (args.Length > 0 && args[0] == "--alloc-check") return AllocCheck.Run();
 if (args.Length > 0 && args[0] == "--physics") return PhysicsCheck.Run();
+//   Career figures:          dotnet run -c Release --project bench/TractorFarm.Bench -- --career
+if (args.Length > 0 && args[0] == "--career") return CareerCheck.Run();
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
 return 0;
