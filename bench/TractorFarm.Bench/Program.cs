@@ -13,5 +13,7 @@ if (args.Length > 0 && args[0] == "--physics") return PhysicsCheck.Run();
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/TractorFarm.Bench -- --scene-memory [LOADS]
 if (args.Length > 0 && args[0] == "--scene-memory") return SceneMemory.Run(args.Length > 1 && int.TryParse(args[1], out int loads) && loads > 0 ? loads : 50);
 if (args.Length > 0 && args[0] == "--farming") return FarmingBench.Run();
+//   Career figures:          dotnet run -c Release --project bench/TractorFarm.Bench -- --career
+if (args.Length > 0 && args[0] == "--career") return CareerCheck.Run();
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
 return 0;
