@@ -63,7 +63,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
         Ready = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         quad = BuildQuad();
-        foreach (var kind in KnownKinds) AddKind(kind);
+        foreach (var kind in KnownKinds) AddKind(kind, KindCapacity);
         material = Raylib.LoadMaterialDefault();
         if (!Ready) return;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -117,14 +117,14 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     private Batch BatchFor(ParticleEffect effect)
     {
         var kind = effect.Kind ?? "";
-        if (!kinds.TryGetValue(kind, out var batch)) batch = AddKind(kind);
+        if (!kinds.TryGetValue(kind, out var batch)) batch = AddKind(kind, Math.Max(256, effect.MaxParticles * 4));
         if (batch.Count == 0) batch.Shape = effect.Shape;
         return batch;
     }
 
-    private Batch AddKind(string kind)
+    private Batch AddKind(string kind, int capacity)
     {
-        var batch = new Batch(KindCapacity);
+        var batch = new Batch(capacity);
         kinds.Add(kind, batch);
         kindOrder.Add(batch);
         return batch;
