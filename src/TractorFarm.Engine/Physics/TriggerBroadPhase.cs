@@ -45,6 +45,9 @@ internal sealed class TriggerBroadPhase
     private int entryCount;
     private readonly Stack<int> freeSlots = new();
     private readonly Dictionary<long, List<int>> cells = new();
+    // Cell lists emptied as things move away, kept for the next cell something moves into, so a body driving
+    // across open ground allocates nothing.
+    private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> bigEntries = new();
     private readonly List<int> moved = new();
     private readonly List<Mover> movers = new();
@@ -210,7 +213,7 @@ internal sealed class TriggerBroadPhase
             for (int z = e.Z0; z <= e.Z1; z++)
             {
                 long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>(4);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(4);
                 list.Add(slot);
             }
     }
@@ -221,7 +224,14 @@ internal sealed class TriggerBroadPhase
         if (e.Big) { bigEntries.Remove(slot); return; }
         for (int x = e.X0; x <= e.X1; x++)
             for (int z = e.Z0; z <= e.Z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(slot);
+            {
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list)) continue;
+                list.Remove(slot);
+                if (list.Count > 0) continue;
+                cells.Remove(key);
+                spareCells.Push(list);
+            }
     }
 
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InverseCell, -1e9f, 1e9f));
