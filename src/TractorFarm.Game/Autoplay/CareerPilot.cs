@@ -27,6 +27,9 @@ public sealed class CareerPilot : AutoplayPilot
     private int levelIndex = -1;
     private readonly List<Vector3> route = new();
     private int routeStep = -1;
+    private float seenButtonAt = -1f;
+    /// <summary>A player's moment between seeing the start-work button and pressing it.</summary>
+    public const float ReactionSeconds = 0.6f;
 
     public static bool Recognises(Scene scene) => scene.Name == TractorFarmGame.CareerScene && scene.FindComponent<Game_Manager>() != null;
 
@@ -63,7 +66,13 @@ public sealed class CareerPilot : AutoplayPilot
         {
             // Wait until nothing covers the button (the advert-loading panel comes first), as a player would.
             var button = level.Animator_Button.GetComponent<Button>();
-            if (button != null && Engine.Ui.IsReachable(button) && Tap(level.Animator_Button.Name)) routeStep = 0;
+            if (button == null || !Engine.Ui.IsReachable(button))
+            {
+                seenButtonAt = -1f;
+                return;
+            }
+            if (seenButtonAt < 0f) seenButtonAt = SceneTime;
+            if (SceneTime - seenButtonAt >= ReactionSeconds && Tap(level.Animator_Button.Name)) routeStep = 0;
             return;
         }
         var vehicle = Vehicle();

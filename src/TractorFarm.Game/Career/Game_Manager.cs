@@ -150,23 +150,29 @@ public sealed class Game_Manager : Component
         if (Level_Count_Text != null) Level_Count_Text.Value = levelCountText;
     }
 
+    /// <summary>
+    /// The music loop: the first track for its length, then the second for its length, and round again, in game
+    /// time. One sequence for the whole scene, so the change-overs allocate nothing.
+    /// </summary>
     private IEnumerator StartMethod()
     {
-        if (source1?.Clip == null) yield break;
-        source1.Play();
-        yield return Wait.Seconds(source1.Clip.Length);
-        source1.Stop();
-        StartSequence(PlayAudio2());
+        if (source1 == null || source2 == null) yield break;
+        // The tracks may still be in the making when the level starts; the music begins when they are ready.
+        while (source1.Clip == null || source2.Clip == null) yield return null;
+        var first = Wait.Seconds(source1.Clip.Length);
+        var second = Wait.Seconds(source2.Clip.Length);
+        while (true)
+        {
+            source1.Play();
+            yield return first;
+            source1.Stop();
+            PlayAudio2();
+            yield return second;
+            source2.Stop();
+        }
     }
 
-    private IEnumerator PlayAudio2()
-    {
-        if (source2?.Clip == null) yield break;
-        source2.Play();
-        yield return Wait.Seconds(source2.Clip.Length);
-        source2.Stop();
-        StartSequence(StartMethod());
-    }
+    private void PlayAudio2() => source2.Play();
 
     /// <summary>The start-work button: the level's work begins and the vehicle held at the field is let go.</summary>
     public void Animators_Button()

@@ -27,8 +27,18 @@ public sealed class Vehicle_Controller : Component
     public const float AdvertDelay = 1.5f, FadeSeconds = 1f, FillSeconds = 4f;
     public const float TankCamera = 12f, SprayerCamera = 10f, TrolleyCamera = 13f;
 
+    // The delayed calls, made once, so a pick-up does not allocate them afresh.
+    private Action closeFade, adDelay, closeFadeLvl3;
+
     /// <summary>The filling point's water flow used last.</summary>
     public GameObject LastWaterParticle => Water_Particle;
+
+    protected override void Awake()
+    {
+        closeFade = Close_Fade;
+        adDelay = AdDelay;
+        closeFadeLvl3 = Close_Fade_LVL3;
+    }
 
     protected override void Start()
     {
@@ -96,7 +106,7 @@ public sealed class Vehicle_Controller : Component
         Freeze(GameObject);
         Game_Manager._Instance?.Animator_Button?.SetActive(true);
         GP_Manager._Instance?.Loading_Advert_Panel?.SetActive(true);
-        Invoke(AdDelay, AdvertDelay);
+        Invoke(adDelay, AdvertDelay);
     }
 
     private void Fill(GameObject volume)
@@ -111,16 +121,16 @@ public sealed class Vehicle_Controller : Component
         Freeze(Farming_Models?.Child(WaterTank));
         SnapTo(Selected, point?.Child("Position"));
         Game_Manager._Instance?.Vorn_Components?.SetActive(false);
-        Invoke(Close_Fade_LVL3, FillSeconds);
+        Invoke(closeFadeLvl3, FillSeconds);
     }
 
     private void Advert()
     {
         GP_Manager._Instance?.Loading_Advert_Panel?.SetActive(true);
-        Invoke(AdDelay, AdvertDelay);
+        Invoke(adDelay, AdvertDelay);
     }
 
-    private void Unfade() => Invoke(Close_Fade, FadeSeconds);
+    private void Unfade() => Invoke(closeFade, FadeSeconds);
 
     private static void Camera(float distance)
     {

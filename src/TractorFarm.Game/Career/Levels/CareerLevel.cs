@@ -4,7 +4,7 @@ namespace TractorFarm.Game.Career.Levels;
 /// One Career mission. Start points of the tractor and the walking character (with the entry marker beside the
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
 /// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
-/// A harvest mission names where the harvester waits instead of a walk.
+/// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
 /// </summary>
 public sealed record CareerLevel(
     string Mission,
@@ -21,7 +21,8 @@ public sealed record CareerLevel(
     Spot? Finish = null,
     Hazard[] Hazards = null,
     Climb Hill = null,
-    Spot? Harvester = null)
+    Spot? Harvester = null,
+    Spot? Bridge = null)
 {
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

@@ -62,7 +62,8 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-130, -90), new(-130, -62), new(-130, 25) },
             Points: 450,
             Finish: new(-130, 25),
-            Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) }),
+            Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) },
+            Bridge: new(-130, -20)),
 
         // 7: haul a trolley of grass up the hill to the hay barn, past the ditch; limited engine torque.
         new("Haul grass up to the hay barn", TimeOfDay.Afternoon,

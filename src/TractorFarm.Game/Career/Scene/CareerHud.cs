@@ -17,13 +17,16 @@ using Scene = TractorFarm.Engine.Core.Scene;
 /// </summary>
 public static class CareerHud
 {
+    public const int HudSortOrder = 20;
+
     public sealed record Parts(Text LevelNumber, GameObject ProgressBar, Image Bar, Text Percent, GameObject Pause, GameObject StartWork,
         GameObject CoinNotice, GameObject Fade, GameObject AdvertWait, GameObject Complete, GameObject Failed, GameObject Paused, Text Mission, Text Pay);
 
     public static Parts Build(Scene scene, Game_Manager level, GP_Manager panels)
     {
         var canvas = scene.CreateObject("Career_Canvas");
-        canvas.AddComponent<Canvas>();
+        // Above the walking and driving groups' own canvases, so the panels cover their controls.
+        canvas.AddComponent(new Canvas { SortOrder = HudSortOrder });
         canvas.AddComponent<UiRect>().Stretch();
 
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 34), new(220, 54));

@@ -41,6 +41,7 @@ public sealed class CareerLevelBuilder
         if (level.Finish is { } finish) Finish(root, finish);
         foreach (var h in level.FailVolumes) Hazard(root, h);
         if (level.Hill != null) Hill(root, level.Hill);
+        if (level.Bridge is { } bridge) Bridge(root, bridge);
         if (level.EntryMarker is { } entry) EntryMarker(root, entry);
         var tractorStart = Marker(root, "Tractor_Start", level.Tractor);
         var walkerStart = Marker(root, "Walker_Start", level.Walker);
@@ -248,6 +249,22 @@ public sealed class CareerLevelBuilder
         top.AddComponent(new BoxCollider { Size = Vector3.One });
         var side = mats.Get("Hill_Earth", "#8a6a44");
         Box(scene, group, "Top_Face", side, new(0, (hill.Height - thick) / 2, hill.RampLength + hill.TopLength + 0.01f), new(hill.Width, hill.Height, 0.02f));
+    }
+
+    /// <summary>A flat plank bridge over the river between its two banks, with rails and the water showing beneath.</summary>
+    private void Bridge(GameObject root, Spot at)
+    {
+        var planks = mats.Textured("Bridge_Planks", FarmTextures.Wood, new(4, 3), Color.Hex("#c9a27a"));
+        var water = mats.Textured("River_Water", FarmTextures.Water, new(1.5f, 1));
+        var bridge = Group(scene, root, "Bridge", at.Position, at.Yaw);
+        Part(scene, bridge, "Water_Under", Primitives.Plane, water, new(0, 0.03f, 0), new(12f, 1, 8f)).GetComponent<MeshRenderer>().CastShadow = false;
+        Box(scene, bridge, "Deck", planks, new(0, 0.05f, 0), new(9f, 0.08f, 11f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box(scene, bridge, side > 0 ? "Rail_L" : "Rail_R", planks, new(side * 4.4f, 1.0f, 0), new(0.14f, 0.14f, 11f));
+            for (int i = 0; i < 4; i++)
+                Post(scene, bridge, $"Rail_Post_{(side > 0 ? "L" : "R")}{i}", planks, new(side * 4.4f, 0.2f, -4.8f + i * 3.2f), 0.18f, 0.9f);
+        }
     }
 
     private void EntryMarker(GameObject root, Spot at)

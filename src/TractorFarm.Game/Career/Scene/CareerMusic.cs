@@ -24,6 +24,15 @@ public static class CareerMusic
     public static AudioClip FieldDay => fieldDay.Value;
     public static AudioClip Evening => evening.Value;
 
+    private static Task<(AudioClip, AudioClip)> rendering;
+
+    /// <summary>
+    /// Starts making both tracks on a worker thread (once), so the scene loads without waiting for them; the
+    /// tracks are plain sample buffers, handed to the scene's audio sources on the main thread when done.
+    /// </summary>
+    public static Task<(AudioClip FieldDay, AudioClip Evening)> Prepare() =>
+        rendering ??= Task.Run(() => (FieldDay, Evening));
+
     private static AudioClip Render(string name, float bpm, string[] chords, string melody, Voice lead)
     {
         var bass = new List<Note>();

@@ -87,8 +87,11 @@ public static class CareerScene
     private static void Music(Scene scene, Game_Manager level)
     {
         var music = scene.CreateObject("Music");
-        level.source1 = scene.CreateObject("Music_Field_Day", music).AddComponent(new AudioSource { Clip = CareerMusic.FieldDay, IsMusic = true, Volume = 0.8f });
-        level.source2 = scene.CreateObject("Music_Evening", music).AddComponent(new AudioSource { Clip = CareerMusic.Evening, IsMusic = true, Volume = 0.8f });
+        level.source1 = scene.CreateObject("Music_Field_Day", music).AddComponent(new AudioSource { IsMusic = true, Volume = 0.8f });
+        level.source2 = scene.CreateObject("Music_Evening", music).AddComponent(new AudioSource { IsMusic = true, Volume = 0.8f });
+        var tracks = CareerMusic.Prepare();
+        if (tracks.IsCompletedSuccessfully) (level.source1.Clip, level.source2.Clip) = tracks.Result;
+        else music.AddComponent(new MusicLoader { First = level.source1, Second = level.source2 });
         level.CheckPoint_Sound = scene.CreateObject("CheckPoint_Sound", music).AddComponent(new AudioSource { Clip = Synth.Tone("CheckPoint", 880f, 0.25f) });
     }
 }

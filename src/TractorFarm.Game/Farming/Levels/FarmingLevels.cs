@@ -25,7 +25,7 @@ public static class FarmingLevels
     {
         // 1: plough the north field
         new("Plough the north field", "Hitch the cultivator and plough the north field",
-            FarmWork.Plough, V(0, 0), 0f, V(-9, -8), 40f,
+            FarmWork.Plough, V(0, 0), 0f, V(9, -8), -40f,
             new[] { new FieldPatch("Plough", "Activate_Particle", new(-14, 28), 22, 20) },
             new ToolPickUp("Plough_OBJ", V(0, 15), V(0, 15), 0f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(0, 8) }, new[] { V(-11.5f, 24) },
