@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace TractorFarm.Game.Scenes;
 
-/// <summary>A gate of the practice course: where it stands and which way a tractor drives through it (yaw, degrees).</summary>
-public sealed record PracticeGate(Vector3 Position, float Yaw);
-
-/// <summary>A ramp up, a flat top and a ramp down, climbed along its yaw from its foot (metres, degrees).</summary>
-public sealed record PracticeSlope(Vector3 Foot, float Yaw, float RampLength, float Rise, float TopLength, float Width);
-
-/// <summary>A straight fence from one end post to the other.</summary>
-public sealed record FenceLine(Vector3 From, Vector3 To);
-
 /// <summary>
 /// Everything that stands on a practice field, in metres on the ground plane (y up, +Z north): where the walk
 /// starts and the tractor waits, the course's gates in driving order, the ploughed patch, the obstacles, the flag,
