@@ -25,6 +25,8 @@ public abstract class AutoplayPilot
     private float stuckFor;
     private float reversingFor;
     private float reverseSteer;
+    private int timesStuck;
+    private float movingFor;
 
     protected GameEngine Engine => seat.Engine;
     protected Scene Scene => seat.Scene;
@@ -154,12 +156,19 @@ public abstract class AutoplayPilot
         return false;
     }
 
+    /// <summary>
+    /// Pushing without moving for a while means something is in the way: back out with the wheel turned the other
+    /// way, further each time it happens again before the tractor has got going properly.
+    /// </summary>
     private void WatchForStuck(float speed, float steer)
     {
+        movingFor = MathF.Abs(speed) > 5f ? movingFor + DeltaTime : 0f;
+        if (movingFor > 3f) timesStuck = 0;
         stuckFor = MathF.Abs(speed) < 1f ? stuckFor + DeltaTime : 0f;
         if (stuckFor < StuckSeconds) return;
         stuckFor = 0f;
-        reversingFor = ReverseSeconds;
+        timesStuck = Math.Min(timesStuck + 1, 3);
+        reversingFor = ReverseSeconds * timesStuck;
         reverseSteer = steer >= 0f ? -1f : 1f;
         Engine.Log.Info("Autoplay: stuck, backing out");
     }

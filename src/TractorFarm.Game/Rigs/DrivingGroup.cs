@@ -7,9 +7,6 @@ using static TractorFarm.Game.Scenes.MenuUi;
 
 namespace TractorFarm.Game.Rigs;
 
-/// <summary>What <see cref="DrivingGroup.Build"/> hands back: the group, its chase camera, its on-screen controls and its speed readout.</summary>
-public sealed record DrivingGroupParts(GameObject Group, ChaseCamera Camera, DrivingControls Controls, GameObject Hud);
-
 /// <summary>
 /// Builds the driving group, off until the player boards: child 0 "Chase_Camera" (the chase camera behind the
 /// given rig, its distance and height set by the rig's <see cref="Scenery.camera_angle"/>), child 1

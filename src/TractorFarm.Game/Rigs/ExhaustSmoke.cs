@@ -11,7 +11,7 @@ namespace TractorFarm.Game.Rigs;
 public sealed class ExhaustSmoke : Component
 {
     public float IdleRate = 5f;
-    public float FullRate = 32f;
+    public float FullRate = 22f;
     public float IdleSpeed = 0.8f;
     public float FullSpeed = 2.2f;
 

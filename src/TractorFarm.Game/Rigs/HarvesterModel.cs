@@ -23,7 +23,7 @@ public static class HarvesterModel
         var paint = mats.Get("Harvester_Paint", "#3c8d2f");
         var trim = mats.Get("Harvester_Trim", "#f2c230");
         var dark = mats.Get("Harvester_Dark", "#2b2d30");
-        var glass = mats.Get("Tractor_Glass", "#a9d8f2", 0.18f);
+        var glass = mats.Get("Tractor_Glass", Color.Hex("#a9d8f2").WithAlpha(0.42f), 0.18f);
         var tyre = mats.Get("Tractor_Tyre", "#26262a");
 
         Box(scene, root, "Hull", paint, new(0, 1.9f, -0.8f), new(2.3f, 1.9f, 4.6f));

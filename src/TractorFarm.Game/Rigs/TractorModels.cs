@@ -21,7 +21,7 @@ public static class TractorModels
         var roof = mats.Get("Tractor_Roof_" + t.Name, t.Roof);
         var hub = mats.Get("Tractor_Hub_" + t.Name, t.Hub);
         var tyre = mats.Get("Tractor_Tyre", "#26262a");
-        var glass = mats.Get("Tractor_Glass", "#a9d8f2", 0.18f);
+        var glass = mats.Get("Tractor_Glass", Color.Hex("#a9d8f2").WithAlpha(0.42f), 0.18f);
         var chrome = mats.Get("Tractor_Chrome", "#c9ced6");
         var lamp = mats.Get("Tractor_Lamp", "#fff6c8", 0.9f);
         var tail = mats.Get("Tractor_TailLamp", "#ff3b2f", 0.7f);

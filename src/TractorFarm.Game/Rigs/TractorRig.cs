@@ -42,23 +42,23 @@ public static class TractorRig
 
     public static GameObject Build(Scene scene, GameObject parent, int tractorIndex, MaterialBox mats, bool drivable = true)
     {
-        var spec = TractorCatalogue.All[tractorIndex];
+        var design = TractorCatalogue.All[tractorIndex];
         var handling = TractorHandlingTable.All[tractorIndex];
-        var root = scene.CreateObject(spec.Name, parent);
-        var body = TractorModels.Build(scene, root, spec, mats);
+        var root = scene.CreateObject(design.Name, parent);
+        var body = TractorModels.Build(scene, root, design, mats);
         body.Name = "Body";
 
-        bool fourWheelDrive = spec.FrontWheel >= spec.RearWheel * 0.9f;
+        bool fourWheelDrive = design.FrontWheel >= design.RearWheel * 0.9f;
         var layout = new RigLayout(
             Place(body, "Exhaust_Cap") + new Vector3(0, 0.06f, 0),
             Place(body, "Seat"),
             RigBuilder.BoundsOf(body, "Wheel_"),
             new[]
             {
-                new WheelPlace("Wheel_Rear_L", Place(body, "Wheel_Rear_L"), spec.RearWheel / 2, true, false),
-                new WheelPlace("Wheel_Rear_R", Place(body, "Wheel_Rear_R"), spec.RearWheel / 2, true, false),
-                new WheelPlace("Wheel_Front_L", Place(body, "Wheel_Front_L"), spec.FrontWheel / 2, fourWheelDrive, true),
-                new WheelPlace("Wheel_Front_R", Place(body, "Wheel_Front_R"), spec.FrontWheel / 2, fourWheelDrive, true),
+                new WheelPlace("Wheel_Rear_L", Place(body, "Wheel_Rear_L"), design.RearWheel / 2, true, false),
+                new WheelPlace("Wheel_Rear_R", Place(body, "Wheel_Rear_R"), design.RearWheel / 2, true, false),
+                new WheelPlace("Wheel_Front_L", Place(body, "Wheel_Front_L"), design.FrontWheel / 2, fourWheelDrive, true),
+                new WheelPlace("Wheel_Front_R", Place(body, "Wheel_Front_R"), design.FrontWheel / 2, fourWheelDrive, true),
             });
         var parts = RigBuilder.Assemble(scene, root, body, layout, handling, mats, drivable);
         parts.TractorIndex = tractorIndex;

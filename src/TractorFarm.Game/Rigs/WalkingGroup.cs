@@ -10,9 +10,6 @@ using static TractorFarm.Game.Scenes.MenuUi;
 
 namespace TractorFarm.Game.Rigs;
 
-/// <summary>What <see cref="WalkingGroup.Build"/> hands back.</summary>
-public sealed record WalkingGroupParts(GameObject Group, GameObject Player, CharacterController Controller, GameObject Camera, GameObject Joystick);
-
 /// <summary>
 /// Builds the walking group, on at the start: child 0 "Player" (the walking character: capsule controller moved
 /// by the Move action relative to the camera, the figure, and the body that sets off entry volumes), child 1

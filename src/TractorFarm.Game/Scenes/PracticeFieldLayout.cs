@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace TractorFarm.Game.Scenes;
 
-/// <summary>A gate of the practice course: where it stands and which way a tractor drives through it (yaw, degrees).</summary>
-public sealed record PracticeGate(Vector3 Position, float Yaw);
-
-/// <summary>A ramp up, a flat top and a ramp down, climbed along its yaw from its foot (metres, degrees).</summary>
-public sealed record PracticeSlope(Vector3 Foot, float Yaw, float RampLength, float Rise, float TopLength, float Width);
-
-/// <summary>A straight fence from one end post to the other.</summary>
-public sealed record FenceLine(Vector3 From, Vector3 To);
-
 /// <summary>
 /// Everything that stands on a practice field, in metres on the ground plane (y up, +Z north): where the walk
 /// starts and the tractor waits, the course's gates in driving order, the ploughed patch, the obstacles, the flag,
@@ -39,7 +30,7 @@ public sealed record PracticeFieldLayout(
         Gates: new PracticeGate[]
         {
             new(new(12, 0, 8), 90),
-            new(new(30, 0, 8), 0),
+            new(new(29, 0, 8), 45),
             new(new(30, 0, 35), 0),
             new(new(2, 0, 48), 270),
             new(new(-24, 0, 28), 180),
@@ -47,7 +38,7 @@ public sealed record PracticeFieldLayout(
         FieldCentre: new(3, 0, 28), FieldSize: new(34, 24),
         HayBales: new Vector3[] { new(23, 0, 43), new(24.6f, 0, 44.8f), new(-17, 0, 43.5f), new(-18, 0, 14), new(-16.4f, 0, 13.2f), new(8, 0, 1.5f) },
         Fences: new FenceLine[] { new(new(-30, 0, 55), new(38, 0, 55)), new(new(-30, 0, -4), new(-30, 0, 55)) },
-        Slope: new(new(30, 0, 13), 0, 7f, 1.2f, 4f, 7f),
+        Slope: new(new(30, 0, 13), 0, 7f, 1.2f, 4f, 10f),
         Flag: new(-9, 0, 15),
         StreamCentre: new(-35, 0, 25), StreamSize: new(5, 80),
         ParkedHarvester: new(14, 0, 62), ParkedHarvesterYaw: 200);

@@ -11,12 +11,6 @@ using static TractorFarm.Game.Scenes.SceneParts;
 
 namespace TractorFarm.Game.Scenes;
 
-/// <summary>Whose practice field it is: a mode's, until the mode has its own scene, or the open practice ground.</summary>
-public enum PracticeMode { Farming, Career, Vivivi, Open }
-
-/// <summary>Per mode: the title shown, the store key of its selected level, and its next-level hand-over flag (none on the open ground).</summary>
-public sealed record PracticeModeInfo(string Title, string LevelKey, string NextFlag);
-
 /// <summary>
 /// A drivable practice field, until each mode's own scene exists: the walk from the start to the chosen tractor,
 /// the climb-in, and a lap of gates round a ploughed patch, over a slope and past bales, a fence, a flag and a

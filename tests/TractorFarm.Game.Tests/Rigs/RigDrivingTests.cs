@@ -68,6 +68,26 @@ public class RigDrivingTests
     }
 
     [Theory]
+    [InlineData(3, 1.5f)]
+    [InlineData(3, 4f)]
+    [InlineData(4, 4f)]
+    public void A_tractor_dropped_onto_the_ground_lands_on_its_wheels_and_never_sinks_through(int index, float height)
+    {
+        var g = OnGround(index);
+        using var harness = g.H;
+        g.Rig.GetComponent<Rigidbody>().Teleport(new Vector3(0, height, 0), Quaternion.Identity);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            g.H.Step();
+            lowest = MathF.Min(lowest, g.Rig.Transform.Position.Y);
+        }
+        Assert.True(lowest > -0.35f, $"sank to {lowest}");
+        Assert.InRange(g.Rig.Transform.Position.Y, -0.12f, 0.08f);
+        Assert.True(Vector3.Dot(g.Rig.Transform.Up, Vector3.UnitY) > 0.995f, "it lands upright");
+    }
+
+    [Theory]
     [MemberData(nameof(Tractors))]
     public void Throttle_drives_a_boarded_tractor_forward_and_steer_turns_it_right(int index)
     {
