@@ -36,7 +36,12 @@ game --headless --data-dir "$tmp/headless" --fixed-dt 0.02 --script scripts/play
   || { tail -20 "$tmp/headless.log"; fail "the headless run exited with status $?"; }
 grep -q "Scene loaded: GamePlayNewMode" "$tmp/headless.log" || { tail -30 "$tmp/headless.log"; fail "the scripted taps did not reach the farming level"; }
 grep -q '"name": "GamePlayNewMode"' "$tmp/dump.json" || fail "the headless dump is not of the farming level"
-grep -q '"text": "Level 1"' "$tmp/dump.json" || fail "the farming level does not show Level 1"
+python3 - "$tmp/dump.json" <<'PY2' || fail "the farming level does not show level 1 on its badge"
+import json, sys
+dump = json.load(open(sys.argv[1]))
+texts = {o.get("path"): o.get("text") for s in dump["scenes"] for o in s["objects"]}
+sys.exit(0 if texts.get("HUD_Canvas/Level_Badge/Level_Text") == "1" else 1)
+PY2
 grep -q "Script: quit" "$tmp/headless.log" || { tail -20 "$tmp/headless.log"; fail "the script's quit did not run"; }
 
 shot="$tmp/menu.png"

@@ -40,6 +40,7 @@ public static class AllocCheck
         clean &= WalkingScene.AllocCheck(Frames, false);
         clean &= WalkingScene.AllocCheck(Frames, true);
         clean &= PracticeDriveCheck.AllocCheck(Frames);
+        clean &= ViviviContestCheck.AllocCheck();
         Console.WriteLine(clean ? "OK: no allocation per frame" : "FAIL: frames allocate");
         return clean ? 0 : 1;
     }

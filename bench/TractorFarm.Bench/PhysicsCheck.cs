@@ -23,9 +23,10 @@ public static class PhysicsCheck
         var gate = Measure("... gate moved every step", PhysicsScenes.Field(500), PhysicsScenes.SwingGate);
         var pull = Measure("chained tug of war", PhysicsScenes.ChainedPull(), PhysicsScenes.PullTorques);
         var shifting = Measure("... mass shifting", PhysicsScenes.ChainedPull(), PhysicsScenes.PullTorquesShiftingMass);
+        var rays = MeasureRays();
         double ratio = large.Median / small.Median;
         Console.WriteLine($"5,000 tiles cost {ratio:0.00}× 500 tiles (at most 3×)");
-        bool ok = small.Bytes == 0 && large.Bytes == 0 && gate.Bytes == 0 && pull.Bytes == 0 && shifting.Bytes == 0 && ratio <= 3.0;
+        bool ok = small.Bytes == 0 && large.Bytes == 0 && gate.Bytes == 0 && pull.Bytes == 0 && shifting.Bytes == 0 && rays == 0 && ratio <= 3.0;
         Console.WriteLine(ok ? "OK" : "FAIL");
         return ok ? 0 : 1;
     }
@@ -44,11 +45,42 @@ public static class PhysicsCheck
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int enters = TileEnters(engine);
             Array.Sort(times);
             double median = times[Steps / 2];
-            if (name != null) Console.WriteLine($"{name,-24} median {median,7:0.0} µs per step, p90 {times[Steps * 9 / 10],7:0.0} µs, {bytes} bytes over {Steps} steps");
+            if (name != null) Console.WriteLine($"{name,-24} median {median,7:0.0} µs per step, p90 {times[Steps * 9 / 10],7:0.0} µs, {bytes} bytes over {Steps} steps{(enters > 0 ? $", {enters} tile enters so far" : "")}");
             return (median, bytes);
         }
+    }
+
+    /// <summary>Ray casts down through a tractor that is told to ignore itself, as its wheels and the camera cast them.</summary>
+    private static long MeasureRays()
+    {
+        using var engine = PhysicsScenes.Field(500);
+        for (int i = 0; i < 50; i++) PhysicsScenes.FixedStep(engine);
+        var tractor = engine.ActiveScene.Find("Tractor");
+        var body = tractor.GetComponent<TractorFarm.Engine.Physics.Rigidbody>();
+        var physics = engine.Physics;
+        var origin = tractor.Position + new System.Numerics.Vector3(0, 0.5f, 0);
+        var down = -System.Numerics.Vector3.UnitY;
+        for (int i = 0; i < 1000; i++) physics.Raycast(origin, down, 5f, out _, body);
+        const int casts = 100_000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < casts; i++) physics.Raycast(origin, down, 5f, out _, body);
+        double each = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / casts;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{"ray cast ignoring a body",-24} mean {each,7:0.00} µs per cast, {bytes} bytes over {casts} casts");
+        return bytes;
+    }
+
+    private static int TileEnters(GameEngine engine)
+    {
+        int n = 0;
+        var field = engine.ActiveScene.Find("Field");
+        if (field == null) return 0;
+        foreach (var t in field.Transform.Children) n += t.GameObject.GetComponent<ZoneCounter>().Entered;
+        return n;
     }
 
     private static void Step(GameEngine engine, Action<GameEngine> everyStep)

@@ -20,7 +20,7 @@ public static class PhysicsScenes
         var engine = Engine("Field", s =>
         {
             Ground(s);
-            var tractor = Tractor(s, "Tractor", new Vector3(0, 0.75f, -10f));
+            var tractor = Tractor(s, "Tractor", new Vector3(0, 0.75f, 0f));
             var tool = s.CreateObject("Tool", tractor.GameObject);
             tool.Transform.LocalPosition = new Vector3(0, -0.47f, -2.4f);
             tool.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, 0.4f, 0.8f) });
@@ -37,7 +37,7 @@ public static class PhysicsScenes
             gate.Position = new Vector3(200, 1, 200);
             gate.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 0.2f) });
             tractor.Throttle = 0.35f;
-            tractor.Steer = 0.5f;
+            tractor.Steer = 1f;
         });
         return engine;
     }

@@ -16,7 +16,7 @@ public static class PracticeDriveCheck
         using var engine = new GameEngine(new EngineOptions());
         TractorFarmGame.Register(engine.Scenes);
         AutoplayDirector.Install(engine, AutoplayDirector.Play);
-        engine.Start(TractorFarmGame.FarmingScene);
+        engine.Start(TractorFarmGame.PracticeField);
         // Fifteen seconds in: on board, through the first gate (the trigger pass's first pair), and the measured
         // frames end before the lap does (its log line is made once a lap).
         for (int i = 0; i < 900; i++) Step(engine);

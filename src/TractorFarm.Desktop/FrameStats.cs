@@ -6,7 +6,8 @@ namespace TractorFarm.Desktop;
 /// Frame count, the mean and median frame time once the first frames have warmed the caches, and the bytes
 /// the host's own per-frame work (input, audio, drawing) allocated in those steady frames, for the line
 /// logged at quit. Frame times are kept in an array made once; past its end, the mean still counts every
-/// frame and the median those it holds.
+/// frame and the median those it holds. The process's processor time per steady frame (every thread, the
+/// software renderer's included) is given too: on a busy machine it moves less than the wall-clock times.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -18,6 +19,7 @@ internal sealed class FrameStats
     private long lastTicks;
     private long allocated;
     private long mark;
+    private TimeSpan cpuAtStart;
 
     public long Frames { get; private set; }
     private long SteadyFrames => Math.Max(0, Frames - WarmupFrames);
@@ -34,6 +36,7 @@ internal sealed class FrameStats
         Frames++;
         if (Frames == WarmupFrames)
         {
+            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             wall.Start();
             lastTicks = 0;
             return;
@@ -58,6 +61,7 @@ internal sealed class FrameStats
     {
         if (SteadyFrames == 0) return $"Frame summary ({mode}): frames: {Frames}, too few to time";
         double mean = wall.Elapsed.TotalMilliseconds / SteadyFrames;
-        return $"Frame summary ({mode}): frames: {Frames}, mean frame ms: {mean:0.000}, median frame ms: {MedianMs():0.000} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them";
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / SteadyFrames;
+        return $"Frame summary ({mode}): frames: {Frames}, mean frame ms: {mean:0.000}, median frame ms: {MedianMs():0.000}, cpu ms per frame: {cpu:0.000} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them";
     }
 }

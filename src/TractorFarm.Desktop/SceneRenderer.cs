@@ -9,6 +9,7 @@ using EMaterial = TractorFarm.Engine.Rendering.Material;
 using ECamera = TractorFarm.Engine.Rendering.Camera;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
+using EColor = TractorFarm.Engine.Rendering.Color;
 
 namespace TractorFarm.Desktop;
 
@@ -40,8 +41,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        /// <summary>Some texel is not fully opaque, so what shows it must blend.</summary>
+        public bool SeeThrough;
     }
 
+
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
@@ -51,22 +56,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawBatchKeys batchKeys = new();
     private readonly List<EMesh> staleMeshes = new();
     private readonly List<Texture> staleTextures = new();
-    private readonly List<MeshRenderer> opaque = new();
-    private readonly List<MeshRenderer> transparent = new();
+    private readonly List<MeshRenderer> opaque = new(2048);
+    private readonly List<MeshRenderer> transparent = new(256);
     private readonly Vector4[] frustum = new Vector4[6];
-    private float[] sortKeys = Array.Empty<float>();
-    private MeshRenderer[] sorted = Array.Empty<MeshRenderer>();
-    private long[] groupKeys = Array.Empty<long>();
-    private int[] groupOrder = Array.Empty<int>();
-    private MeshRenderer[] visible = Array.Empty<MeshRenderer>();
-    private GpuMesh[] visibleMesh = Array.Empty<GpuMesh>();
-    private Matrix4x4[] visibleMatrix = Array.Empty<Matrix4x4>();
-    private Matrix4x4[] instances = new Matrix4x4[256];
+    // Sized for a busy level from the start, so objects switching on mid-level rarely grow them (growth doubles).
+    private const int StartCapacity = 2048;
+    private float[] sortKeys = new float[StartCapacity];
+    private MeshRenderer[] sorted = new MeshRenderer[StartCapacity];
+    private long[] groupKeys = new long[StartCapacity];
+    private int[] groupOrder = new int[StartCapacity];
+    private MeshRenderer[] visible = new MeshRenderer[StartCapacity];
+    private GpuMesh[] visibleMesh = new GpuMesh[StartCapacity];
+    private Matrix4x4[] visibleMatrix = new Matrix4x4[StartCapacity];
+    private Matrix4x4[] instances = new Matrix4x4[StartCapacity];
     private readonly Texture2D white;
     private readonly LitShader single;
     private readonly LitShader instanced;
     private RMaterial material;
     private readonly Shader defaultShader;
+    private readonly Shader skyShader;
     private readonly SpriteRenderer sprites;
     private readonly GameLog log;
     private readonly bool bare;
@@ -95,6 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         single = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
         sprites = new SpriteRenderer();
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (skyShader.Id == Rlgl.GetShaderIdDefault()) skyShader = default;
         if (bare) return;
         if (!single.Compiled) log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
         else if (!instanced.Compiled) log.Warn("The instanced lighting shader did not compile; drawing every mesh on its own");
@@ -110,7 +120,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scene = engine.ActiveScene;
         NoteSceneChange(scene);
         var env = scene?.Environment ?? DefaultEnvironment;
-        if (!bare) Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
 
         opaque.Clear();
         transparent.Clear();
@@ -121,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame = 0;
         if (scene != null) Collect(scene, true);
         if (camera != null) DrawWorld(engine, scene, env, width, height);
+        else if (!bare) Raylib.DrawRectangleGradientV(0, 0, width, height, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
         SweepIfDue();
     }
 
@@ -144,18 +154,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 lightTint = Vector3.One;
         if (Lit) lightTint = SetSceneUniforms(env, position);
 
+        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+        bool noBlend = !bare;
+        if (noBlend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         if (CanInstance) DrawOpaqueGrouped();
         else
         {
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
         }
+        if (!bare) DrawSky(env, t, fov, aspect, far);
+        if (noBlend) Rlgl.EnableColorBlend();
         if (!bare) sprites.DrawShadows(env);
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
         if (!bare) DrawParticles(env, lightTint, t);
         Raylib.EndMode3D();
         DrawCallsLastFrame += sprites.DrawCallsLastFrame;
+    }
+
+    /// <summary>
+    /// The sky gradient, from the zenith colour at the top of the window to the horizon colour at the bottom,
+    /// as a quad filling the view just inside the far plane, drawn after the opaque meshes where the depth test
+    /// finds nothing in front. The quad stops a little below the horizon (the ground covers the rest, and the
+    /// clear colour is the horizon colour), so the pixels the ground hides are not even visited.
+    /// </summary>
+    private void DrawSky(SceneEnvironment env, TractorFarm.Engine.Core.Transform view, float fov, float aspect, float far)
+    {
+        var forward = view.Forward;
+        var right = Vector3.Cross(forward, view.Up);
+        if (right.LengthSquared() < 1e-8f) return;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Normalize(Vector3.Cross(right, forward));
+        float tanY = MathF.Tan(fov / 2f);
+        // Screen height runs from 1 (top) to -1 (bottom); the bottom edge sits below the lower end of the horizon.
+        float bottomNdc = MathF.Max(-1f, HorizonNdc(forward, right, up, tanY, tanY * aspect) - 0.15f);
+        float d = far * 0.98f;
+        float hy = d * tanY * 1.002f, hx = hy * aspect;
+        var centre = view.Position + forward * d;
+        var top = env.SkyTop.ToRaylib();
+        var bottom = EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - bottomNdc) / 2f).ToRaylib();
+        float low = hy * bottomNdc;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        bool own = skyShader.Id != 0;
+        if (own) Raylib.BeginShaderMode(skyShader);
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(centre - right * hx + up * hy, top);
+        Corner(centre - right * hx + up * low, bottom);
+        Corner(centre + right * hx + up * low, bottom);
+        Corner(centre + right * hx + up * hy, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (own) Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The lowest height on screen (-1 bottom .. 1 top) at which the horizon shows across the window's width,
+    /// or -1 when the view looks so steeply up or down that no horizon line can be placed.
+    /// </summary>
+    private static float HorizonNdc(Vector3 forward, Vector3 right, Vector3 up, float tanY, float tanX)
+    {
+        float lowest = 1f;
+        for (int side = -1; side <= 1; side++)
+        {
+            var ray = forward + right * (side * tanX);
+            var flat = new Vector3(ray.X, 0f, ray.Z);
+            if (flat.LengthSquared() < 1e-6f) return -1f;
+            flat = Vector3.Normalize(flat);
+            float z = Vector3.Dot(flat, forward);
+            if (z <= 0.05f) return -1f;
+            lowest = MathF.Min(lowest, Vector3.Dot(flat, up) / z / tanY);
+        }
+        return Math.Clamp(lowest, -1f, 1f);
+    }
+
+    private static void Corner(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawParticles(SceneEnvironment env, Vector3 lightTint, TractorFarm.Engine.Core.Transform view)
@@ -281,7 +365,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer r when r.Mesh != null && r.Material != null:
-                    (r.Material.Color.A < 255 ? transparent : opaque).Add(r);
+                    (SeeThrough(r.Material) ? transparent : opaque).Add(r);
                     break;
                 case ECamera cam when mayHoldCamera && (camera == null || cam.Depth > camera.Depth):
                     camera = cam;
@@ -469,6 +553,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetBounds(gpu, mesh);
     }
 
+    private bool SeeThrough(EMaterial m)
+    {
+        if (m.Color.A < 255) return true;
+        if (m.MainTexture == null || bare) return false;
+        Upload(m.MainTexture);
+        return textures[m.MainTexture].SeeThrough;
+    }
+
+    private static bool AnyClearTexel(Texture texture)
+    {
+        var p = texture.Pixels;
+        for (int i = 3; i < p.Length; i += 4)
+            if (p[i] < 255) return true;
+        return false;
+    }
+
     private Texture2D Upload(Texture texture)
     {
         if (textures.TryGetValue(texture, out var gpu))
@@ -487,9 +587,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ImageMipmaps(&image);
         gpu.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap level: on a software renderer half the texel reads of trilinear, with no shimmer.
+        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(gpu.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         gpu.Version = texture.Version;
+        gpu.SeeThrough = AnyClearTexel(texture);
         return gpu.Texture;
     }
 
@@ -540,6 +643,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         single.Dispose();
         instanced.Dispose();
         sprites.Dispose();
+        if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
         Raylib.MemFree(material.Maps);
     }
 }

@@ -3,6 +3,23 @@ namespace TractorFarm.Desktop;
 /// <summary>GLSL 330 sources of the host's own shaders, kept in code so nothing has to be found on disk.</summary>
 internal static class ShaderSources
 {
+    // Light is worked out per vertex, for both sides of the surface (the sun's direction is the way the light
+    // travels, the ambient is tinted by how much a side faces the sky); the fragment picks the side it shows.
+    // On a machine without a graphics card this saves most of the shading cost; the sun is one directional
+    // light, so flat faces come out exactly as lit per pixel.
+    private const string LightFunctions = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float emission;
+        uniform float unlit;
+        vec3 lightFor(vec3 n)
+        {
+            vec3 lit = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0) + vec3(emission);
+            return mix(lit, vec3(1.0), unlit);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,19 +29,25 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLightFront;
+        out vec3 fragLightBack;
+        """ + LightFunctions + """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLightFront = lightFor(n);
+            fragLightBack = lightFor(-n);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The same for many copies of one mesh in one draw: each copy's transform arrives as an attribute.
+    // Its normal matrix is the cofactor matrix (the inverse transpose up to scale), three cross products.
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -33,48 +56,70 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 texTransform;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLightFront;
+        out vec3 fragLightBack;
+        """ + LightFunctions + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragToEye = viewPosition - world.xyz;
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 a = instanceTransform[0].xyz;
+            vec3 b = instanceTransform[1].xyz;
+            vec3 c = instanceTransform[2].xyz;
+            mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
+            vec3 n = normalize(cofactor * vertexNormal) * sign(dot(a, cross(b, c)));
+            fragLightFront = lightFor(n);
+            fragLightBack = lightFor(-n);
             gl_Position = mvp * world;
         }
         """;
 
-    // Sun (direction the light travels), hemisphere-tinted ambient, emission, then exponential fog by distance.
+    // Texture times colour times the light of the side in view, then exponential fog by distance.
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLightFront;
+        in vec3 fragLightBack;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform vec3 viewPosition;
-        uniform float emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
-            vec3 lit = base.rgb * (sky + sunColor * diffuse) + base.rgb * emission;
-            vec3 color = mix(lit, base.rgb, unlit);
-            float dist = length(viewPosition - fragPosition);
-            float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
+            vec3 color = base.rgb * (gl_FrontFacing ? fragLightFront : fragLightBack);
+            float fog = 1.0 - exp(-fogDensity * length(fragToEye));
             finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    // The sky: the vertex colours, interpolated, and nothing else (no texture read).
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -17,8 +17,8 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 {
     private sealed class Batch
     {
-        public Matrix4x4[] Instances = new Matrix4x4[64];
-        public float[] Keys = new float[64];
+        public Matrix4x4[] Instances = new Matrix4x4[512];
+        public float[] Keys = new float[512];
         public int Count;
         public ParticleShape Shape;
 

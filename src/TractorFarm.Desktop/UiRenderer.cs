@@ -13,6 +13,8 @@ namespace TractorFarm.Desktop;
 /// Draws the engine's UI draw list in order: images as shaded shapes (rounded boxes, circles, pills with
 /// gradient, border and drop shadow, partly filled when asked) with their icons, and texts.
 /// The shapes come from a small distance-field shader; without it they fall back to raylib's rounded rectangles.
+/// A UI that has stood still for a couple of frames is drawn once into a <see cref="UiCache"/> picture and
+/// copied from it until it changes; a UI that keeps changing is drawn straight onto the screen.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -22,6 +24,17 @@ internal sealed class UiRenderer : IDisposable
     private readonly bool shaded;
     private readonly int locRect, locRadius, locTop, locBottom, locBorder, locBorderWidth, locShadow, locRadial, locScreenHeight;
     private float screenHeight;
+    /// <summary>Window pixels to target pixels: 1 on screen, more while drawing the cached picture.</summary>
+    private float pixelScale = 1f;
+    private readonly UiCache cache = new();
+    private ulong lastSignature;
+    private int stillFrames;
+
+    /// <summary>Frames whose UI was copied from the cached picture, and frames whose UI was drawn in full.</summary>
+    public long CachedFrames { get; private set; }
+    public long DrawnFrames { get; private set; }
+    /// <summary>Times the cached picture was drawn anew.</summary>
+    public long CacheRenders { get; private set; }
 
     public UiRenderer(FontSet fonts, GameLog log)
     {
@@ -45,19 +58,103 @@ internal sealed class UiRenderer : IDisposable
         locScreenHeight = Raylib.GetShaderLocation(shader, "screenHeight");
     }
 
-    public void Draw(UiSystem ui, int screenHeightPixels)
+    public void Draw(UiSystem ui, int screenWidthPixels, int screenHeightPixels)
     {
-        screenHeight = screenHeightPixels;
         ui.Layout();
         var list = ui.DrawList;
+        ulong signature = Signature(list, screenWidthPixels, screenHeightPixels);
+        if (signature != lastSignature)
+        {
+            lastSignature = signature;
+            stillFrames = 0;
+            cache.Invalidate();
+        }
+        else stillFrames++;
+
+        if (!cache.Valid && stillFrames >= 2 && cache.Begin(screenWidthPixels, screenHeightPixels))
+        {
+            pixelScale = UiCache.Supersample;
+            screenHeight = screenHeightPixels * pixelScale;
+            DrawList(list);
+            pixelScale = 1f;
+            cache.End();
+            CacheRenders++;
+        }
+        if (cache.Valid)
+        {
+            cache.Composite();
+            CachedFrames++;
+            return;
+        }
+        screenHeight = screenHeightPixels;
+        DrawList(list);
+        DrawnFrames++;
+    }
+
+    private void DrawList(IReadOnlyList<Graphic> list)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             switch (list[i])
             {
                 case Image image: DrawImage(image); break;
                 case Text t when t.Rect != null: text.Draw(t, t.Rect.ScreenRect, t.Rect.Scale); break;
+                default: continue;
+            }
+            if (list[i].Rect != null) cache.Mark(list[i].Rect.ScreenRect, list[i].Rect.Scale);
+        }
+    }
+
+    /// <summary>
+    /// A 64-bit digest of everything that decides how the UI looks this frame: each element's place, colour,
+    /// sprite, fill and text, and the window size. Equal digests mean the cached picture is still right.
+    /// </summary>
+    private static ulong Signature(IReadOnlyList<Graphic> list, int width, int height)
+    {
+        ulong h = 14695981039346656037ul;
+        Mix(ref h, (uint)width);
+        Mix(ref h, (uint)height);
+        Mix(ref h, (uint)list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            var rect = g.Rect;
+            if (rect != null)
+            {
+                var r = rect.ScreenRect;
+                Mix(ref h, r.X);
+                Mix(ref h, r.Y);
+                Mix(ref h, r.Width);
+                Mix(ref h, r.Height);
+                Mix(ref h, rect.Scale);
+            }
+            var c = g.DrawColor;
+            Mix(ref h, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+            switch (g)
+            {
+                case Image image:
+                    Mix(ref h, (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(image.Sprite));
+                    Mix(ref h, (uint)image.FillMethod);
+                    Mix(ref h, image.FillAmount);
+                    break;
+                case Text t:
+                    var value = t.Value ?? "";
+                    for (int k = 0; k < value.Length; k++) Mix(ref h, value[k]);
+                    Mix(ref h, (uint)value.Length);
+                    Mix(ref h, t.FontSize);
+                    Mix(ref h, (uint)t.Align | (t.Bold ? 16u : 0u) | (t.Outline ? 32u : 0u));
+                    break;
             }
         }
+        return h;
+    }
+
+    private static void Mix(ref ulong h, float v) => Mix(ref h, BitConverter.SingleToUInt32Bits(v));
+
+    private static void Mix(ref ulong h, uint v)
+    {
+        h ^= v;
+        h *= 1099511628211ul;
     }
 
     private void DrawImage(Image image)
@@ -105,16 +202,20 @@ internal sealed class UiRenderer : IDisposable
         if (clipped) Raylib.EndScissorMode();
     }
 
-    private static bool BeginFill(Image image, Rect r)
+    /// <summary>A clip rectangle given in window pixels, in the pixels of whatever is being drawn to.</summary>
+    private void Scissor(float x, float y, float w, float h) =>
+        Raylib.BeginScissorMode((int)(x * pixelScale), (int)(y * pixelScale), (int)MathF.Ceiling(w * pixelScale), (int)MathF.Ceiling(h * pixelScale));
+
+    private bool BeginFill(Image image, Rect r)
     {
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal when image.FillAmount < 1f:
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * image.FillAmount), (int)MathF.Ceiling(r.Height) + 1);
+                Scissor(r.X, r.Y, r.Width * image.FillAmount, r.Height + 1);
                 return true;
             case FillMethod.Vertical when image.FillAmount < 1f:
                 float h = r.Height * image.FillAmount;
-                Raylib.BeginScissorMode((int)r.X, (int)(r.Bottom - h), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(h));
+                Scissor(r.X, r.Bottom - h, r.Width + 1, h);
                 return true;
             default:
                 return false;
@@ -139,14 +240,16 @@ internal sealed class UiRenderer : IDisposable
         }
         float pad = 2f;
         float below = shadow.Z > 0 ? shadow.X + shadow.Y : 0f;
+        // The shader works in target pixels (gl_FragCoord); the quad itself goes through the drawing's scale.
+        float k = pixelScale;
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, locRect, new Vector4(r.X, r.Y, r.Width, r.Height), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locRadius, radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locRect, new Vector4(r.X * k, r.Y * k, r.Width * k, r.Height * k), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locRadius, radius * k, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locTop, top.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locBottom, bottom.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locBorder, border.ToVector(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locBorderWidth, borderWidth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locShadow, shadow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locBorderWidth, borderWidth * k, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locShadow, new Vector3(shadow.X * k, shadow.Y * k, shadow.Z), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locRadial, radial, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locScreenHeight, screenHeight, ShaderUniformDataType.Float);
         float side = shadow.Z > 0 ? pad + shadow.Y : pad;
@@ -156,6 +259,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        cache.Dispose();
         if (shaded) Raylib.UnloadShader(shader);
     }
 }

@@ -82,7 +82,7 @@ internal sealed class WindowHost
             Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
             exit = 1;
         }
-        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures");
+        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times), drawn in full in {ui.DrawnFrames}");
         engine.Dispose();
         audio.Dispose();
         ui.Dispose();
@@ -124,10 +124,12 @@ internal sealed class WindowHost
     {
         stats.BeginHostWork();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
+        // Under the sky colour, so no sliver at the window's edge shows black; bare drawing keeps black.
+        var env = engine.ActiveScene?.Environment;
+        Raylib.ClearBackground(options.Bare || env == null ? RColor.Black : env.SkyHorizon.ToRaylib());
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         scene.Draw(engine, w, h);
-        if (!options.Bare) ui.Draw(engine.Ui, h);
+        if (!options.Bare) ui.Draw(engine.Ui, w, h);
         stats.EndHostWork();
 
         if (script?.PendingScreenshot != null)

@@ -9,6 +9,7 @@ public static class TractorFarmGame
     public const string FarmingScene = "GamePlayNewMode";
     public const string CareerScene = "Game_Play";
     public const string ViviviScene = "GamePlayDazudid";
+    /// <summary>The open practice ground (walk, climb in, drive laps), kept now every mode has its own scene; reached with --scene.</summary>
     public const string PracticeField = "Practice_Field";
     public const string FirstScene = MainMenu;
 
@@ -18,7 +19,6 @@ public static class TractorFarmGame
         scenes.Register(FarmingScene, Farming.FarmingScene.Build);
         scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
-        // A free driving ground, reached with --scene: walk to a tractor and drive a lap of gates.
-        scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Farming));
+        scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Open));
     }
 }

@@ -19,13 +19,15 @@ namespace TractorFarm.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> bools = new();
-    private readonly List<AnimatorRule> rules = new();
-    private readonly Dictionary<AnimationClip, int[]> bindings = new();
-    private readonly Dictionary<string, Action> handlers = new();
-    private readonly List<Transform> bones = new();
-    private readonly List<IAnimatorIK> ikReceivers = new();
-    private readonly IKGoal[] goals = new IKGoal[4];
+    private Dictionary<string, bool> bools = new();
+    private List<AnimatorRule> rules = new();
+    private Dictionary<AnimationClip, int[]> bindings = new();
+    private Dictionary<string, Action> handlers = new();
+    // Scene references are kept in plain lists and arrays so a template copy re-points them at its own bones.
+    private List<Transform> bones = new();
+    private List<IAnimatorIK> ikReceivers = new();
+    private IKGoal[] goals = new IKGoal[4];
+    private Transform[] chains = new Transform[12];
     private Quaternion[] restRot = new Quaternion[16], rot = new Quaternion[16], fadeRot = new Quaternion[16];
     private Vector3[] restPos = new Vector3[16], pos = new Vector3[16], fadePos = new Vector3[16];
     private AnimationClip previous;
@@ -33,7 +35,6 @@ public sealed class Animator : Component
 
     private struct IKGoal
     {
-        public Transform Upper, Middle, End;
         public Vector3 BendHint, Position;
         public Quaternion Rotation;
         public float PositionWeight, RotationWeight;
@@ -86,11 +87,11 @@ public sealed class Animator : Component
     /// <summary>Names the two bones and the end of the limb a goal moves; <paramref name="bendHint"/> is the direction, in this object's own frame, the middle joint bends to when the limb is straight.</summary>
     public void SetIKChain(AvatarIKGoal goal, Transform upper, Transform middle, Transform end, Vector3 bendHint)
     {
-        ref var g = ref goals[(int)goal];
-        g.Upper = upper;
-        g.Middle = middle;
-        g.End = end;
-        g.BendHint = bendHint;
+        int c = (int)goal * 3;
+        chains[c] = upper;
+        chains[c + 1] = middle;
+        chains[c + 2] = end;
+        goals[(int)goal].BendHint = bendHint;
         BoneIndex(upper);
         BoneIndex(middle);
         BoneIndex(end);
@@ -104,6 +105,26 @@ public sealed class Animator : Component
     public Quaternion GetIKRotation(AvatarIKGoal goal) => goals[(int)goal].Rotation;
     public float GetIKPositionWeight(AvatarIKGoal goal) => goals[(int)goal].PositionWeight;
     public float GetIKRotationWeight(AvatarIKGoal goal) => goals[(int)goal].RotationWeight;
+
+    /// <summary>
+    /// A template copy gets its own tables and pose buffers; its bones and limb chains are re-pointed at the copy's
+    /// own by the engine, so the copy animates itself. Bound event operations stay bound to what they were.
+    /// </summary>
+    protected override void OnCloned()
+    {
+        bools = new Dictionary<string, bool>(bools);
+        rules = new List<AnimatorRule>(rules);
+        bindings = new Dictionary<AnimationClip, int[]>(bindings);
+        handlers = new Dictionary<string, Action>(handlers);
+        ikReceivers = new List<IAnimatorIK>();
+        goals = (IKGoal[])goals.Clone();
+        restRot = (Quaternion[])restRot.Clone();
+        restPos = (Vector3[])restPos.Clone();
+        rot = new Quaternion[rot.Length];
+        pos = new Vector3[pos.Length];
+        fadeRot = new Quaternion[fadeRot.Length];
+        fadePos = new Vector3[fadePos.Length];
+    }
 
     protected override void Awake()
     {
@@ -291,13 +312,14 @@ public sealed class Animator : Component
         for (int i = 0; i < goals.Length; i++)
         {
             ref var g = ref goals[i];
-            if (g.End == null) continue;
+            Transform upper = chains[i * 3], middle = chains[i * 3 + 1], end = chains[i * 3 + 2];
+            if (upper == null || middle == null || end == null) continue;
             if (g.PositionWeight > 0f)
             {
-                var target = Vector3.Lerp(g.End.Position, g.Position, g.PositionWeight);
-                TwoBoneIK.Solve(g.Upper, g.Middle, g.End, target, Transform.TransformDirection(g.BendHint));
+                var target = Vector3.Lerp(end.Position, g.Position, g.PositionWeight);
+                TwoBoneIK.Solve(upper, middle, end, target, Transform.TransformDirection(g.BendHint));
             }
-            if (g.RotationWeight > 0f) g.End.Rotation = Quaternion.Slerp(g.End.Rotation, g.Rotation, g.RotationWeight);
+            if (g.RotationWeight > 0f) end.Rotation = Quaternion.Slerp(end.Rotation, g.Rotation, g.RotationWeight);
         }
     }
 }

@@ -9,9 +9,9 @@ namespace TractorFarm.Engine.Animation;
 /// cue times, switching objects on or off, setting animator bools and calling the operations bound to its event
 /// markers. Cues at one time run in the order they were added.
 /// <para>It ends at <see cref="Duration"/>, on <see cref="Stop"/> or on <see cref="Skip"/>; each way raises
-/// <see cref="Stopped"/>, the end notification, at most once per play: a second Stop, a Stop after the end or a
-/// Stop from a handler of the notification does nothing, so whoever hands over on the notification and also
-/// after calling Stop hands over once from the notification and once by itself, never twice from here.
+/// <see cref="Stopped"/>, the end notification, at most once per play: a second Stop, a Stop or Skip after the end,
+/// or one from a handler of the notification, does nothing. (A caller that listens for the notification and also
+/// hands over by itself after its own Stop gets the notification once, during that Stop.)
 /// Stop leaves everything where it is and runs no further cues. Skip jumps to the end: the tracks take their last
 /// pose and the remaining on/off and animator cues are applied, so the scene is left as a full play leaves it;
 /// the markers skipped over are not called (they mark moments, such as a sound or a shot, that did not happen).
@@ -19,12 +19,12 @@ namespace TractorFarm.Engine.Animation;
 /// </summary>
 public sealed class Timeline : Component
 {
-    private readonly List<TransformTrack> tracks = new();
-    private readonly List<Cue> cues = new();
+    private List<TransformTrack> tracks = new();
+    private List<Cue> cues = new();
     private int nextCue;
     private float duration = -1f;
 
-    private readonly Dictionary<string, Action> markers = new();
+    private Dictionary<string, Action> markers = new();
 
     private enum CueKind { Activation, AnimatorBool, Marker }
 
@@ -120,6 +120,14 @@ public sealed class Timeline : Component
             if (cue.Kind != CueKind.Marker) Run(cue);
         }
         Stop();
+    }
+
+    /// <summary>A template copy gets its own lists (adding to one does not add to the other); both drive the same targets.</summary>
+    protected override void OnCloned()
+    {
+        tracks = new List<TransformTrack>(tracks);
+        cues = new List<Cue>(cues);
+        markers = new Dictionary<string, Action>(markers);
     }
 
     protected override void OnEnable() => Play();

@@ -30,6 +30,8 @@ public sealed class CharacterController : Component
     public bool ReadPlayerInput { get; set; }
     /// <summary>The camera whose facing turns the Move action into a walking direction.</summary>
     public Transform ViewFrom { get; set; }
+    /// <summary>Keeps the camera facing taken when the stick was pushed for as long as it holds its direction (within 30°).</summary>
+    public bool LatchView { get; set; } = true;
 
     /// <summary>How fast the figure turns to face where it walks, in degrees per second.</summary>
     public float TurnSpeed { get; set; } = 600f;
@@ -60,6 +62,15 @@ public sealed class CharacterController : Component
     private Vector3 planarVelocity;
     private float verticalSpeed;
     private bool running;
+    private bool viewLatched;
+    private Vector3 latchedForward = Vector3.UnitZ;
+    private Vector2 latchedStick;
+
+    /// <summary>A template copy casts its own rays (the copied cast belongs to the template).</summary>
+    protected override void OnCloned()
+    {
+        if (Ray?.Target is CharacterController) Ray = null;
+    }
 
     protected override void Awake()
     {
@@ -147,15 +158,35 @@ public sealed class CharacterController : Component
             if (input.LengthSquared() > move.LengthSquared()) move = input;
             run = Actions.Held(InputAction.Run);
         }
-        if (move.LengthSquared() < 1e-4f) return Vector3.Zero;
+        if (move.LengthSquared() < 1e-4f)
+        {
+            viewLatched = false;
+            return Vector3.Zero;
+        }
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        var forward = ViewForward(move);
+        // The engine's right is −X when facing +Z: right = up × forward turned the other way.
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        return right * move.X + forward * move.Y;
+    }
+
+    /// <summary>
+    /// The level facing the stick is read against. It is taken from the camera when the stick is pushed and kept
+    /// while the stick holds its direction, so a camera that swings round behind the walking figure does not turn
+    /// the walk with it (walking back towards such a camera would otherwise turn on the spot for ever).
+    /// </summary>
+    private Vector3 ViewForward(Vector2 move)
+    {
+        var dir = Vector2.Normalize(move);
+        if (LatchView && viewLatched && Vector2.Dot(dir, latchedStick) > MathF.Cos(30f * MathF.PI / 180f)) return latchedForward;
         var forward = ViewFrom != null ? Flat(ViewFrom.Forward) : Vector3.UnitZ;
         // A camera looking straight down has no level facing: the top of its picture is forward then.
         if (forward.LengthSquared() < 1e-6f && ViewFrom != null) forward = Flat(ViewFrom.Up);
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
-        // The engine's right is −X when facing +Z: right = up × forward turned the other way.
-        var right = Vector3.Cross(forward, Vector3.UnitY);
-        return right * move.X + forward * move.Y;
+        latchedForward = forward;
+        latchedStick = dir;
+        viewLatched = true;
+        return forward;
     }
 
     private void Turn(Vector3 wish, float dt)
@@ -233,7 +264,8 @@ public sealed class CharacterController : Component
         // A grounded character keeps to the ground down a ledge as low as a step; in the air it lands only on what it reaches.
         float snap = IsGrounded && dy <= 0f ? StepOffset : 0f;
         float reachDown = MathF.Max(-dy, 0f) + snap + Skin;
-        if (GroundBelow(p, reachDown, out float groundY, out var normal) && p.Y + dy <= groundY + Skin + snap)
+        bool found = GroundBelow(p, reachDown, out float groundY, out var normal, out float steepY, out var steepNormal);
+        if (found && p.Y + dy <= groundY + Skin + snap)
         {
             IsGrounded = true;
             GroundNormal = normal;
@@ -242,14 +274,29 @@ public sealed class CharacterController : Component
         }
         IsGrounded = false;
         GroundNormal = Vector3.UnitY;
+        if (steepY > float.MinValue && p.Y + dy <= steepY && (!found || steepY > groundY))
+        {
+            // Too steep to stand on: rest on it and slide off downhill by as far as the fall would have gone.
+            var downhill = Flat(steepNormal);
+            if (downhill.LengthSquared() > 1e-6f) p += Vector3.Normalize(downhill) * MathF.Max(-dy, Skin);
+            return p with { Y = steepY };
+        }
         return p with { Y = p.Y + dy };
     }
 
-    /// <summary>The highest walkable ground from a step above the feet down to <paramref name="reachDown"/> below them.</summary>
-    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal)
+    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal) =>
+        GroundBelow(feet, reachDown, out groundY, out normal, out _, out _);
+
+    /// <summary>
+    /// The highest walkable ground from a step above the feet down to <paramref name="reachDown"/> below them,
+    /// and the highest ground too steep to stand on (<see cref="float.MinValue"/> when there is none).
+    /// </summary>
+    private bool GroundBelow(Vector3 feet, float reachDown, out float groundY, out Vector3 normal, out float steepY, out Vector3 steepNormal)
     {
         groundY = float.MinValue;
         normal = Vector3.UnitY;
+        steepY = float.MinValue;
+        steepNormal = Vector3.UnitY;
         float rim = Radius * 0.7f;
         float top = StepOffset + Skin * 2f;
         for (int i = 0; i < 5; i++)
@@ -263,7 +310,12 @@ public sealed class CharacterController : Component
                 _ => new Vector3(0, 0, -rim),
             };
             if (!CastIgnoringSelf(feet + offset + Vector3.UnitY * top, -Vector3.UnitY, top + reachDown, out var hit)) continue;
-            if (!IsWalkable(hit.Normal) || hit.Point.Y <= groundY) continue;
+            if (!IsWalkable(hit.Normal))
+            {
+                if (hit.Point.Y > steepY) { steepY = hit.Point.Y; steepNormal = hit.Normal; }
+                continue;
+            }
+            if (hit.Point.Y <= groundY) continue;
             groundY = hit.Point.Y;
             normal = hit.Normal;
         }

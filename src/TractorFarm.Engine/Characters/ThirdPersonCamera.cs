@@ -7,8 +7,8 @@ namespace TractorFarm.Engine.Characters;
 /// <summary>
 /// A camera behind and above a walking character. It circles a point <see cref="Height"/> above the character's
 /// feet at <see cref="Distance"/>, turned by the Look action (mouse drag or right stick: X turns, Y tilts) and,
-/// while the character walks and nobody looks round for a second, easing round behind it. The point follows the
-/// character smoothly. A wall between the point and the camera pulls the camera in front of it, and the camera
+/// while the character walks and nobody looks round for a second, easing round behind the way it walks. The point follows the
+/// character smoothly; one walking back towards the camera is not followed round. A wall between the point and the camera pulls the camera in front of it, and the camera
 /// never sinks below the ground beneath it (the character's own ground level where no ground is found).
 /// Runs after the per-frame steps, so it sees where the character went this frame.
 /// </summary>
@@ -39,6 +39,12 @@ public sealed class ThirdPersonCamera : Component
     private Vector3 lastTarget;
     private float sinceLook = 10f;
 
+    /// <summary>A template copy casts its own rays (the copied cast belongs to the template).</summary>
+    protected override void OnCloned()
+    {
+        if (Ray?.Target is ThirdPersonCamera) Ray = null;
+    }
+
     protected override void Awake() => Ray ??= CastPhysicsRay;
 
     protected override void OnEnable() => Snap();
@@ -68,7 +74,8 @@ public sealed class ThirdPersonCamera : Component
         var look = ReadLookInput ? Actions.Look : Vector2.Zero;
         if (look.LengthSquared() > 1e-4f)
         {
-            Yaw += look.X * LookSpeed * dt;
+            // A positive heading turns from +Z towards +X, which is to the left: looking right lowers it.
+            Yaw -= look.X * LookSpeed * dt;
             Pitch -= look.Y * LookSpeed * dt;
             sinceLook = 0f;
         }
@@ -85,8 +92,10 @@ public sealed class ThirdPersonCamera : Component
         bool walking = new Vector2(moved.X, moved.Z).LengthSquared() > 1e-6f * dt;
         if (AutoFollow && walking && sinceLook > 1f)
         {
-            float behind = HeadingOf(Target.Forward, Yaw);
-            Yaw = Wrap(Yaw + Wrap(behind - Yaw) * (1f - MathF.Exp(-FollowRate * dt)));
+            // Only a character walking away or across is followed round: one walking back towards the camera
+            // would otherwise turn it, and with it the stick's directions, without end.
+            float turn = Wrap(HeadingOf(moved, Yaw) - Yaw);
+            if (MathF.Abs(turn) < 120f) Yaw = Wrap(Yaw + turn * (1f - MathF.Exp(-FollowRate * dt)));
         }
         pivot = Vector3.Lerp(pivot, feet + Vector3.UnitY * Height, 1f - MathF.Exp(-FollowSmoothing * dt));
     }

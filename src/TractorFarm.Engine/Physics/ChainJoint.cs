@@ -55,6 +55,7 @@ public sealed class ChainJoint : Component
     /// <summary>Before the step: the link is made, or made again when a body was rebuilt or the length changed.</summary>
     internal void Prepare(World world)
     {
+        own ??= GameObject.GetComponentInParent<Rigidbody>();
         var other = ConnectedBody;
         if (own?.body == null || other?.body == null || !other.IsAlive || own == other) { Release(world); return; }
         if (limit != null && (body1 != own.body || body2 != other.body || rev1 != own.rebuildCount || rev2 != other.rebuildCount || builtMax != MaxDistance))

@@ -42,6 +42,7 @@ internal sealed class PhysicsScene : IDisposable
         World.AllowDeactivation = false;
         World.SubstepCount = 1;
         World.SolverIterations = (8, 4);
+        World.BroadPhaseFilter = new BodyFamilyFilter();
         Statics = new StaticGeometry(this, World);
         Triggers = new TriggerBroadPhase(this, engine);
         rayFilter = RayFilter;
@@ -201,6 +202,12 @@ internal sealed class PhysicsScene : IDisposable
         }
     }
 
+    /// <summary>
+    /// One fixed step, in this order: moved colliders and changed bodies are brought up to date; kinematic and
+    /// code-moved bodies take their objects' poses and gathered forces become velocity changes; vehicles set
+    /// their wheels, and the wheels push their bodies; pitch limiters and chains get ready; the library steps;
+    /// dynamic bodies write their poses back to their objects.
+    /// </summary>
     public void Step(float dt, Vector3 gravity)
     {
         Triggers.ProcessMoved();
@@ -208,6 +215,18 @@ internal sealed class PhysicsScene : IDisposable
         World.Gravity = JitterConvert.ToJ(gravity);
         World.SubstepCount = joints.Count > 0 ? 4 : 1;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        StepVehicles(dt, gravity);
+        for (int i = 0; i < limiters.Count; i++) limiters[i].FixedStep(dt, World);
+        for (int i = 0; i < joints.Count; i++) joints[i].Prepare(World);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ProjectLockedRotation();
+        World.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        for (int i = 0; i < joints.Count; i++) joints[i].Measure();
+    }
+
+    /// <summary>Driving components set their wheels; every wheel finds the ground, then springs and tyres push together.</summary>
+    private void StepVehicles(float dt, Vector3 gravity)
+    {
         for (int i = 0; i < bodies.Count; i++) bodies[i].groundedWheels = 0;
         for (int i = 0; i < vehicles.Count; i++) vehicles[i].FixedStep(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].ProbeGround();
@@ -217,12 +236,6 @@ internal sealed class PhysicsScene : IDisposable
         for (int round = 0; round < TyreRounds; round++)
             for (int i = 0; i < wheels.Count; i++) wheels[i].SolveTyre();
         for (int i = 0; i < wheels.Count; i++) wheels[i].FinishTyre(dt);
-        for (int i = 0; i < limiters.Count; i++) limiters[i].FixedStep(dt, World);
-        for (int i = 0; i < joints.Count; i++) joints[i].Prepare(World);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ProjectLockedRotation();
-        World.Step(dt, false);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
-        for (int i = 0; i < joints.Count; i++) joints[i].Measure();
     }
 
     private void OnSubStep(TimeStep step)

@@ -59,6 +59,7 @@ public sealed class PitchLimiter : Component
 
     internal void FixedStep(float dt, World world)
     {
+        own ??= GameObject.GetComponentInParent<Rigidbody>();
         if (own?.body == null || own.IsKinematic) { Release(world); return; }
         var t = own.Transform;
         var forward = t.Forward;
@@ -75,6 +76,8 @@ public sealed class PitchLimiter : Component
     {
         if (cone != null && (coneBody != own.body || builtTilt != MaxTilt)) Release(world);
         if (cone != null || MaxTilt <= 0f) return;
+        // A body already tilted past the backstop (flipped, on a cliff) is left alone rather than yanked upright.
+        if (Vector3.Dot(own.Transform.Up, Vector3.UnitY) < MathF.Cos(MaxTilt * MathF.PI / 180f)) return;
         coneBody = own.body;
         builtTilt = MaxTilt;
         cone = world.CreateConstraint<ConeLimit>(coneBody, world.NullBody);

@@ -34,11 +34,13 @@ public sealed class Rigidbody : Component
     private Quaternion writtenRotation;
     private Quaternion lockedRotation = Quaternion.Identity;
 
+    /// <summary>Mass in kg (at least a gram; a value that is not a number is ignored).</summary>
     public float Mass
     {
         get => mass;
         set
         {
+            if (!float.IsFinite(value)) return;
             mass = MathF.Max(value, 1e-3f);
             if (body != null) body.SetMassInertia(mass);
         }
@@ -358,44 +360,14 @@ public sealed class Rigidbody : Component
     internal void ProjectLockedRotation()
     {
         if ((constraints & RigidbodyConstraints.FreezeRotation) == 0 || body == null || isKinematic) return;
-        var q = JitterConvert.ToN(body.Orientation);
-        var w = JitterConvert.ToN(body.AngularVelocity);
-        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) { var a = Vector3.Transform(Vector3.UnitX, q); w -= a * Vector3.Dot(w, a); }
-        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) { var a = Vector3.Transform(Vector3.UnitY, q); w -= a * Vector3.Dot(w, a); }
-        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) { var a = Vector3.Transform(Vector3.UnitZ, q); w -= a * Vector3.Dot(w, a); }
+        var w = RotationLocks.Project(constraints, JitterConvert.ToN(body.Orientation), JitterConvert.ToN(body.AngularVelocity));
         body.AngularVelocity = JitterConvert.ToJ(w);
     }
 
-    /// <summary>
-    /// After the step: with two or three rotation locks the drift the solver left is taken out of the
-    /// orientation too (the free axis keeps its direction, or the whole orientation holds).
-    /// </summary>
     private void CorrectLockedOrientation()
     {
-        int locks = 0;
-        Vector3 free = Vector3.Zero;
-        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) locks++; else free = Vector3.UnitX;
-        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) locks++; else free = Vector3.UnitY;
-        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) locks++; else free = Vector3.UnitZ;
-        if (locks < 2) return;
-        var q = JitterConvert.ToN(body.Orientation);
-        if (locks == 3) q = lockedRotation;
-        else
-        {
-            var want = Vector3.Transform(free, lockedRotation);
-            var have = Vector3.Transform(free, q);
-            q = Quaternion.Normalize(FromTo(have, want) * q);
-        }
+        var q = RotationLocks.Correct(constraints, JitterConvert.ToN(body.Orientation), lockedRotation);
         body.Orientation = JitterConvert.ToJ(q);
-    }
-
-    internal static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float d = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        var axis = Vector3.Cross(from, to);
-        float len = axis.Length();
-        if (len < 1e-7f) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(axis / len, MathF.Atan2(len, d));
     }
 
     /// <summary>After the step: a dynamic body writes its pose to its object's transform.</summary>

@@ -13,18 +13,8 @@ namespace TractorFarm.Engine.Physics;
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
-    private const float CellSize = 4f;
-    private const float InverseCell = 1f / CellSize;
-    private const int MaxCellsPerEntry = 256;
-
-    private struct Entry
-    {
-        public Collider Collider;
-        public Vector3 Min, Max;
-        public int X0, Z0, X1, Z1;
-        public bool Big, Queued, Live;
-        public int Query;
-    }
+    // Room for the pairs of a busy field from the start, so a tractor first crossing many tiles does not grow the lists.
+    private const int PairCapacity = 512;
 
     private struct Mover
     {
@@ -41,21 +31,17 @@ internal sealed class TriggerBroadPhase
 
     private readonly PhysicsScene sim;
     private readonly GameEngine engine;
-    private Entry[] entries = new Entry[64];
-    private int entryCount;
-    private readonly Stack<int> freeSlots = new();
-    private readonly Dictionary<long, List<int>> cells = new();
-    private readonly List<int> bigEntries = new();
+    private readonly TriggerGrid grid = new();
     private readonly List<int> moved = new();
+    private readonly List<int> gridHits = new(PairCapacity);
     private readonly List<Mover> movers = new();
-    private readonly Dictionary<(Collider, Collider), int> touching = new(64);
-    private readonly List<(Collider, Collider)> stale = new(64);
-    private readonly List<PairEvent> events = new(64);
+    private readonly Dictionary<(Collider, Collider), int> touching = new(PairCapacity);
+    private readonly List<(Collider, Collider)> stale = new(PairCapacity);
+    private readonly List<PairEvent> events = new(PairCapacity);
     private readonly List<Component> handlers = new(8);
     private readonly List<Collider> scratch = new();
     private readonly Action<Transform> onPoseChanged;
     private int pass;
-    private int query;
 
     public TriggerBroadPhase(PhysicsScene sim, GameEngine engine)
     {
@@ -77,12 +63,8 @@ internal sealed class TriggerBroadPhase
             movers.Add(new Mover { Collider = c, Owner = owner });
             return;
         }
-        int slot = freeSlots.Count > 0 ? freeSlots.Pop() : entryCount++;
-        if (slot >= entries.Length) Array.Resize(ref entries, entries.Length * 2);
         c.broadMover = false;
-        c.broadSlot = slot;
-        entries[slot] = new Entry { Collider = c, Live = true };
-        Place(slot);
+        c.broadSlot = grid.Add(c);
         c.Transform.poseChanged = onPoseChanged;
     }
 
@@ -101,12 +83,7 @@ internal sealed class TriggerBroadPhase
             }
             movers.RemoveAt(last);
         }
-        else
-        {
-            Unplace(c.broadSlot);
-            entries[c.broadSlot] = default;
-            freeSlots.Push(c.broadSlot);
-        }
+        else grid.Remove(c.broadSlot);
         c.broadSlot = -1;
         c.broadMover = false;
         if (forgetPairs) ForgetPairs(c);
@@ -124,10 +101,7 @@ internal sealed class TriggerBroadPhase
     public void MarkMoved(Collider c)
     {
         if (c.broadSlot < 0 || c.broadMover) return;
-        ref var e = ref entries[c.broadSlot];
-        if (e.Queued) return;
-        e.Queued = true;
-        moved.Add(c.broadSlot);
+        if (grid.TryQueue(c.broadSlot)) moved.Add(c.broadSlot);
     }
 
     private void OnPoseChanged(Transform t)
@@ -155,10 +129,9 @@ internal sealed class TriggerBroadPhase
         for (int i = 0; i < moved.Count; i++)
         {
             int slot = moved[i];
-            ref var e = ref entries[slot];
-            if (!e.Live) continue;
-            e.Queued = false;
-            var c = e.Collider;
+            if (!grid.IsLive(slot)) continue;
+            grid.Unqueue(slot);
+            var c = grid.ColliderAt(slot);
             if (OwnerOf(c) != null)
             {
                 Remove(c, false);
@@ -166,8 +139,7 @@ internal sealed class TriggerBroadPhase
                 sim.Reclassify(c);
                 continue;
             }
-            Unplace(slot);
-            Place(slot);
+            grid.Replace(slot);
             if (c.isStaticShape) sim.StaticMoved(c);
         }
         moved.Clear();
@@ -196,37 +168,6 @@ internal sealed class TriggerBroadPhase
         }
     }
 
-    private void Place(int slot)
-    {
-        ref var e = ref entries[slot];
-        (e.Min, e.Max) = e.Collider.WorldBounds();
-        if (!JitterConvert.IsFinite(e.Min) || !JitterConvert.IsFinite(e.Max)) { e.Big = true; bigEntries.Add(slot); return; }
-        e.X0 = Cell(e.Min.X); e.Z0 = Cell(e.Min.Z);
-        e.X1 = Cell(e.Max.X); e.Z1 = Cell(e.Max.Z);
-        long area = (long)(e.X1 - e.X0 + 1) * (e.Z1 - e.Z0 + 1);
-        e.Big = area > MaxCellsPerEntry;
-        if (e.Big) { bigEntries.Add(slot); return; }
-        for (int x = e.X0; x <= e.X1; x++)
-            for (int z = e.Z0; z <= e.Z1; z++)
-            {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>(4);
-                list.Add(slot);
-            }
-    }
-
-    private void Unplace(int slot)
-    {
-        ref var e = ref entries[slot];
-        if (e.Big) { bigEntries.Remove(slot); return; }
-        for (int x = e.X0; x <= e.X1; x++)
-            for (int z = e.Z0; z <= e.Z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(slot);
-    }
-
-    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InverseCell, -1e9f, 1e9f));
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
     /// <summary>One trigger pass: find this step's overlaps, then raise enter and leave.</summary>
     public void Run()
     {
@@ -245,7 +186,7 @@ internal sealed class TriggerBroadPhase
             for (int j = i + 1; j < movers.Count; j++)
             {
                 var b = movers[j];
-                if (a.Owner == b.Owner || !Overlap(a.Min, a.Max, b.Min, b.Max)) continue;
+                if (a.Owner == b.Owner || !TriggerGrid.Overlap(a.Min, a.Max, b.Min, b.Max)) continue;
                 Touch(a.Collider, b.Collider);
             }
             QueryGrid(a);
@@ -254,32 +195,11 @@ internal sealed class TriggerBroadPhase
         RaiseEvents();
     }
 
-    private void QueryGrid(Mover m)
+    private void QueryGrid(in Mover m)
     {
-        query++;
-        int x0 = Cell(m.Min.X), x1 = Cell(m.Max.X), z0 = Cell(m.Min.Z), z1 = Cell(m.Max.Z);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerEntry)
-        {
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var list))
-                        for (int k = 0; k < list.Count; k++) Test(m, list[k]);
-        }
-        else
-        {
-            for (int s = 0; s < entryCount; s++)
-                if (entries[s].Live && !entries[s].Big) Test(m, s);
-        }
-        for (int k = 0; k < bigEntries.Count; k++) Test(m, bigEntries[k]);
-    }
-
-    private void Test(in Mover m, int slot)
-    {
-        ref var e = ref entries[slot];
-        if (e.Query == query) return;
-        e.Query = query;
-        if (!Overlap(m.Min, m.Max, e.Min, e.Max)) return;
-        Touch(m.Collider, e.Collider);
+        gridHits.Clear();
+        grid.Overlapping(m.Min, m.Max, gridHits);
+        for (int k = 0; k < gridHits.Count; k++) Touch(m.Collider, grid.ColliderAt(gridHits[k]));
     }
 
     private void Touch(Collider a, Collider b)
@@ -316,9 +236,6 @@ internal sealed class TriggerBroadPhase
         events.Clear();
     }
 
-    private static bool Overlap(Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax) =>
-        amin.X <= bmax.X && amax.X >= bmin.X && amin.Y <= bmax.Y && amax.Y >= bmin.Y && amin.Z <= bmax.Z && amax.Z >= bmin.Z;
-
     private static (Collider, Collider) Order(Collider a, Collider b) =>
         a.GameObject.Id < b.GameObject.Id || (a.GameObject.Id == b.GameObject.Id && a.GetHashCode() < b.GetHashCode()) ? (a, b) : (b, a);
 
@@ -336,8 +253,8 @@ internal sealed class TriggerBroadPhase
     public bool RaycastTriggers(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit best, bool haveBest, Rigidbody ignore)
     {
         bool found = false;
-        for (int s = 0; s < entryCount; s++)
-            if (entries[s].Live && entries[s].Collider.IsTrigger) found |= TryTrigger(entries[s].Collider, origin, dir, maxDistance, ref best, ref haveBest);
+        for (int s = 0; s < grid.SlotCount; s++)
+            if (grid.IsLive(s) && grid.ColliderAt(s).IsTrigger) found |= TryTrigger(grid.ColliderAt(s), origin, dir, maxDistance, ref best, ref haveBest);
         for (int i = 0; i < movers.Count; i++)
             if (movers[i].Collider.IsTrigger && (ignore == null || movers[i].Owner != ignore)) found |= TryTrigger(movers[i].Collider, origin, dir, maxDistance, ref best, ref haveBest);
         return found;

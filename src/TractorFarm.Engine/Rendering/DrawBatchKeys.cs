@@ -10,8 +10,8 @@ namespace TractorFarm.Engine.Rendering;
 /// </summary>
 public sealed class DrawBatchKeys
 {
-    private readonly Dictionary<Mesh, int> meshIds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MaterialLook, int> lookIds = new();
+    private readonly Dictionary<Mesh, int> meshIds = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MaterialLook, int> lookIds = new(256);
 
     public int MeshCount => meshIds.Count;
     public int LookCount => lookIds.Count;

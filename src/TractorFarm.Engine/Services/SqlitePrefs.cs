@@ -16,6 +16,8 @@ namespace TractorFarm.Engine.Services;
 public sealed class SqlitePrefs : IPrefs, IDisposable
 {
     public const string BusyNotice = "Progress is not being saved: another copy of the game is using it";
+    public const string UnwritableNotice = "Progress is not being saved: the save file cannot be written (see log.txt)";
+    public const string FailingNotice = "Progress is not being saved: the last save failed (see log.txt)";
     public const int DefaultBusyWaitSeconds = 2;
 
     private const string Upsert = "INSERT INTO prefs(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -183,6 +185,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private void KeepInMemory(string message)
     {
         CloseConnection();
+        SavingNotice = UnwritableNotice;
         log?.Error(message);
     }
 
@@ -248,12 +251,15 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             foreach (var kv in pending) durable[kv.Key] = kv.Value;
             pending.Clear();
             lastSaveError = null;
+            if (SavingNotice == FailingNotice) SavingNotice = null;
         }
         catch (SqliteException e)
         {
-            // Keep the writes pending so the next save can try again; the game goes on. One line per new fault.
+            // Keep the writes pending so the next save can try again; the game goes on. One line per new fault,
+            // and the menu says so until a save succeeds.
             if (e.Message != lastSaveError) log?.Error($"Could not save progress to {path}: {e.Message}");
             lastSaveError = e.Message;
+            SavingNotice = FailingNotice;
         }
     }
 

@@ -124,14 +124,17 @@ public sealed class VehicleController : Component
 
     protected override void Update()
     {
-        if (ReadPlayerInput)
-        {
-            Throttle = Actions.Value(InputAction.Throttle);
-            Brake = Actions.Value(InputAction.Brake);
-            Steer = Actions.Value(InputAction.Steer);
-            Handbrake = Actions.Held(InputAction.Handbrake);
-        }
+        if (ReadPlayerInput) ReadInput();
         PlaceWheelMeshes();
+    }
+
+    /// <summary>This frame's named actions (worked out before the fixed steps, so the steps use them at once).</summary>
+    private void ReadInput()
+    {
+        Throttle = Actions.Value(InputAction.Throttle);
+        Brake = Actions.Value(InputAction.Brake);
+        Steer = Actions.Value(InputAction.Steer);
+        Handbrake = Actions.Held(InputAction.Handbrake);
     }
 
     /// <summary>Moves each wheel's mesh to its wheel's world pose.</summary>
@@ -151,6 +154,7 @@ public sealed class VehicleController : Component
     internal void FixedStep(float dt)
     {
         body ??= GameObject.GetComponentInParent<Rigidbody>();
+        if (ReadPlayerInput) ReadInput();
         float speed = body != null ? Vector3.Dot(body.Velocity, Transform.Forward) : 0f;
         if (!float.IsFinite(speed)) speed = 0f;
         SpeedKmh = speed * 3.6f;

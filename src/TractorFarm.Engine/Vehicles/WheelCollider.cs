@@ -20,7 +20,7 @@ public sealed class WheelCollider : Component
 
     private PhysicsScene sim;
     private Rigidbody body;
-    private bool simulated;
+    private bool simulated, placed;
     private RaycastHit ground;
     private float extension;
     private float load;
@@ -42,7 +42,7 @@ public sealed class WheelCollider : Component
     public float Spring { get; set; } = 35000f;
     /// <summary>Damper rate, N per m/s of compression speed.</summary>
     public float Damper { get; set; } = 4500f;
-    /// <summary>Rest point of the spring as a share of the travel (0 top, 1 bottom); where the wheel is drawn while its body is not simulated.</summary>
+    /// <summary>Rest point of the spring as a share of the travel (0 top, 1 bottom); where the wheel is drawn until its body has been simulated (a frozen body's wheels stay where they last were).</summary>
     public float TargetPosition { get; set; } = 0.5f;
 
     /// <summary>Drive torque at the axle, N·m; negative drives backwards.</summary>
@@ -81,7 +81,7 @@ public sealed class WheelCollider : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         float travel = MathF.Max(SuspensionDistance, 0f);
-        float ext = simulated ? extension : travel * Math.Clamp(TargetPosition, 0f, 1f);
+        float ext = placed ? Math.Min(extension, travel) : travel * Math.Clamp(TargetPosition, 0f, 1f);
         position = Transform.Position - Transform.Up * ext;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngle * MathF.PI / 180f);
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
@@ -107,6 +107,7 @@ public sealed class WheelCollider : Component
     {
         sim = null;
         body = null;
+        placed = false;
         ForwardFriction = Copy(ForwardFriction);
         SidewaysFriction = Copy(SidewaysFriction);
     }
@@ -121,8 +122,10 @@ public sealed class WheelCollider : Component
     internal void ProbeGround()
     {
         IsGrounded = false;
+        body ??= GameObject.GetComponentInParent<Rigidbody>();
         simulated = body?.body != null && !body.IsKinematic;
         if (!simulated) return;
+        placed = true;
         float travel = MathF.Max(SuspensionDistance, 0f);
         float reach = travel + MathF.Max(Radius, 0.01f);
         var up = Transform.Up;

@@ -60,6 +60,8 @@ public abstract class AutoplayPilot
         var rect = o?.GetComponent<UiRect>();
         var own = o?.GetComponentInParent<IPointerTarget>();
         if (why == null && (rect == null || own == null)) why = "it takes no taps";
+        // Lay the UI out as it stands now, so an element switched on earlier this frame is where it will be drawn.
+        if (why == null) Engine.Ui.Layout();
         if (why == null && Engine.Ui.TargetAt(rect.ScreenRect.Center) != own) why = "it is covered";
         if (why != null)
         {
@@ -159,6 +161,7 @@ public abstract class AutoplayPilot
         stuckFor = 0f;
         reversingFor = ReverseSeconds;
         reverseSteer = steer >= 0f ? -1f : 1f;
+        Engine.Log.Info("Autoplay: stuck, backing out");
     }
 
     private void Reverse(VehicleController vehicle)

@@ -53,7 +53,8 @@ public static class PersonRig
 
         var spine = Group(scene, hips, "Spine", new(0, 0.08f, 0));
         Box(scene, spine, "Torso", shirt, new(0, 0.27f, 0), new(0.4f, 0.5f, 0.24f));
-        Box(scene, spine, "Bib", overalls, new(0, 0.15f, 0.005f), new(0.32f, 0.28f, 0.25f));
+        // Deeper than the torso on both sides, so no face of the two lies in one plane and flickers.
+        Box(scene, spine, "Bib", overalls, new(0, 0.15f, 0), new(0.41f, 0.28f, 0.26f));
         var head = Group(scene, spine, "Head", new(0, 0.56f, 0));
         Ball(scene, head, "Face", skin, new(0, 0.15f, 0), new(0.24f, 0.28f, 0.25f));
         var eyes = mats.Get("Person_Eyes", "#1e1a18");
@@ -173,9 +174,11 @@ public static class PersonRig
         }
     }
 
-    private static AnimationClip BuildWalk() => Stride("Walk", 1.0f, 24f, 45f, 20f, 15f, 3f, 0.03f);
+    // Cycle lengths match the walking character's speeds (3.2 and 6 m/s) to the strides the leg swings make
+    // (about 0.9 and 1.4 m a step), so the feet do not skate.
+    private static AnimationClip BuildWalk() => Stride("Walk", 0.58f, 30f, 50f, 24f, 18f, 4f, 0.035f);
 
-    private static AnimationClip BuildRun() => Stride("Run", 0.64f, 40f, 85f, 38f, 70f, 12f, 0.05f);
+    private static AnimationClip BuildRun() => Stride("Run", 0.46f, 42f, 90f, 40f, 75f, 12f, 0.06f);
 
     /// <summary>The driver's pose: thighs forward, shins down, a slight lean back, both hands forward to a steering wheel.</summary>
     private static AnimationClip BuildSit()

@@ -43,8 +43,13 @@ public static class WalkingGroup
 
         var camera = scene.CreateObject("Player_Camera", group);
         camera.AddComponent(new Camera { FieldOfView = 55, Depth = CameraDepth });
-        // Slow to swing round, so walking sideways turns the view gently rather than chasing the figure's heading.
-        camera.AddComponent(new ChaseCamera { Target = player.Transform, Distance = 4.2f, Height = 2.1f, Smoothing = 1.5f });
+        // The walker is steered relative to this camera, so the camera keeps its own heading (the Look action, a
+        // mouse drag or the right stick, turns it) instead of swinging behind the figure and turning every walk
+        // to the side into a circle.
+        camera.AddComponent(new ChaseCamera
+        {
+            Target = player.Transform, Distance = 4.2f, Height = 2.1f, FollowsHeading = false, CameraActionSwitchesView = false,
+        });
         camera.Transform.Position = player.Transform.TransformPoint(new(0, 2.1f, -4.2f));
         camera.Transform.LookAt(start + new Vector3(0, 1.4f, 0) + player.Transform.Forward * 4f);
         controller.ViewFrom = camera.Transform;

@@ -17,6 +17,9 @@ public sealed class MovePlayerHands : Component, IAnimatorIK
 
     protected override void Start() => myAnimator = GetComponent<Animator>();
 
+    /// <summary>A template copy gets its own pair of targets (the same two points until changed).</summary>
+    protected override void OnCloned() => Hands = Hands == null ? null : new InverseHands { leftHand = Hands.leftHand, rightHand = Hands.rightHand };
+
     public void OnAnimatorIK(int layerIndex)
     {
         if (!shouldMoveHands || myAnimator == null || Hands == null) return;

@@ -8,7 +8,7 @@ namespace TractorFarm.Game.Scenery;
 /// <summary>
 /// Runs a practice field: the walk to the tractor, the climb-in behind a one-second fade, the control-scheme
 /// button while driving, and the two ways out: home to the menu, or on to the next level (the mode's hand-over
-/// flag tells the menu to open the next level when it loads).
+/// flag tells the menu to open the next level when it loads; the open practice ground has none and just goes home).
 /// </summary>
 public sealed class PracticeField : Component
 {
@@ -38,7 +38,7 @@ public sealed class PracticeField : Component
 
     public void Next()
     {
-        Prefs.SetInt(nextLevelFlag, 1);
+        if (nextLevelFlag != null) Prefs.SetInt(nextLevelFlag, 1);
         Scenes.LoadScene(TractorFarmGame.MainMenu);
     }
 

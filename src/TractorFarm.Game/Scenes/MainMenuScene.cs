@@ -98,9 +98,10 @@ public static class MainMenuScene
     private static void SavingNotice(GameObject canvas, string notice)
     {
         if (notice == null) return;
-        var bar = Element(canvas, "Saving_Notice", Anchor.Bottom, new(0, -14), new(820, 46));
+        // Top centre, between the corner banners and above every panel's title.
+        var bar = Element(canvas, "Saving_Notice", Anchor.Top, new(0, 6), new(600, 60));
         bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
-        Caption(bar, "Saving_Notice_Text", notice, 24, MenuLook.Gold);
+        Caption(bar, "Saving_Notice_Text", notice.Replace(": ", ":\n"), 20, MenuLook.Gold);
     }
 
     /// <summary>Skips the fly-by; it sits on the title panel, so it never covers another panel's buttons.</summary>

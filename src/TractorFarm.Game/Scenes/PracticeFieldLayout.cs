@@ -29,16 +29,18 @@ public sealed record PracticeFieldLayout(
     Vector3 ParkedHarvester, float ParkedHarvesterYaw)
 {
     /// <summary>
-    /// The field every mode practises on: the walk starts 8 m south of the tractor's door; the lap runs east along
-    /// the south track, north over the slope, west along the fence, south beside the stream and home.
+    /// The practice field: the walk starts 8 m south of the tractor's door; the lap runs east along the south track,
+    /// turns north at the foot of the slope and climbs over it, then west along the fence, south beside the stream
+    /// and home.
     /// </summary>
     public static readonly PracticeFieldLayout Standard = new(
         WalkerStart: new(0, 0, 0), WalkerYaw: 0,
         TractorStart: new(0, 0, 8), TractorYaw: 90,
         Gates: new PracticeGate[]
         {
-            new(new(16, 0, 8), 90),
-            new(new(30, 0, 34), 0),
+            new(new(12, 0, 8), 90),
+            new(new(30, 0, 8), 0),
+            new(new(30, 0, 35), 0),
             new(new(2, 0, 48), 270),
             new(new(-24, 0, 28), 180),
         },

@@ -11,9 +11,10 @@ using static TractorFarm.Game.Scenes.SceneParts;
 
 namespace TractorFarm.Game.Scenes;
 
-public enum PracticeMode { Farming, Career, Vivivi }
+/// <summary>Whose practice field it is: a mode's, until the mode has its own scene, or the open practice ground.</summary>
+public enum PracticeMode { Farming, Career, Vivivi, Open }
 
-/// <summary>Per mode: the title shown, the store key of its selected level, and its next-level hand-over flag.</summary>
+/// <summary>Per mode: the title shown, the store key of its selected level, and its next-level hand-over flag (none on the open ground).</summary>
 public sealed record PracticeModeInfo(string Title, string LevelKey, string NextFlag);
 
 /// <summary>
@@ -27,7 +28,8 @@ public static class PracticeFieldScene
     {
         PracticeMode.Farming => new("Farming", SaveKeys.SelectedLevelNew, SaveKeys.NextLevel1),
         PracticeMode.Career => new("Career", SaveKeys.SelectedLevelCareer, SaveKeys.Next_Level),
-        _ => new("Vivivi", SaveKeys.SelectedLevelDazudid, SaveKeys.Next_Level_Dazudid),
+        PracticeMode.Vivivi => new("Vivivi", SaveKeys.SelectedLevelDazudid, SaveKeys.Next_Level_Dazudid),
+        _ => new("Open", SaveKeys.SelectedLevelNew, null),
     };
 
     public static void Build(Scene scene, PracticeMode mode) => Build(scene, mode, PracticeFieldLayout.Standard);
@@ -107,7 +109,7 @@ public static class PracticeFieldScene
         Sign(canvas, "Mode_Title", info.Title + " practice field", Anchor.Top, new(0, 20), new(520, 64), 30);
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 92), new(200, 48));
         badge.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
-        Caption(badge, "Level_Text", "Level " + levelNumber, 28, MenuLook.Gold);
+        Caption(badge, "Level_Text", info.NextFlag != null ? "Level " + levelNumber : "Free drive", 28, MenuLook.Gold);
 
         var home = TextButton(canvas, "Home_Button", MenuLook.Blue, Anchor.TopLeft, new(24, 20), new(170, 64), "HOME", 28, MenuLook.HomeIcon);
         home.Bind(level.Home);

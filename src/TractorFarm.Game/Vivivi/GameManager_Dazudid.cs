@@ -163,26 +163,29 @@ public sealed class GameManager_Dazudid : Component
 
     private static void HideAdvertisementPanel() => GP_CanvasManager_Dazudid.instance?.advertisementPanel?.SetActive(false);
 
-    /// <summary>The music: the first track, then the second, for ever, until <see cref="StopMusic"/>.</summary>
+    /// <summary>
+    /// The music: the first track for its length, then the second, for ever, until <see cref="StopMusic"/>.
+    /// One sequence alternates both tracks with waits made once, so the music allocates nothing as it plays.
+    /// </summary>
     public IEnumerator StartMethod()
     {
-        if (musicStopped || source1 == null) yield break;
-        source1.Play();
-        yield return Wait.Seconds(ClipLength(source1));
-        if (musicStopped) yield break;
-        source1.Stop();
-        StartSequence(PlayAudio2());
+        firstTrackWait ??= Wait.Seconds(ClipLength(source1));
+        secondTrackWait ??= Wait.Seconds(ClipLength(source2));
+        while (!musicStopped && source1 != null && source2 != null)
+        {
+            source1.Play();
+            yield return firstTrackWait;
+            if (musicStopped) yield break;
+            source1.Stop();
+            // The second half: the other track for its length.
+            source2.Play();
+            yield return secondTrackWait;
+            if (musicStopped) yield break;
+            source2.Stop();
+        }
     }
 
-    private IEnumerator PlayAudio2()
-    {
-        if (musicStopped || source2 == null) yield break;
-        source2.Play();
-        yield return Wait.Seconds(ClipLength(source2));
-        if (musicStopped) yield break;
-        source2.Stop();
-        StartSequence(StartMethod());
-    }
+    private Wait firstTrackWait, secondTrackWait;
 
     public void PlayMusic()
     {

@@ -133,7 +133,7 @@ public sealed class TractorTugOfWar : Component
     }
 
     /// <summary>The engine start: the contest objects, the slider at 0, the start sound and smoke, then the running engine and the music.</summary>
-    public IEnumerator Engine()
+    public new IEnumerator Engine()
     {
         var manager = GameManager_Dazudid.instance;
         if (manager?.DazudidComponents != null && manager.DazudidComponents.Transform.ChildCount > 0)

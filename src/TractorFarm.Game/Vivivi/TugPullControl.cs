@@ -44,6 +44,7 @@ public sealed class TugPullControl : Component
     public static readonly Color OnBeat = Color.Hex("#54d26b");
     public static readonly Color OffBeat = Color.Hex("#f4f4f4");
     public static readonly Color Miss = Color.Hex("#ff5a4a");
+    public static readonly Color CentreIdle = Color.Hex("#2f3b4a");
 
     /// <summary>Distance from the nearest pulse as a share of a beat (0 on the pulse, 0.5 halfway between).</summary>
     public float BeatOffset
@@ -124,6 +125,6 @@ public sealed class TugPullControl : Component
         float scale = 1f + 0.9f * (1f - phase);
         if (ring.Rect != null) ring.Rect.SizeDelta = new Vector2(ringSize * scale, ringSize * scale);
         ring.Color = Running && InWindow ? OnBeat : OffBeat;
-        if (ringCentre != null) ringCentre.Color = Running && InWindow ? OnBeat : Color.Hex("#2f3b4a");
+        if (ringCentre != null) ringCentre.Color = Running && InWindow ? OnBeat : CentreIdle;
     }
 }

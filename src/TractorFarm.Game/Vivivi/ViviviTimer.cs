@@ -65,12 +65,16 @@ public sealed class ViviviTimer : Component
     public static string Format(float seconds)
     {
         int whole = (int)MathF.Round(MathF.Max(0f, seconds), MidpointRounding.AwayFromZero);
-        if (whole < Shown.Length) return Shown[whole] ??= Compose(whole);
-        return Compose(whole);
+        return whole < Shown.Value.Length ? Shown.Value[whole] : Compose(whole);
     }
 
-    /// <summary>Texts made once per whole second shown, so the per-frame step allocates nothing.</summary>
-    private static readonly string[] Shown = new string[3600];
+    /// <summary>Every text of the first hour, made once, so the per-frame step allocates nothing.</summary>
+    private static readonly Lazy<string[]> Shown = new(() =>
+    {
+        var texts = new string[3600];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Compose(i);
+        return texts;
+    });
 
     private static string Compose(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", whole / 60, whole % 60);
 }

@@ -11,6 +11,8 @@ public sealed class threesixtyrot : Component
     {
         object_a?.SetActive(false);
         var contest = TractorTugOfWar.instance;
-        if (IsLive(contest) && !contest.decided) contest.engineStarted = true;
+        if (!IsLive(contest) || contest.decided) return;
+        contest.engineStarted = true;
+        contest.Log.Info("Tug-of-war: the contest runs");
     }
 }

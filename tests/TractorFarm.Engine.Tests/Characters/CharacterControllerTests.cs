@@ -99,6 +99,35 @@ public class CharacterControllerTests
         Assert.False(w.Animator.GetBool("Run"));
     }
 
+    /// <summary>A camera that swings round behind the figure every frame, as a chase camera does.</summary>
+    private sealed class Chaser : Component
+    {
+        public Transform Figure;
+        protected override void LateUpdate() => Transform.Rotation = Figure.Rotation;
+    }
+
+    [Fact]
+    public void A_camera_swinging_behind_the_figure_does_not_turn_a_held_stick_but_a_new_push_reads_it_afresh()
+    {
+        using var w = new Walker(new RayWorld().Ground(), Vector3.Zero);
+        w.Camera.GameObject.AddComponent(new Chaser { Figure = w.Body.Transform });
+        w.Walk(new Vector2(0, -1), 3f);
+        Assert.InRange(w.Position.Z, -3f * w.Body.WalkSpeed, -3f * w.Body.WalkSpeed + 0.6f);
+        Assert.InRange(MathF.Abs(w.Position.X), 0f, 0.01f);
+
+        // Let go and push again: the camera now looks along -Z, so "back" is +Z.
+        w.Walk(Vector2.Zero, 0.5f);
+        float z = w.Position.Z;
+        w.Walk(new Vector2(0, -1), 1f);
+        Assert.True(w.Position.Z > z + 2f, $"z {w.Position.Z} from {z}");
+
+        // Turning the held stick by more than 30 degrees reads the camera afresh too: the camera now looks along
+        // +Z again (behind a figure walking +Z), so "right" is -X.
+        var before = w.Position;
+        w.Walk(new Vector2(1, 0), 1f);
+        Assert.True(w.Position.X < before.X - 2f, $"x {w.Position.X} from {before.X}");
+    }
+
     [Fact]
     public void A_diagonal_stick_is_no_faster_than_a_straight_one()
     {
@@ -130,6 +159,23 @@ public class CharacterControllerTests
         Assert.True(w.Position.Y >= yMin - 1e-3f && w.Position.Y <= yMax + 1e-3f, $"{what}: y {w.Position.Y}");
         Assert.True(w.Position.Z >= zMin && w.Position.Z <= zMax, $"{what}: z {w.Position.Z}");
         Assert.True(w.Body.IsGrounded, what);
+    }
+
+    [Fact]
+    public void Dropped_onto_ground_too_steep_to_stand_on_it_slides_down_and_never_through()
+    {
+        // A 60-degree bank rising along +Z from z = 0, over flat ground; the character drops onto it at z = 3 (bank height 5.2).
+        var world = new RayWorld().Ground().Ramp(0, 20, 60);
+        using var w = new Walker(world, new Vector3(0, 8, 3));
+        for (int i = 0; i < 200; i++)
+        {
+            w.H.Step();
+            float bank = MathF.Max(0f, w.Position.Z * MathF.Tan(60f * MathF.PI / 180f));
+            Assert.True(w.Position.Y >= MathF.Min(bank, 8f) - 0.45f, $"frame {i}: at {w.Position}, bank {bank}");
+        }
+        Assert.True(w.Position.Z < 0.5f, $"slid down to {w.Position}");
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0f, w.Position.Y, 2);
     }
 
     [Fact]

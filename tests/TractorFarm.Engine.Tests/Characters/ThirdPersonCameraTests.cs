@@ -64,8 +64,10 @@ public class ThirdPersonCameraTests
     {
         using var f = new Follow(new RayWorld().Ground());
         f.H.Step();
-        f.Hold(InputAction.LookX, 1f, seconds: 0.6f);
-        Assert.InRange(f.Cam.Yaw, 0.6f * f.Cam.LookSpeed - 4f, 0.6f * f.Cam.LookSpeed + 4f);
+        var right = f.T.Right;
+        f.Hold(InputAction.LookX, 1f, seconds: 0.3f);
+        Assert.InRange(f.Cam.Yaw, -0.3f * f.Cam.LookSpeed - 3f, -0.3f * f.Cam.LookSpeed + 3f);
+        Assert.True(Vector3.Dot(f.T.Forward, right) > 0.5f, "looking right turns the view to the right");
         f.Hold(InputAction.LookY, -1f, seconds: 2f);
         Assert.Equal(f.Cam.MaxPitch, f.Cam.Pitch);
         f.Hold(InputAction.LookY, 1f, seconds: 2f);
@@ -98,6 +100,16 @@ public class ThirdPersonCameraTests
         Assert.InRange(Vector3.Dot(Vector3.Normalize(offset), -body.Forward), 0.97f, 1.001f);
         f.H.Run(2f);
         Assert.InRange((f.T.Position - f.Pivot).Length(), f.Cam.Distance - 0.05f, f.Cam.Distance + 0.05f);
+    }
+
+    [Fact]
+    public void Walking_back_towards_the_camera_neither_turns_it_nor_stalls_the_walk()
+    {
+        using var f = new Follow(new RayWorld().Ground());
+        f.H.Step();
+        f.Hold(InputAction.MoveY, -1f, seconds: 3f);
+        Assert.InRange(f.Cam.Yaw, -0.01f, 0.01f);
+        Assert.InRange(f.Walker.Transform.Position.Z, -3f * f.Walker.WalkSpeed, -3f * f.Walker.WalkSpeed + 0.6f);
     }
 
     public static TheoryData<string, RayWorld> Grounds => new()

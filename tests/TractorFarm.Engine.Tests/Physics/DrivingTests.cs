@@ -9,18 +9,18 @@ public class DrivingTests
 {
     private TestTractor tractor;
 
-    private Harness OnGround(float dropHeight = 0.2f, float slope = 0f)
+    private Harness OnGround(float dropHeight = 0.2f, float slope = 0f, float yaw = 0f)
     {
         return TestGame.With(s =>
         {
             TestTractor.Ground(s, 4000f, slope);
-            tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.73f + dropHeight, 0));
+            tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.73f + dropHeight, 0), yaw);
         });
     }
 
-    private Harness Settled(float slope = 0f)
+    private Harness Settled(float slope = 0f, float yaw = 0f)
     {
-        var h = OnGround(0.2f, slope);
+        var h = OnGround(0.2f, slope, yaw);
         h.Run(3f);
         return h;
     }
@@ -157,12 +157,13 @@ public class DrivingTests
     }
 
     [Theory]
-    [InlineData(10f, true)]
-    [InlineData(10f, false)]
-    [InlineData(-15f, true)]
-    public void A_tractor_at_rest_on_a_slope_does_not_creep(float slope, bool driverIn)
+    [InlineData(10f, 0f, true)]
+    [InlineData(10f, 0f, false)]
+    [InlineData(-15f, 0f, true)]
+    [InlineData(12f, 90f, true)]
+    public void A_tractor_at_rest_on_a_slope_does_not_creep(float slope, float yaw, bool driverIn)
     {
-        using var h = Settled(slope);
+        using var h = Settled(slope, yaw);
         tractor.Vehicle.Enabled = driverIn;
         h.Run(1f);
         var start = tractor.Root.Position;
@@ -241,6 +242,12 @@ public class DrivingTests
         Assert.InRange(hit.Force, 5000f, 7300f);
         Assert.Equal("Ground", hit.Collider.Name);
 
+        tractor.Body.IsKinematic = true;
+        h.Run(1f);
+        w.GetWorldPose(out var frozen, out _);
+        Assert.InRange(Vector3.Distance(frozen, p), 0f, 1e-4f);
+
+        tractor.Body.IsKinematic = false;
         tractor.Vehicle.Steer = 1f;
         h.Run(1f);
         w.GetWorldPose(out _, out r);

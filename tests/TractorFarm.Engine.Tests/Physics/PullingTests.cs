@@ -69,6 +69,45 @@ public class PullingTests
     }
 
     [Fact]
+    public void The_leader_of_a_chained_pull_lifts_its_front_without_flipping_and_the_chain_holds()
+    {
+        using var h = Chained(true);
+        var limiter = front.Root.AddComponent(new PitchLimiter { TargetPitch = 18f, MaxTilt = 30f, Lift = true });
+        float most = 0f, longest = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            Torque(front, 15_000_000f);
+            Torque(back, -15_000_000f);
+            h.Step();
+            Assert.True(front.AllFinite() && back.AllFinite(), $"non-finite after {i} steps");
+            most = MathF.Max(most, front.Pitch);
+            longest = MathF.Max(longest, chain.CurrentDistance);
+        }
+        Assert.InRange(front.Pitch, 10f, 25f);
+        Assert.InRange(most, 10f, 31f);
+        Assert.InRange(longest, 4.9f, 5.05f);
+        Assert.InRange(back.Pitch, -25f, 25f);
+    }
+
+    [Fact]
+    public void A_chain_hooked_before_its_body_exists_takes_hold_once_the_body_does()
+    {
+        using var h = TestGame.With(s =>
+        {
+            var anchor = s.CreateObject("Anchor");
+            var anchorBody = anchor.AddComponent(new Rigidbody { IsKinematic = true });
+            var weight = s.CreateObject("Weight");
+            weight.Position = new Vector3(0, -1, 0);
+            chain = weight.AddComponent(new ChainJoint { ConnectedBody = anchorBody, MaxDistance = 2f });
+            weight.AddComponent(new Rigidbody { Mass = 50f });
+            weight.AddComponent(new SphereCollider { Radius = 0.2f });
+        });
+        h.Run(3f);
+        Assert.InRange(chain.CurrentDistance, 1.95f, 2.02f);
+        Assert.InRange(chain.Transform.Position.Y, -2.02f, -1.95f);
+    }
+
+    [Fact]
     public void A_slack_chain_lets_the_tractors_part_up_to_its_length()
     {
         using var h = Chained(false);

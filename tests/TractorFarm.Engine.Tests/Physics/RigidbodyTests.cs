@@ -160,6 +160,19 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_frozen_tool_mounted_inside_a_body_does_not_push_its_carrier()
+    {
+        using var h = Box(ground: true, at: new Vector3(0, 0.5f, 0));
+        var tool = h.Scene.CreateObject("Tool", body.GameObject);
+        tool.Transform.LocalPosition = new Vector3(0.3f, 0, 0);
+        tool.AddComponent(new Rigidbody { IsKinematic = true });
+        tool.AddComponent(new BoxCollider { Size = new Vector3(0.8f) });
+        h.Run(2f);
+        Assert.InRange(body.Transform.Position.X, -0.01f, 0.01f);
+        Assert.True(body.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void A_yaw_and_roll_lock_about_the_body_axes_holds_while_pitch_stays_free()
     {
         using var h = Box(gravity: false);

@@ -89,6 +89,18 @@ public class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_zero_byte_file_left_by_a_full_disk_is_an_empty_store_and_is_kept()
+    {
+        File.WriteAllBytes(Db, Array.Empty<byte>());
+        using (var p = Open())
+        {
+            Assert.Null(p.MovedAsidePath);
+            p.SaveTogether(("Points", 3));
+        }
+        Assert.Equal(3L, StoreFile.Prefs(Db)["Points"]);
+    }
+
+    [Fact]
     public void A_damaged_table_page_is_set_aside_keeping_only_true_rows()
     {
         var rows = new List<(string, int)>();
@@ -162,6 +174,17 @@ public class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_kept_on_disk_says_so_for_the_menu()
+    {
+        File.WriteAllText(dir.File("plain"), "x");
+        using var p = new SqlitePrefs(Path.Combine(dir.File("plain"), "progress.db"), log);
+        Assert.True(p.InMemoryOnly);
+        Assert.Equal(SqlitePrefs.UnwritableNotice, ((IPrefs)p).SavingNotice);
+        using var sound = Open();
+        Assert.Null(((IPrefs)sound).SavingNotice);
+    }
+
+    [Fact]
     public void Save_together_makes_a_group_durable_in_one_transaction_or_not_at_all()
     {
         Saved(("Points", 900));
@@ -172,6 +195,9 @@ public class StoreRecoveryTests : IDisposable
             p.SaveTogether(("Tractor2IsUnlock", 1), ("Points", 400));
             Assert.Equal(2, p.PendingCount);
             Assert.Equal(400, p.GetInt("Points"));
+            Assert.Equal(SqlitePrefs.FailingNotice, ((IPrefs)p).SavingNotice);
+            p.SaveTogether(("Points", 400));
+            Assert.Equal(1, log.Count("Could not save progress"));
         }
         var rows = StoreFile.Prefs(Db);
         Assert.False(rows.ContainsKey("Tractor2IsUnlock"));

@@ -8,7 +8,7 @@ public class PracticePilotTests
 {
     private static (Harness, AutoplayRunner) Flown(string mode, string scene = "Practice_Field")
     {
-        var h = new Harness(TractorFarmGame.Register, frameTime: 0.02f);
+        var h = Scenes.PracticeFixture.Harness();
         var runner = AutoplayDirector.Install(h.Engine, mode);
         h.Start(scene);
         return (h, runner);
@@ -17,7 +17,7 @@ public class PracticePilotTests
     [Fact]
     public void The_pilot_walks_boards_drives_through_the_gates_and_reports_a_lap()
     {
-        var (h, runner) = Flown("play", "Practice_Field");
+        var (h, runner) = Flown("play", "Practice_Career");
         using var _h = h;
         var field = h.Scene.FindComponent<PracticeField>();
         var lap = h.Scene.FindComponent<PracticeLap>();
@@ -26,7 +26,7 @@ public class PracticePilotTests
         h.RunUntil(() => lap.GatesPassed >= 1, 30f, "the first gate");
         h.RunUntil(() => runner.Outcome != null, PracticeFieldPilot.GiveUpAfter, "the outcome");
 
-        Assert.StartsWith("Autoplay: Practice_Field level 1 complete after ", runner.Outcome);
+        Assert.StartsWith("Autoplay: Practice_Career level 1 complete after ", runner.Outcome);
         Assert.Equal(1, lap.Laps);
         Assert.True(h.Engine.Log.Contains(runner.Outcome));
         Assert.False(h.Engine.Platform.QuitRequested);

@@ -26,7 +26,7 @@ public class SavingNoticeTests
             h.Start(TractorFarmGame.MainMenu);
             h.Step();
 
-            Assert.Equal("Progress is not being saved: another copy of the game is using it", h.Get<Text>("Saving_Notice_Text").Value);
+            Assert.Equal("Progress is not being saved:\nanother copy of the game is using it", h.Get<Text>("Saving_Notice_Text").Value);
             Assert.True(h.Find("Saving_Notice").ActiveInHierarchy);
             Assert.Equal(1, log.Count("in use by another program"));
             h.RunUntil(() => h.CanTap("Play_Button"), 6f, "title panel");

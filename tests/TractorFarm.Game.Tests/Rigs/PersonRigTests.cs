@@ -119,4 +119,30 @@ public class PersonRigTests
         Assert.Equal("Walk", walker.GetComponent<Animator>().CurrentClip.Name);
         Assert.Equal("Idle", stander.GetComponent<Animator>().CurrentClip.Name);
     }
+
+    [Fact]
+    public void A_copy_of_a_figure_animates_and_reaches_with_its_own_limbs()
+    {
+        GameObject template = null;
+        using var h = new Harness(d => d.Register("Copies", s => template = PersonRig.Build(s, null, "Template", PersonLook.Farmer)), frameTime: 0.02f);
+        h.Start("Copies");
+        h.Step();
+        var copy = h.Scene.Instantiate(template);
+        copy.Position = new Vector3(5, 0, 0);
+        var animator = copy.GetComponent<Animator>();
+        animator.SetBool("Walk", true);
+        var grip = copy.Position + new Vector3(0.1f, 1.3f, 0.4f);
+        animator.SetIKPosition(AvatarIKGoal.LeftHand, grip);
+        animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
+        var templateLeg = template.Transform.Find("Hips/Leg_L").LocalRotation;
+        var templateHand = At(template, PersonRig.LeftHand);
+        h.Run(0.5f);
+
+        Assert.Equal("Walk", animator.CurrentClip.Name);
+        Assert.Equal("Idle", template.GetComponent<Animator>().CurrentClip.Name);
+        Assert.True(Vector3.Distance(At(copy, PersonRig.LeftHand), grip) < 0.01f, $"copy's hand at {At(copy, PersonRig.LeftHand)}");
+        Assert.True(Vector3.Distance(At(template, PersonRig.LeftHand), templateHand) < 0.05f, "the template's hand stays with its own clip");
+        Assert.True(MathF.Abs(Quaternion.Dot(templateLeg, template.Transform.Find("Hips/Leg_L").LocalRotation)) > 0.9999f);
+        Assert.False(template.GetComponent<Animator>().GetBool("Walk"));
+    }
 }

@@ -91,7 +91,7 @@ public class RigDrivingTests
     }
 
     [Fact]
-    public void The_visual_wheels_follow_the_physics_wheels_and_spin_while_driving()
+    public void The_visual_wheels_follow_the_physics_wheels_on_the_drawn_body_and_spin_while_driving()
     {
         var g = OnGround(0);
         using var harness = g.H;
@@ -103,7 +103,12 @@ public class RigDrivingTests
         g.Input.Throttle = 1f;
         g.H.Run(2f);
         collider.GetWorldPose(out var pose, out _);
-        Assert.True(Vector3.Distance(pose, wheel.Position) < 1e-3f);
+        // The body is drawn a step behind the physics; the wheel mesh sits on the drawn body where its wheel is on the real one.
+        var body = g.Rig.Child(TractorRig.BodyChild).Transform;
+        var onRig = g.Rig.Transform.InverseTransformPoint(pose);
+        var onBody = body.InverseTransformPoint(wheel.Position);
+        Assert.True(Vector3.Distance(onRig, onBody) < 1e-3f, $"wheel at {onBody} on the body, {onRig} on the rig");
+        Assert.True(Vector3.Distance(body.Position, g.Rig.Transform.Position) > 0.01f, "the body is drawn behind while moving");
         Assert.NotEqual(before, wheel.Rotation);
     }
 
@@ -121,6 +126,38 @@ public class RigDrivingTests
         Assert.InRange(Vector3.Dot(g.Rig.Transform.Up, Vector3.UnitY), MathF.Cos(13f * MathF.PI / 180f), MathF.Cos(6f * MathF.PI / 180f));
         g.H.Run(5f);
         Assert.True(Vector3.Distance(held, g.Rig.Transform.Position) < 0.05f, $"slid from {held} to {g.Rig.Transform.Position}");
+    }
+
+    [Fact]
+    public void Smoke_sound_and_dust_follow_the_engine_and_the_speed()
+    {
+        var g = OnGround(2);
+        using var harness = g.H;
+        g.H.Run(1f);
+        Board(g);
+        g.H.Run(1f);
+        var smoke = g.Rig.Child(TractorRig.ExhaustSmokeChild).GetComponent<TractorFarm.Engine.Effects.ParticleEffect>();
+        var sound = g.Rig.Child(TractorRig.EngineSoundChild).GetComponent<TractorFarm.Engine.Audio.AudioSource>();
+        var dust = g.Rig.Child("Wheel_Dust/Dust_L").GetComponent<TractorFarm.Engine.Effects.ParticleEffect>();
+        var idle = (smoke.RateOverTime, sound.Pitch, sound.Volume);
+        Assert.True(smoke.IsPlaying && sound.IsPlaying);
+        Assert.False(dust.IsPlaying);
+
+        g.Input.Throttle = 1f;
+        g.H.Run(5f);
+        Assert.True(smoke.RateOverTime > idle.RateOverTime * 2f, $"smoke {smoke.RateOverTime} at full load, {idle.RateOverTime} idle");
+        Assert.True(sound.Pitch > idle.Pitch + 0.3f && sound.Volume > idle.Volume);
+        Assert.True(dust.IsPlaying, "dust behind the rear wheels at speed");
+
+        g.Input.Throttle = 0f;
+        g.Input.Brake = 1f;
+        g.H.RunUntil(() => g.Rig.GetComponent<RigParts>().Vehicle.SpeedKmh < 5f, 10f, "slowing down");
+        g.H.Step();
+        Assert.False(dust.IsPlaying);
+
+        g.Rig.GetComponent<RigParts>().Vehicle.EngineRunning = false;
+        g.H.Step(2);
+        Assert.False(smoke.IsPlaying || sound.IsPlaying);
     }
 
     [Fact]
@@ -147,5 +184,64 @@ public class RigDrivingTests
         g.H.Run(3f);
         Assert.True(g.Rig.Transform.Position.Z < -2f, $"at {g.Rig.Transform.Position}");
         Assert.True(g.Rig.GetComponent<RigParts>().Vehicle.SpeedKmh < -3f);
+    }
+}
+
+public class RigSmoothingTests
+{
+    [Fact]
+    public void At_60_frames_a_second_the_body_glides_while_the_50_hz_root_steps()
+    {
+        GameObject rig = null;
+        using var h = new Harness(d => d.Register("Ground", s =>
+        {
+            s.CreateObject("Ground").AddComponent(new BoxCollider { Size = new(400, 1, 400), Center = new(0, -0.5f, 0) });
+            rig = TractorRig.Build(s, null, 0, new MaterialBox());
+        }), frameTime: 1f / 60f);
+        h.Start("Ground");
+        h.Run(1f);
+        Boarding.SwitchToDriving(null, null, rig);
+        for (int i = 0; i < 360; i++)
+        {
+            h.Engine.Actions.Feed(InputAction.Throttle, 1f);
+            h.Step();
+        }
+        var body = rig.Child(TractorRig.BodyChild).Transform;
+        var rootSteps = new List<float>();
+        var bodySteps = new List<float>();
+        float lastRoot = rig.Transform.Position.Z, lastBody = body.Position.Z;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Engine.Actions.Feed(InputAction.Throttle, 1f);
+            h.Step();
+            rootSteps.Add(rig.Transform.Position.Z - lastRoot);
+            bodySteps.Add(body.Position.Z - lastBody);
+            lastRoot = rig.Transform.Position.Z;
+            lastBody = body.Position.Z;
+        }
+        float mean = bodySteps.Average();
+        Assert.True(mean > 0.05f, $"moving {mean} m a frame");
+        // The root stands still on some frames and jumps on others; the drawn body moves about the same each frame.
+        Assert.Contains(rootSteps, s => s < mean * 0.2f);
+        Assert.All(bodySteps, s => Assert.InRange(s, mean * 0.8f, mean * 1.2f));
+        Assert.True(Vector3.Distance(body.Position, rig.Transform.Position) < 0.4f, "drawn at most a step or so behind");
+    }
+
+    [Fact]
+    public void A_rig_placed_somewhere_else_is_drawn_there_at_once()
+    {
+        GameObject rig = null;
+        using var h = new Harness(d => d.Register("Ground", s =>
+        {
+            s.CreateObject("Ground").AddComponent(new BoxCollider { Size = new(400, 1, 400), Center = new(0, -0.5f, 0) });
+            rig = TractorRig.Build(s, null, 1, new MaterialBox());
+        }), frameTime: 1f / 60f);
+        h.Start("Ground");
+        h.Run(1f);
+        rig.GetComponent<Rigidbody>().Teleport(new Vector3(40, 0.05f, -30), Transform.Euler(0, 90, 0));
+        h.Step();
+        var body = rig.Child(TractorRig.BodyChild).Transform;
+        Assert.True(Vector3.Distance(body.Position, rig.Transform.Position) < 0.05f, $"body at {body.Position}, rig at {rig.Transform.Position}");
+        Assert.True(Vector3.Dot(body.Forward, rig.Transform.Forward) > 0.999f);
     }
 }

@@ -8,10 +8,12 @@ namespace TractorFarm.Game.Tests.Scenes;
 public class PracticeFieldSceneTests
 {
     [Theory]
-    [InlineData("Practice_Field", "SelectedLevelNew", "NextLevel1")]
+    [InlineData("Practice_Farming", "SelectedLevelNew", "NextLevel1")]
+    [InlineData("Practice_Career", "SelectedLevelCareer", "Next_Level")]
+    [InlineData("Practice_Vivivi", "SelectedLevelDazudid", "Next_Level_Dazudid")]
     public void Next_writes_the_mode_flag_and_returns_to_the_menu(string scene, string levelKey, string flag)
     {
-        using var h = new Harness(TractorFarmGame.Register);
+        using var h = PracticeFixture.Harness(1f / 60f);
         h.Engine.Prefs.SetInt(levelKey, 3);
         h.Engine.Prefs.SetInt("Vehicle_no", 99);
         h.Start(scene);
@@ -26,18 +28,29 @@ public class PracticeFieldSceneTests
     [Fact]
     public void Home_returns_without_the_flag()
     {
-        using var h = new Harness(TractorFarmGame.Register).Start("Practice_Field");
+        using var h = PracticeFixture.Harness().Start("Practice_Career");
         h.Tap("Home_Button");
         Assert.Equal("Main_Menu", h.Scene.Name);
-        Assert.Equal(0, h.Engine.Prefs.GetInt("NextLevel1"));
+        Assert.Equal(0, h.Engine.Prefs.GetInt("Next_Level"));
+    }
+
+    [Fact]
+    public void On_the_open_practice_ground_Next_goes_home_and_hands_over_nothing()
+    {
+        using var h = PracticeFixture.Harness().Start("Practice_Field");
+        Assert.Equal("Open practice field", h.Get<Text>("Level_Canvas/Mode_Title/Text").Value);
+        Assert.Equal("Free drive", h.Get<Text>("Level_Text").Value);
+        h.Tap("Next_Button");
+        Assert.Equal("Main_Menu", h.Scene.Name);
+        foreach (var flag in new[] { "NextLevel1", "Next_Level", "Next_Level_Dazudid" }) Assert.Equal(0, h.Engine.Prefs.GetInt(flag));
     }
 }
 
 public class PracticeFieldPlayTests
 {
-    private static Harness Field(string scene = "Practice_Field", int tractor = 0)
+    private static Harness Field(string scene = "Practice_Farming", int tractor = 0)
     {
-        var h = new Harness(TractorFarmGame.Register, frameTime: 0.02f);
+        var h = PracticeFixture.Harness();
         if (tractor > 0)
         {
             h.Engine.Prefs.SetInt(TractorFarm.Game.Rigs.TractorCatalogue.All[tractor].Name + "IsUnlock", 1);
@@ -57,9 +70,10 @@ public class PracticeFieldPlayTests
     }
 
     [Theory]
-    [InlineData("Practice_Field", 0)]
-    [InlineData("Practice_Field", 2)]
-    [InlineData("Practice_Field", 4)]
+    [InlineData("Practice_Farming", 0)]
+    [InlineData("Practice_Career", 2)]
+    [InlineData("Practice_Vivivi", 4)]
+    [InlineData("Practice_Field", 1)]
     public void The_walk_starts_facing_the_chosen_tractor_8_m_ahead(string scene, int tractor)
     {
         using var h = Field(scene, tractor);

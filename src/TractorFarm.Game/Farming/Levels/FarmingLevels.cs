@@ -25,7 +25,7 @@ public static class FarmingLevels
     {
         // 1: plough the north field
         new("Plough the north field", "Hitch the cultivator and plough the north field",
-            FarmWork.Plough, V(0, 0), 0f, V(-9, -8), 40f,
+            FarmWork.Plough, V(0, 0), 0f, V(9, -8), -40f,
             new[] { new FieldPatch("Plough", "Activate_Particle", new(-14, 28), 22, 20) },
             new ToolPickUp("Plough_OBJ", V(0, 15), V(0, 15), 0f), null, null, Array.Empty<MissionVolume>(),
             new[] { V(0, 8) }, new[] { V(-11.5f, 24) },
@@ -135,6 +135,6 @@ public static class FarmingLevels
             new[] { V(46, 104), V(56, 96), V(56, 76), V(52, 58) }, Array.Empty<Vector3>(),
             70f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
-            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0) }),
+            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0), P(PropKind.StubbleField, 33.75f, 83.75f) }),
     };
 }

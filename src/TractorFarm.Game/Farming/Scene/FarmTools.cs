@@ -109,27 +109,27 @@ public static class FarmTools
         var red = mats.Get("Trolley_Red", "#b8321f");
         var black = mats.Get("Tool_Black", "#26262a");
         var bed = s.CreateObject(TrolleyChildren[0], t);
-        Box(s, bed, "Floor", wood, new(0, 0.95f, -3.2f), new(2.2f, 0.12f, 4.2f));
-        Box(s, bed, "Chassis", red, new(0, 0.8f, -3.2f), new(1.6f, 0.18f, 4.0f));
-        Box(s, bed, "Front_Board", wood, new(0, 1.25f, -1.15f), new(2.2f, 0.5f, 0.08f));
+        Box(s, bed, "Floor", wood, new(0, 0.75f, -3.2f), new(2.2f, 0.12f, 4.2f));
+        Box(s, bed, "Chassis", red, new(0, 0.6f, -3.2f), new(1.6f, 0.18f, 4.0f));
+        Box(s, bed, "Front_Board", wood, new(0, 1.0f, -1.15f), new(2.2f, 0.4f, 0.08f));
         var sides = Off(s, t, TrolleyChildren[1]);
-        Box(s, sides, "Side_L", wood, new(1.08f, 1.45f, -3.2f), new(0.08f, 0.9f, 4.2f));
-        Box(s, sides, "Side_R", wood, new(-1.08f, 1.45f, -3.2f), new(0.08f, 0.9f, 4.2f));
-        Box(s, sides, "Tailgate", wood, new(0, 1.45f, -5.28f), new(2.2f, 0.9f, 0.08f));
+        Box(s, sides, "Side_L", wood, new(1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
+        Box(s, sides, "Side_R", wood, new(-1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
+        Box(s, sides, "Tailgate", wood, new(0, 1.1f, -5.28f), new(2.2f, 0.6f, 0.08f));
         var open = Off(s, t, TrolleyChildren[2]);
-        Box(s, open, "Tailgate_Down", wood, new(0, 0.7f, -5.55f), new(2.2f, 0.08f, 0.6f), new(-35, 0, 0));
-        Box(s, open, "Empty_Flag", mats.Get("Trolley_Flag", "#ffd23f", 0.2f), new(0.9f, 1.6f, -1.2f), new(0.3f, 0.2f, 0.02f));
+        Box(s, open, "Tailgate_Down", wood, new(0, 0.55f, -5.55f), new(2.2f, 0.08f, 0.6f), new(-35, 0, 0));
+        Box(s, open, "Empty_Flag", mats.Get("Trolley_Flag", "#ffd23f", 0.2f), new(0.9f, 1.45f, -1.2f), new(0.3f, 0.2f, 0.02f));
         var drawbar = s.CreateObject(TrolleyChildren[3], t);
         Box(s, drawbar, "Bar", black, new(0, 0.6f, -0.55f), new(0.16f, 0.12f, 1.1f));
         var wheels = s.CreateObject(TrolleyChildren[4], t);
         foreach (float x in new[] { 1.05f, -1.05f })
-            Part(s, wheels, x > 0 ? "Wheel_L" : "Wheel_R", Primitives.Cylinder, black, new(x, 0.5f, -3.4f), new(1f, 0.35f, 1f), new(0, 0, 90));
+            Part(s, wheels, x > 0 ? "Wheel_L" : "Wheel_R", Primitives.Cylinder, black, new(x, 0.42f, -3.4f), new(0.84f, 0.3f, 0.84f), new(0, 0, 90));
         var guards = s.CreateObject(TrolleyChildren[5], t);
         foreach (float x in new[] { 1.05f, -1.05f })
-            Box(s, guards, x > 0 ? "Guard_L" : "Guard_R", red, new(x, 1.05f, -3.4f), new(0.42f, 0.06f, 1.2f));
+            Box(s, guards, x > 0 ? "Guard_L" : "Guard_R", red, new(x, 0.9f, -3.4f), new(0.36f, 0.06f, 1.1f));
         var lights = s.CreateObject(TrolleyChildren[6], t);
         foreach (float x in new[] { 0.85f, -0.85f })
-            Box(s, lights, x > 0 ? "Light_L" : "Light_R", mats.Get("Trolley_Lamp", "#ff3b2f", 0.6f), new(x, 0.85f, -5.32f), new(0.22f, 0.1f, 0.04f));
+            Box(s, lights, x > 0 ? "Light_L" : "Light_R", mats.Get("Trolley_Lamp", "#ff3b2f", 0.6f), new(x, 0.65f, -5.32f), new(0.22f, 0.1f, 0.04f));
         HayLoad(s, Off(s, t, TrolleyChildren[7]), mats);
         SackLoad(s, Off(s, t, TrolleyChildren[8]), mats);
         CrateLoad(s, Off(s, t, TrolleyChildren[9]), mats);
@@ -142,15 +142,15 @@ public static class FarmTools
         var hay = mats.Get("Hay", "#e2c05a");
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < 3; i++)
-                Part(s, load, $"Bale_{row}_{i}", Primitives.Cylinder, hay, new(row == 0 ? 0.5f : -0.5f, 1.45f + (i == 1 ? 0.9f : 0f), -2.0f - i * 1.2f), new(0.95f, 0.9f, 0.95f), new(0, 0, 90));
+                Part(s, load, $"Bale_{row}_{i}", Primitives.Cylinder, hay, new(row == 0 ? 0.5f : -0.5f, 1.22f, -2.0f - i * 1.2f), new(0.85f, 0.9f, 0.85f), new(0, 0, 90));
     }
 
     private static void SackLoad(Scene s, GameObject load, MaterialBox mats)
     {
         var sack = mats.Get("Sack", "#cdb891");
-        for (int layer = 0; layer < 3; layer++)
+        for (int layer = 0; layer < 2; layer++)
             for (int i = 0; i < 4; i++)
-                Ball(s, load, $"Sack_{layer}_{i}", sack, new((i % 2 == 0 ? 0.45f : -0.45f), 1.2f + layer * 0.4f, -2.0f - (i / 2) * 1.4f - layer * 0.2f), new(0.8f, 0.45f, 1.1f));
+                Ball(s, load, $"Sack_{layer}_{i}", sack, new((i % 2 == 0 ? 0.45f : -0.45f), 1.0f + layer * 0.38f, -2.0f - (i / 2) * 1.4f - layer * 0.2f), new(0.8f, 0.45f, 1.1f));
     }
 
     private static void CrateLoad(Scene s, GameObject load, MaterialBox mats)
@@ -159,8 +159,8 @@ public static class FarmTools
         var apples = mats.Get("Apples", "#d7322b");
         for (int i = 0; i < 3; i++)
         {
-            Box(s, load, "Crate_" + i, crate, new(0, 1.35f, -2.0f - i * 1.25f), new(1.6f, 0.7f, 1.1f));
-            Box(s, load, "Apples_" + i, apples, new(0, 1.72f, -2.0f - i * 1.25f), new(1.45f, 0.06f, 0.95f));
+            Box(s, load, "Crate_" + i, crate, new(0, 1.15f, -2.0f - i * 1.25f), new(1.6f, 0.7f, 1.1f));
+            Box(s, load, "Apples_" + i, apples, new(0, 1.52f, -2.0f - i * 1.25f), new(1.45f, 0.06f, 0.95f));
         }
     }
 
@@ -168,9 +168,9 @@ public static class FarmTools
     {
         var grain = mats.Get("Grain", "#f0c24a");
         var boards = mats.Get("Grain_Box", "#7a4a22");
-        Box(s, load, "Grain_Box_L", boards, new(1.08f, 1.3f, -3.2f), new(0.08f, 0.6f, 4.2f));
-        Box(s, load, "Grain_Box_R", boards, new(-1.08f, 1.3f, -3.2f), new(0.08f, 0.6f, 4.2f));
-        Part(s, load, "Grain_Heap", Primitives.Sphere, grain, new(0, 1.3f, -3.2f), new(2.0f, 0.9f, 4.0f));
+        Box(s, load, "Grain_Box_L", boards, new(1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
+        Box(s, load, "Grain_Box_R", boards, new(-1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
+        Part(s, load, "Grain_Heap", Primitives.Sphere, grain, new(0, 1.05f, -3.2f), new(2.0f, 0.9f, 4.0f));
     }
 
     private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker)

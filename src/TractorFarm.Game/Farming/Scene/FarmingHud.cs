@@ -67,10 +67,10 @@ public static class FarmingHud
 
     private static Text Countdown(GameObject hud)
     {
-        var badge = Element(hud, "Time_Badge", Anchor.Top, new(60, 16), new(230, 70));
+        var badge = Element(hud, "Time_Badge", Anchor.Top, new(70, 16), new(250, 70));
         badge.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
-        Label(badge, "Time_Caption", "TIME", 22, Anchor.Left, new(16, 0), new(70, 40), MenuLook.CreamDeep);
-        return Label(badge, "Time_Text", "0:00", 38, Anchor.Right, new(-16, 0), new(140, 56), MenuLook.White, outline: true);
+        Label(badge, "Time_Caption", "TIME", 20, Anchor.Left, new(12, 0), new(56, 40), MenuLook.CreamDeep);
+        return Label(badge, "Time_Text", "0:00", 36, Anchor.Right, new(-10, 0), new(170, 56), MenuLook.White, outline: true);
     }
 
     private static (Image, Text) Progress(GameObject hud, FarmingLevel level)
@@ -105,16 +105,17 @@ public static class FarmingHud
 
     private static void Buttons(GameObject hud, GPCanvasManager panels, GameManager gm)
     {
-        var pause = RoundButton(hud, "Pause_Button", Pause, Anchor.TopRight, new(-40, 120), 78, "Pause");
+        // A column on the left, clear of the driving controls and speedometer on the right and the steering arrows below.
+        var pause = RoundButton(hud, "Pause_Button", Pause, Anchor.TopLeft, new(30, 76), 64, "Pause");
         pause.Bind(panels.PauseFunction);
         pause.Shortcut = Key.P;
-        var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopRight, new(-40, 240), 78, "Steering");
+        var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopLeft, new(30, 168), 64, "Steering");
         steer.Bind(panels.ControlChangeGP);
         steer.Shortcut = Key.C;
-        var music = RoundButton(hud, "Music_Button", Music, Anchor.TopRight, new(-40, 360), 78, "Swap tune");
+        var music = RoundButton(hud, "Music_Button", Music, Anchor.TopLeft, new(30, 260), 64, "Swap tune");
         music.Bind(gm.PlayMusic);
         music.Shortcut = Key.M;
-        RoundButton(hud, "Music_Off_Button", MusicOff, Anchor.TopRight, new(-40, 480), 78, "Music off").Bind(gm.StopMusic);
+        RoundButton(hud, "Music_Off_Button", MusicOff, Anchor.TopLeft, new(30, 352), 64, "Music off").Bind(gm.StopMusic);
     }
 
     private static GameObject CompletePanel(GameObject canvas, GPCanvasManager panels)
@@ -122,7 +123,7 @@ public static class FarmingHud
         var panel = Modal(canvas, "Complete_Panel");
         var card = Card(panel, "Complete_Card", "Level Complete", Vector2.Zero, new(640, 440));
         Picture(card, "Trophy", MenuLook.TrophyIcon, Anchor.Top, new(0, 80), new(90, 90));
-        Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-140, -10), new(60, 60));
+        Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
         var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), MenuLook.Ink, align: TextAlign.Left);
         panel.AddComponent(new CoinsEarnedText { text = coins });
         PanelButton(card, "Next_Button", MenuLook.Green, new(-200, -60), "Next", MenuLook.NextIcon, panels, "Next").Shortcut = Key.Enter;

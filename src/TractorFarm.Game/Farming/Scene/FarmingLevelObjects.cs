@@ -56,6 +56,9 @@ public static class FarmingLevelObjects
         var field = s.CreateObject($"Field_{n}_{patch.TileTag}", root);
         var centre = Flat(patch.Centre);
         var (look, under, done) = Looks(patch, mats);
+        // A rim of bare earth round the field marks where the work is, whatever the tiles show.
+        var rim = Part(s, field, "Field_Rim", Primitives.Plane, mats.Get("Field_Rim", "#6b4a2b"), centre + new Vector3(0, 0.012f, 0), new(patch.Size.X + 2.4f, 1, patch.Size.Y + 2.4f));
+        rim.GetComponent<MeshRenderer>().CastShadow = false;
         if (under != null)
         {
             var ground = Part(s, field, "Field_Ground", Primitives.Plane, under, centre + new Vector3(0, 0.02f, 0), new(patch.Size.X + 1, 1, patch.Size.Y + 1));
@@ -90,6 +93,8 @@ public static class FarmingLevelObjects
         {
             var plant = Part(s, field, "Wheat", Primitives.Cube, look, at + new Vector3(0, 0.5f, 0), new(t * 0.92f, 1f, t * 0.92f));
             plant.Tag = "Wheat";
+            // Standing wheat is short and dense: its shadow adds a second draw of every plant for nothing the player would see.
+            plant.GetComponent<MeshRenderer>().CastShadow = false;
             plant.AddComponent(new BoxCollider { IsTrigger = true, Size = new(0.9f, 1f, 0.9f) });
             return;
         }
@@ -216,11 +221,11 @@ public static class FarmingLevelObjects
         {
             var next = i + 1 < points.Length ? points[i + 1] : goal;
             var arrow = s.CreateObject("Arrow_" + (i + 1), set);
-            arrow.Transform.Position = points[i] + new Vector3(0, 2.6f, 0);
+            arrow.Transform.Position = points[i] + new Vector3(0, 3.4f, 0);
             var flat = next - points[i];
             flat.Y = 0;
             if (flat.LengthSquared() > 1e-4f) arrow.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-            arrow.AddComponent(new GuidanceArrow { baseHeight = 2.6f });
+            arrow.AddComponent(new GuidanceArrow { baseHeight = 3.4f });
             Part(s, arrow, "Head", Primitives.Cone, lit, new(0, 0, 0.5f), new(1.1f, 1.0f, 1.1f), new(90, 0, 0));
             Part(s, arrow, "Shaft", Primitives.Cylinder, lit, new(0, 0, -0.4f), new(0.45f, 1.0f, 0.45f), new(90, 0, 0));
         }

@@ -53,6 +53,9 @@ public static class FarmingScene
         var followed = shown == GameManager.HarvesterLevel ? harvester : gm.vehicles[tractorIndex < gm.vehicles.Count ? tractorIndex : 0];
         var driving = DrivingGroup.Build(s, followed);
         gm.vornComponents = driving.Group;
+        var standIn = s.CreateObject("Stand_In_Camera");
+        standIn.AddComponent(new Camera { FieldOfView = 55, Depth = 1 });
+        standIn.AddComponent(new StandInCamera { source = driving.Camera.Transform });
 
         for (int i = 0; i < table.Count; i++)
         {
@@ -138,20 +141,20 @@ public static class FarmingScene
     private static void HaulParticles(Scene s, GameManager gm, GameObject tractor)
     {
         var trolley = tractor.GetComponent<TractorController>().trolly;
-        gm.driverParticle = Effect(s, trolley, "Driver_Particle", new(0, 2.4f, -3f), "Hay", new Color(230, 200, 110, 220), new Color(230, 200, 110, 0), 0.12f, 0.3f);
+        gm.driverParticle = Effect(s, trolley, "Driver_Particle", new(0, 1.6f, -5f), "Hay", new Color(230, 200, 110, 220), new Color(230, 200, 110, 0), 0.08f, 0.14f, -3f);
         gm.driverParticleLvl7 = Effect(s, tractor, "Driver_Particle_Lvl7", new(0, 3.2f, 0.6f), "Smoke", new Color(60, 60, 64, 210), new Color(120, 120, 124, 0), 0.3f, 1.6f);
         gm.driverParticleLvl8 = Effect(s, trolley, "Driver_Particle_Lvl8", new(0, 0.3f, -5.5f), "Dust", new Color(170, 140, 100, 170), new Color(190, 165, 130, 0), 0.4f, 1.8f);
-        gm.driverParticleLvl10 = Effect(s, trolley, "Driver_Particle_Lvl10", new(0, 2f, -3f), "Chaff", new Color(240, 200, 90, 200), new Color(240, 210, 120, 0), 0.1f, 0.4f);
+        gm.driverParticleLvl10 = Effect(s, trolley, "Driver_Particle_Lvl10", new(0, 1.5f, -5f), "Chaff", new Color(240, 200, 90, 200), new Color(240, 210, 120, 0), 0.08f, 0.2f, -2f);
     }
 
     private static GameObject Chaff(Scene s, GameObject harvester, string name) =>
         Effect(s, harvester, name, new(0, 1.5f, -4f), "Chaff", new Color(235, 205, 120, 220), new Color(235, 205, 120, 0), 0.2f, 1.2f);
 
-    private static GameObject Effect(Scene s, GameObject parent, string name, Vector3 at, string kind, Color start, Color end, float size, float endSize)
+    private static GameObject Effect(Scene s, GameObject parent, string name, Vector3 at, string kind, Color start, Color end, float size, float endSize, float lift = 0.4f)
     {
         var o = Off(s, parent, name);
         o.Transform.LocalPosition = at;
-        o.AddComponent(new ParticleEffect { Kind = kind, RateOverTime = 14f, Lifetime = 1.5f, StartSpeed = 1.2f, StartSize = size, EndSize = endSize, StartColor = start, EndColor = end, Spread = 50f, Gravity = new(0, 0.4f, 0) });
+        o.AddComponent(new ParticleEffect { Kind = kind, RateOverTime = 14f, Lifetime = 1.5f, StartSpeed = 1.2f, StartSize = size, EndSize = endSize, StartColor = start, EndColor = end, Spread = 50f, Gravity = new(0, lift, 0) });
         return o;
     }
 

@@ -42,8 +42,8 @@ public static class ViviviContestHud
         var competition = bar.AddComponent(new Slider { MinValue = 0f, MaxValue = 100f, Interactable = false, Fill = fill });
         competition.Value = 50f;
         Picture(bar, "Balance_Mark", Mark, Anchor.Center, Vector2.Zero, new(6, 60));
-        Label(bar, "You", "YOU", 22, Anchor.Left, new(-60, 0), new(80, 40), outline: true);
-        Label(bar, "Them", "RIVAL", 22, Anchor.Right, new(70, 0), new(100, 40), outline: true);
+        Label(bar, "You", "YOU", 22, Anchor.Left, new(50, 0), new(80, 40), outline: true);
+        Label(bar, "Them", "RIVAL", 22, Anchor.Right, new(-60, 0), new(100, 40), outline: true);
 
         var pullForce = Hidden(root, "Pull_Force", 10f, 10f);
         var motorTorque = Hidden(root, "Motor_Torque", 16f, 16f);

@@ -44,7 +44,9 @@ public static class ViviviSetBuilder
         }
 
         var chain = s.CreateObject("Tow_Chain", root);
-        chain.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.3f, 1f) });
+        // The chain piece's box only marks where the chain's middle is (the wheelie step shifts its centre); it
+        // takes no part in collisions or triggers, so it is left switched off.
+        chain.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.3f, 1f), Enabled = false });
         var steel = mats.Get("Chain_Steel", "#8b9099");
         var links = new List<Transform>();
         for (int i = 0; i < ChainLinks; i++)

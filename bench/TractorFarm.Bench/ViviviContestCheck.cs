@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using TractorFarm.Engine.Core;
+using TractorFarm.Game;
+using TractorFarm.Game.Autoplay;
+using TractorFarm.Game.Vivivi;
+
+namespace TractorFarm.Bench;
+
+/// <summary>
+/// The tug-of-war in full swing: the bot has boarded and pulls on the beat, both chained tractors run under the
+/// contest's torques (the ×10000 reverse torque included), with smoke, the wheelie, the chain, the HUD and the music.
+/// Measures the frames of the contest itself, after the walk and the start group.
+/// </summary>
+public static class ViviviContestCheck
+{
+    /// <summary>Ten seconds of the contest: the bot's win (a one-off of panels, saving and cutscenes) comes later.</summary>
+    public static bool AllocCheck(int frames = 600)
+    {
+        using var engine = new GameEngine(new EngineOptions());
+        TractorFarmGame.Register(engine.Scenes);
+        AutoplayDirector.Install(engine, AutoplayDirector.Play);
+        engine.Start(TractorFarmGame.ViviviScene);
+        for (int i = 0; i < 60 * 60 && !(TractorTugOfWar.instance?.engineStarted ?? false); i++) Step(engine);
+        // A few seconds into the contest: the bar has left the start and the leader is up on its rear wheels.
+        for (int i = 0; i < 240; i++) Step(engine);
+        bool running = TractorTugOfWar.instance?.engineStarted ?? false;
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < frames; i++) Step(engine);
+        watch.Stop();
+
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{"tug-of-war contest",-22} objects {engine.ActiveScene.AllObjects.Count}, contest running {running}: {bytes} bytes over {frames} frames = " +
+            $"{(double)bytes / frames:0.###} bytes/frame, {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame");
+        return bytes == 0 && running;
+    }
+
+    private static void Step(GameEngine engine)
+    {
+        engine.Input.BeginFrame();
+        engine.Step(1f / 60f);
+    }
+}

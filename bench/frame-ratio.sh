@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Frame time of the full drawing against the bare drawing (meshes only, plain colours, default shader)
+# of the same scene and script, run one after the other in a 1280x720 window under Xvfb.
+#   bench/frame-ratio.sh SCENE [SCRIPT]
+# Environment: FRAMES (per run, default 900), ROUNDS (full/bare pairs, default 3), LP_NUM_THREADS (Mesa's
+# software renderer threads; default 1, so the figure is the drawing work and not how many idle cores a
+# shared machine happens to have; set it empty to let Mesa choose).
+# Each run steps a fixed 1/60 s per frame, so both drawings show the very same frames; vsync is off so the
+# frame time is the work, not the display's pace. Prints each run's median frame time and processor time
+# per frame, then the ratios (full / bare) of the medians over the rounds. On a busy machine the
+# processor-time ratio is the steadier of the two.
+set -euo pipefail
+scene=${1:?usage: bench/frame-ratio.sh SCENE [SCRIPT]}
+script=${2:-}
+frames=${FRAMES:-900}
+rounds=${ROUNDS:-3}
+if [ -z "${LP_NUM_THREADS+set}" ]; then export LP_NUM_THREADS=1; fi
+[ -n "$LP_NUM_THREADS" ] || unset LP_NUM_THREADS
+root=$(cd "$(dirname "$0")/.." && pwd)
+command -v xvfb-run >/dev/null || { echo "frame-ratio: xvfb-run is missing (apt-get install xvfb xauth libgl1-mesa-dri)" >&2; exit 1; }
+dotnet build "$root/src/TractorFarm.Desktop" -c Release -v q -nologo >/dev/null
+exe="$root/src/TractorFarm.Desktop/bin/Release/net10.0/TractorFarm"
+[ -x "$exe" ] || exe="dotnet $root/src/TractorFarm.Desktop/bin/Release/net10.0/TractorFarm.dll"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+run() { # mode round
+  local dir="$work/$1-$2" extra=()
+  [ "$1" = bare ] && extra+=(--bare)
+  [ -n "$script" ] && extra+=(--script "$script")
+  local line="" try
+  # A virtual display now and then fails to start when several are opened at once: try again.
+  for try in 1 2 3; do
+    rm -rf "$dir"; mkdir -p "$dir"
+    TRACTORFARM_NO_VSYNC=1 timeout 900 xvfb-run -a -s "-screen 0 1280x720x24" \
+      $exe --data-dir "$dir" --scene "$scene" --fixed-dt 0.0166667 --frames "$frames" "${extra[@]}" >/dev/null 2>&1 || true
+    line=$(grep -o "Frame summary ($1).*cpu ms per frame: [0-9.]*" "$dir/log.txt" 2>/dev/null | tail -1)
+    [ -n "$line" ] && break
+    sleep 1
+  done
+  [ -n "$line" ] || return 0
+  echo "$(echo "$line" | grep -o "median frame ms: [0-9.]*" | grep -o "[0-9.]*$") $(echo "$line" | grep -o "cpu ms per frame: [0-9.]*" | grep -o "[0-9.]*$")"
+}
+
+full=() bare=() fullcpu=() barecpu=()
+for r in $(seq 1 "$rounds"); do
+  f=$(run full "$r"); b=$(run bare "$r")
+  [ -n "$f" ] && [ -n "$b" ] || { echo "frame-ratio: a run logged no frame summary (see the game's log)" >&2; exit 1; }
+  read -r fm fc <<<"$f"; read -r bm bc <<<"$b"
+  echo "round $r: full median ${fm} ms (cpu ${fc} ms), bare median ${bm} ms (cpu ${bc} ms)"
+  full+=("$fm"); bare+=("$bm"); fullcpu+=("$fc"); barecpu+=("$bc")
+done
+median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2)}'; }
+awk -v f="$(median "${full[@]}")" -v b="$(median "${bare[@]}")" -v fc="$(median "${fullcpu[@]}")" -v bc="$(median "${barecpu[@]}")" -v s="$scene" \
+  'BEGIN { printf "%s: frame time full %.3f ms, bare %.3f ms, ratio %.3f; cpu per frame full %.3f ms, bare %.3f ms, ratio %.3f\n", s, f, b, f / b, fc, bc, fc / bc }'

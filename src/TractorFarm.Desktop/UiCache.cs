@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using TractorFarm.Engine.Ui;
+
+namespace TractorFarm.Desktop;
+
+/// <summary>
+/// A picture of the UI kept between frames: while the UI stays as it was, the frame copies the picture over
+/// the scene instead of drawing every box, icon and outlined text again (on a machine without a graphics card
+/// that drawing costs as much as the whole 3D scene). The picture is drawn at twice the window's size and
+/// shrunk when copied, which smooths edges as the window's multisampling does, and is kept with premultiplied
+/// alpha, so copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that
+/// UI elements touch are copied.
+/// </summary>
+internal sealed class UiCache : IDisposable
+{
+    public const int Supersample = 2;
+    private const int Tile = 16;
+    /// <summary>Room around an element's rectangle for drop shadows and text outlines, in reference pixels.</summary>
+    private const float Margin = 12f;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private RenderTexture2D target;
+    private int width, height;
+    private int cols, rows;
+    private bool[] marked = Array.Empty<bool>();
+    private Rectangle[] runs = Array.Empty<Rectangle>();
+    private int runCount;
+
+    public bool Valid { get; private set; }
+
+    public void Invalidate() => Valid = false;
+
+    /// <summary>Starts drawing the picture for a window of the given size; false when no picture can be made.</summary>
+    public bool Begin(int w, int h)
+    {
+        if (!Fit(w, h)) return false;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the picture holds premultiplied colour and its alpha.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(Supersample, Supersample, 1f);
+        Array.Clear(marked);
+        return true;
+    }
+
+    /// <summary>Notes that an element drew within <paramref name="r"/> (window pixels) at UI scale <paramref name="scale"/>.</summary>
+    public void Mark(Rect r, float scale)
+    {
+        float m = Margin * MathF.Max(1f, scale);
+        int x0 = Math.Max(0, (int)((r.X - m) / Tile)), y0 = Math.Max(0, (int)((r.Y - m) / Tile));
+        int x1 = Math.Min(cols - 1, (int)((r.Right + m) / Tile)), y1 = Math.Min(rows - 1, (int)((r.Bottom + m) / Tile));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) marked[y * cols + x] = true;
+    }
+
+    public void End()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        CollectRuns();
+        Valid = true;
+    }
+
+    /// <summary>Copies the marked tiles of the picture over what is on screen.</summary>
+    public void Composite()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float texH = height * Supersample;
+        for (int i = 0; i < runCount; i++)
+        {
+            var d = runs[i];
+            // The picture is stored bottom row first; a negative height reads it upright.
+            var source = new Rectangle(d.X * Supersample, texH - (d.Y + d.Height) * Supersample, d.Width * Supersample, -d.Height * Supersample);
+            Raylib.DrawTexturePro(target.Texture, source, d, Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private bool Fit(int w, int h)
+    {
+        if (w == width && h == height && target.Id != 0) return true;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        width = w;
+        height = h;
+        target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
+        if (target.Id == 0 || target.Texture.Id == 0) return false;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        cols = (w + Tile - 1) / Tile;
+        rows = (h + Tile - 1) / Tile;
+        marked = new bool[cols * rows];
+        runs = new Rectangle[cols * rows];
+        return true;
+    }
+
+    /// <summary>Each row's runs of marked tiles become one rectangle each, clipped to the window.</summary>
+    private void CollectRuns()
+    {
+        runCount = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                if (!marked[y * cols + x]) continue;
+                int start = x;
+                while (x + 1 < cols && marked[y * cols + x + 1]) x++;
+                float left = start * Tile, top = y * Tile;
+                float right = Math.Min(width, (x + 1) * Tile), bottom = Math.Min(height, (y + 1) * Tile);
+                runs[runCount++] = new Rectangle(left, top, right - left, bottom - top);
+            }
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+    }
+}
