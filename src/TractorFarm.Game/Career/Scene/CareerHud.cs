@@ -31,9 +31,12 @@ public static class CareerHud
 
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 34), new(220, 54));
         badge.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
-        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(26, 0), new(104, 44), MenuLook.White, outline: true);
-        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-26, 0), new(70, 48), MenuLook.Gold, outline: true);
-        var mission = Label(canvas, "Mission_Text", "", 24, Anchor.Top, new(0, 82), new(640, 34), MenuLook.White, outline: true);
+        // Texts sit on dark backings rather than carrying outlines: each outline is eight more draws of the text.
+        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(26, 0), new(104, 44), MenuLook.White);
+        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-26, 0), new(70, 48), MenuLook.Gold);
+        var missionBack = Element(canvas, "Mission_Back", Anchor.Top, new(0, 84), new(440, 30));
+        missionBack.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
+        var mission = Label(missionBack, "Mission_Text", "", 21, Anchor.Center, Vector2.Zero, new(430, 28), MenuLook.White);
 
         var barBox = Element(canvas, "Progress_Bar", Anchor.Top, new(0, 124), new(440, 34));
         barBox.AddComponent(new Image { Sprite = MenuLook.BarBack, RaycastTarget = false });
@@ -42,14 +45,17 @@ public static class CareerHud
         var bar = fill.AddComponent(new Image { Sprite = MenuLook.BarFill, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
         var percent = Label(barBox, "Progress_Text", "0%", 24, Anchor.Center, Vector2.Zero, new(200, 30), MenuLook.White, outline: true);
 
-        var pause = RoundButton(canvas, "Pause_Button", CareerHudLook.RoundPause, Anchor.TopRight, new(-56, 52), 76, "Pause");
+        var pause = RoundButton(canvas, "Pause_Button", CareerHudLook.RoundPause, Anchor.TopRight, new(-56, 52), 76);
         pause.Bind(panels.Paused, "GP_Manager.Paused");
         pause.Shortcut = Key.Escape;
         pause.PadShortcut = PadButton.Start;
-        var steering = RoundButton(canvas, "Steering_Button", CareerHudLook.RoundSteering, Anchor.TopRight, new(-56, 160), 68, "Steering");
+        var steering = RoundButton(canvas, "Steering_Button", CareerHudLook.RoundSteering, Anchor.TopRight, new(-56, 150), 68);
         steering.Bind(panels.control_change_GP, "GP_Manager.control_change_GP");
         steering.Shortcut = Key.C;
-        var coins = RoundButton(canvas, "Coin_Button", CareerHudLook.RoundCoinAdvert, Anchor.TopRight, new(-56, 262), 68, "+300 coins");
+        var coins = RoundButton(canvas, "Coin_Button", CareerHudLook.RoundCoinAdvert, Anchor.TopRight, new(-56, 240), 68);
+        var coinTag = Element(coins.GameObject, "Coin_Tag", Anchor.Bottom, new(0, 24), new(110, 26));
+        coinTag.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
+        Label(coinTag, "Coin_Tag_Text", "+300 coins", 16, Anchor.Center, Vector2.Zero, new(104, 24), MenuLook.Gold);
         coins.Bind(level.WatchAdGetCoin, "Game_Manager.WatchAdGetCoin");
 
         var start = TextButton(canvas, "Start_Work_Button", MenuLook.Green, Anchor.Bottom, new(0, -120), new(340, 92), "START WORK", 38, MenuLook.PlayIcon);
@@ -60,12 +66,12 @@ public static class CareerHud
 
         var notice = Element(canvas, "Coin_Notice", Anchor.Top, new(0, 196), new(300, 70));
         notice.AddComponent(new Image { Sprite = CareerHudLook.Notice, RaycastTarget = false });
-        Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.White, outline: true);
+        Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.BrownDark);
         notice.SetActive(false);
 
         var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: steering · Esc: pause", 15);
+        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: steering · Esc: pause", 15, outline: false);
         FpsDisplay(canvas);
 
         var fade = Modal(canvas, "Fade_Image", CareerHudLook.Fade);

@@ -1,4 +1,5 @@
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Career.Scene;
 
@@ -6,40 +7,13 @@ using Scene = TractorFarm.Engine.Core.Scene;
 
 /// <summary>
 /// The field tiles' looks, made once and shared. Every stage has its own pattern as well as its own colour, so a
-/// player who cannot tell the colours apart still reads the field: stubble is short straight dashes, furrows are
-/// bold stripes, seedlings are dotted rows, dry plants are thin slanted strokes, lush plants are round leaf
-/// clumps, pests are crosses, standing wheat is tall ears and cut wheat is a low criss-cross of straw.
+/// player who cannot tell the colours apart still reads the field: stubble, ploughed ridges, seeded rows
+/// and standing wheat are the farm's shared ground looks; dry plants are thin slanted strokes, lush plants
+/// are round green clumps, pests are crosses on the leaves and cut straw is a low criss-cross.
 /// </summary>
 public static class CareerTextures
 {
     private const int Size = 64;
-
-    private static readonly Lazy<Texture> stubbleGrass = new(() => Make("Career_Stubble_Grass", (x, y) =>
-    {
-        var c = Color.Lerp(Color.Hex("#8a9a46"), Color.Hex("#a3ad5a"), Hash(x / 2, y / 2, 1) * 0.6f);
-        bool dash = (y % 8 < 4) && ((x + (y / 8) * 3) % 6 == 0);
-        return dash ? Color.Hex("#d6c77a") : c;
-    }));
-
-    private static readonly Lazy<Texture> furrows = new(() => Make("Career_Furrows", (x, y) =>
-    {
-        int band = x % 16;
-        var c = band < 7 ? Color.Hex("#4a2d17") : band < 9 ? Color.Hex("#2f1b0c") : Color.Hex("#7a5230");
-        return Color.Lerp(c, Color.Hex("#5a3a22"), Hash(x, y, 2) * 0.25f);
-    }));
-
-    private static readonly Lazy<Texture> soil = new(() => Make("Career_Soil", (x, y) =>
-    {
-        var c = Color.Lerp(Color.Hex("#6b4629"), Color.Hex("#80583a"), Hash(x / 2, y / 2, 3) * 0.7f);
-        return x % 16 == 0 ? Color.Hex("#4a2d17") : c;
-    }));
-
-    private static readonly Lazy<Texture> seedlings = new(() => Make("Career_Seedlings", (x, y) =>
-    {
-        int cx = x % 16, cy = y % 8;
-        bool sprout = (cx - 8) * (cx - 8) + (cy - 4) * (cy - 4) <= 5;
-        return sprout ? Color.Lerp(Color.Hex("#6fd04a"), Color.Hex("#4aa82c"), cy / 8f) : SoilAt(x, y);
-    }));
 
     private static readonly Lazy<Texture> dryPlants = new(() => Make("Career_Dry", (x, y) =>
     {
@@ -65,14 +39,6 @@ public static class CareerTextures
         return cross ? Color.Hex("#3a1a10") : Color.Lerp(Color.Hex("#a8b03a"), Color.Hex("#c2a43a"), Hash(x, y, 5));
     }));
 
-    private static readonly Lazy<Texture> wheat = new(() => Make("Career_Wheat", (x, y) =>
-    {
-        bool ear = x % 4 == 1 && (y % 12) < 6;
-        bool stalk = x % 4 == 1;
-        var c = Color.Lerp(Color.Hex("#d9a93a"), Color.Hex("#e8c25a"), Hash(x / 4, y / 6, 6));
-        return ear ? Color.Hex("#f7dc86") : stalk ? Color.Hex("#b98b2a") : c;
-    }));
-
     private static readonly Lazy<Texture> cutStraw = new(() => Make("Career_Cut", (x, y) =>
     {
         bool a = (x + y) % 10 == 0, b = (x - y + 64) % 10 == 0;
@@ -80,15 +46,17 @@ public static class CareerTextures
         return a || b ? Color.Hex("#e6cf8a") : c;
     }));
 
-    public static Texture StubbleGrass => stubbleGrass.Value;
-    public static Texture Furrows => furrows.Value;
-    public static Texture Soil => soil.Value;
-    public static Texture Seedlings => seedlings.Value;
+    // The shared ground looks where the farm has one, so a ploughed or seeded field reads the same in every mode.
+    public static Texture StubbleGrass => GroundTextures.Stubble;
+    public static Texture Furrows => GroundTextures.PloughedSoil;
+    public static Texture Soil => GroundTextures.Soil;
+    public static Texture Seedlings => GroundTextures.SeededSoil;
+    public static Texture Wheat => GroundTextures.StandingWheat;
+    public static Texture CutStraw => cutStraw.Value;
+    // The Career mode's own: plants wilting for water, the same plants lush once watered or sprayed, and plants spotted with pests.
     public static Texture DryPlants => dryPlants.Value;
     public static Texture LushPlants => lushPlants.Value;
     public static Texture Pests => pests.Value;
-    public static Texture Wheat => wheat.Value;
-    public static Texture CutStraw => cutStraw.Value;
 
     private static Color SoilAt(int x, int y) => Color.Lerp(Color.Hex("#6b4629"), Color.Hex("#80583a"), Hash(x / 2, y / 2, 3) * 0.7f);
 
