@@ -45,6 +45,11 @@ internal static class Program
                 return CommandLine.UsageExitCode;
             }
             engine.Log.Info($"Progress, settings and logs are kept in {dataDirectory}");
+            if (options.Level > 0 && !ChooseLevel(engine, first, options.Level))
+            {
+                engine.Dispose();
+                return CommandLine.UsageExitCode;
+            }
             Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
             engine.Start(first);
         }
@@ -86,6 +91,25 @@ internal static class Program
         }
         engine.Dispose();
         return exit;
+    }
+
+    /// <summary>--level: stores the level under the scene's mode as the menu's level button would.</summary>
+    private static bool ChooseLevel(GameEngine engine, string scene, int level)
+    {
+        var mode = Game.Progress.GameModes.OfScene(scene);
+        if (mode == null)
+        {
+            Console.Error.WriteLine($"TractorFarm: --level needs --scene with a mode's scene (GamePlayNewMode, Game_Play or GamePlayDazudid), not '{scene}'");
+            return false;
+        }
+        if (level > mode.LevelCount)
+        {
+            Console.Error.WriteLine($"TractorFarm: {mode.Title} has levels 1 to {mode.LevelCount}; there is no level {level}");
+            return false;
+        }
+        engine.Prefs.SetInt(mode.SelectedLevelKey, level - 1);
+        engine.Log.Info($"Level chosen on the command line: {mode.Title} level {level}");
+        return true;
     }
 
     private static IEnumerable<string> KnownScenes(SceneDirector scenes)

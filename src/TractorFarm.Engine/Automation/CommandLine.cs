@@ -10,6 +10,9 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>No mode has more levels than this; the scene's own mode checks its real count.</summary>
+    public const int MaxLevel = 99;
+
     /// <summary>A frame longer than this is surely a typo (minutes instead of seconds).</summary>
     public const float MaxFixedDeltaTime = 1f;
 
@@ -22,9 +25,10 @@ public static class CommandLine
         "  --screenshot PATH     write a PNG of the last frame before quitting (not with --headless)\n" +
         "  --headless            run the same loop with no window (no display needed)\n" +
         "  --dump PATH           at quit, write the scene's object tree as JSON\n" +
-        "  --script FILE         run timed commands, one a line: at T tap NAME | key NAME | screenshot PATH |\n" +
-        "                        hold ACTION SECONDS | axis ACTION VALUE SECONDS | press NAME SECONDS | quit\n" +
+        "  --script FILE         run timed commands: at T tap NAME | key NAME | hold ACTION S | axis ACTION V S |\n" +
+        "                        press NAME S | drag NAME DX DY S | screenshot PATH | quit\n" +
         "  --scene NAME          start in the named scene instead of the main menu\n" +
+        "  --level N             with --scene of a mode: play its level N (as if chosen in the menu)\n" +
         "  --bare                draw only the meshes in plain colours (frame-time baseline)\n" +
         "  --autoplay [idle]     the built-in bot plays the running level (idle: boards, then does nothing)\n" +
         "  --help                show this help";
@@ -80,6 +84,15 @@ public static class CommandLine
                         options = options with { Autoplay = "idle" };
                     }
                     else options = options with { Autoplay = "play" };
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, out var lv, out error)) return false;
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0 || level > MaxLevel)
+                    {
+                        error = $"--level needs a level number from 1 to {MaxLevel}, not '{lv}'";
+                        return false;
+                    }
+                    options = options with { Level = level };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, out var n, out error)) return false;

@@ -8,12 +8,12 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var args = new[] { "--data-dir", "/tmp/d", "--frames", "240", "--fixed-dt", "0.02", "--screenshot", "shot.png",
-                           "--dump", "out/dump.json", "--script", "run.txt" };
+                           "--dump", "out/dump.json", "--script", "run.txt", "--scene", "Game_Play", "--level", "7", "--bare", "--autoplay", "idle" };
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
         Assert.Equal(new LaunchOptions
         {
             DataDirectory = "/tmp/d", Frames = 240, FixedDeltaTime = 0.02f, ScreenshotPath = "shot.png",
-            DumpPath = "out/dump.json", ScriptPath = "run.txt",
+            DumpPath = "out/dump.json", ScriptPath = "run.txt", Scene = "Game_Play", Level = 7, Bare = true, Autoplay = "idle",
         }, o);
     }
 
@@ -52,6 +52,9 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--script", "--script needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--level 0", "--level needs a level number from 1")]
+    [InlineData("--level two", "--level needs a level number from 1")]
+    [InlineData("--level 100", "--level needs a level number from 1")]
     public void Bad_arguments_give_a_one_line_reason(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -63,7 +66,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--headless", "--dump", "--script", "--help" })
+        foreach (var option in new[] { "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--headless", "--dump", "--script", "--scene", "--level", "--bare", "--autoplay", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
