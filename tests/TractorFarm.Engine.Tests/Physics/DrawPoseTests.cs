@@ -226,6 +226,50 @@ public class DrawPoseTests
     }
 
     [Fact]
+    public void A_blob_shadow_lies_under_the_drawn_body()
+    {
+        Engine.Rendering.BlobShadow shadow = null;
+        using var rig = new Rig(new Vector3(Speed, 0, 0), new Vector3(0, 2f, 0), more: s =>
+            shadow = s.Find("Box").AddComponent(new Engine.Rendering.BlobShadow { Offset = new Vector3(0, 0, 1f) }));
+        rig.H.Run(0.3f);
+        for (int i = 0; i < 12; i++)
+        {
+            rig.H.Step();
+            var under = Vector3.Transform(new Vector3(0, 0, 1f), rig.T.RenderMatrix);
+            Assert.Equal(under.X, shadow.GroundPoint.X, 4);
+            Assert.Equal(under.Z, shadow.GroundPoint.Z, 4);
+            var f = rig.T.RenderForward;
+            Assert.Equal(MathF.Atan2(f.X, f.Z), shadow.Heading, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Particles_leave_the_drawn_emitter_and_local_ones_are_drawn_with_it(bool worldSpace)
+    {
+        Engine.Effects.ParticleEffect fx = null;
+        using var rig = new Rig(new Vector3(Speed, 0, 0), new Vector3(0, 2f, 0), more: s =>
+        {
+            var pipe = s.CreateObject("Pipe");
+            pipe.Transform.SetParent(s.Find("Box").Transform);
+            pipe.Transform.LocalPosition = new Vector3(0.5f, 1f, 1f);
+            fx = pipe.AddComponent(new Engine.Effects.ParticleEffect { PlayOnEnable = false, WorldSpace = worldSpace, StartSpeed = 0f, Gravity = Vector3.Zero, Lifetime = 100f });
+        });
+        rig.H.Run(0.3f);
+        for (int i = 0; i < 6; i++)
+        {
+            rig.H.Step();
+            fx.Emit(1);
+            var newest = fx.Particles[fx.AliveCount - 1];
+            Near(fx.Transform.RenderPosition, fx.WorldPositionOf(newest), 1e-4f, $"frame {i}: newest particle");
+        }
+        if (worldSpace) return;
+        rig.H.Step();
+        Near(fx.Transform.RenderPosition, fx.WorldPositionOf(fx.Particles[0]), 1e-4f, "a local particle rides with the drawn emitter");
+    }
+
+    [Fact]
     public void The_cab_view_rides_with_the_drawn_body_and_glides_with_it()
     {
         ChaseCamera camera = null;
