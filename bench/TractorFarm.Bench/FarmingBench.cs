@@ -71,9 +71,11 @@ public static class FarmingBench
         return least;
     }
 
+    /// <summary>The first load in the process, which also makes the shared textures, meshes and music and compiles the code.</summary>
     private static void Warm()
     {
-        using var e = Engine(0, out _);
+        using var e = Engine(0, out double coldMs);
+        Console.WriteLine($"first load of the scene in this process (textures, music, code compiled): {coldMs:0} ms");
         for (int i = 0; i < 30; i++) Frame(e);
     }
 

@@ -135,6 +135,6 @@ public static class FarmingLevels
             new[] { V(46, 104), V(56, 96), V(56, 76), V(52, 58) }, Array.Empty<Vector3>(),
             70f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
-            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0) }),
+            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0), P(PropKind.StubbleField, 33.75f, 83.75f) }),
     };
 }

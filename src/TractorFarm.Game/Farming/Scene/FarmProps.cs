@@ -32,6 +32,10 @@ public static class FarmProps
                 return Box(s, parent, name, mats.Textured("Crate_Wood", FarmTextures.Wood, Vector2.One), p.At + new Vector3(0, 0.4f, 0), new(0.8f, 0.8f, 0.8f), new(0, p.Yaw, 0));
             case PropKind.Mill:
                 return Mill(s, parent, p, name, mats);
+            case PropKind.StubbleField:
+                var stubble = Part(s, parent, name, Primitives.Plane, mats.Textured("Stubble_Field", FieldTextures.Stubble, new(22, 22)), p.At + new Vector3(0, 0.02f, 0), new(27.5f, 1, 27.5f), new(0, p.Yaw, 0));
+                stubble.GetComponent<MeshRenderer>().CastShadow = false;
+                return stubble;
             default:
                 var harvester = HarvesterRig.Build(s, parent, mats, drivable: false);
                 harvester.Name = name;
