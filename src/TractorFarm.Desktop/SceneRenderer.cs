@@ -274,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = opaque[i];
             var gpu = Upload(r.Mesh);
             if (gpu.Mesh.VertexCount == 0) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.RenderMatrix;
             if (!Visible(gpu, world)) continue;
             visible[count] = r;
             visibleMesh[count] = gpu;
@@ -435,7 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = Upload(r.Mesh);
         if (gpu.Mesh.VertexCount == 0) return;
-        var world = r.Transform.WorldMatrix;
+        var world = r.Transform.RenderMatrix;
         if (!Visible(gpu, world)) return;
         // System.Numerics matrices are row-vector; raylib reads column-major.
         DrawOne(r, gpu, Matrix4x4.Transpose(world));

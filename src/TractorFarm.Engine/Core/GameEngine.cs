@@ -72,7 +72,8 @@ public sealed class GameEngine : IDisposable
     /// One frame. The order of the steps, written once here:
     /// 1. input: pointer events go to UI elements (a tapped button runs its operation at once), then key shortcuts;
     ///    then the named actions' values for the frame are worked out;
-    /// 2. fixed steps of 0.02 s of game time: physics, then the trigger pass (enter once, leave once);
+    /// 2. fixed steps of 0.02 s of game time: physics, then the trigger pass (enter once, leave once); the share
+    ///    of a step left over is what moving bodies are drawn by, between their last two step poses;
     /// 3. start for switched-on components that have not started;
     /// 4. the per-frame step of every switched-on component;
     /// 5. delayed calls and timed-sequence waits due in game time (none fall due at time scale 0);
@@ -99,6 +100,7 @@ public sealed class GameEngine : IDisposable
             steps++;
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0f;
+        Physics.InterpolationFraction = Math.Clamp(fixedAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         PersistentScene.RunStarts();
         ActiveScene?.RunStarts();
@@ -124,6 +126,7 @@ public sealed class GameEngine : IDisposable
         Prefs.Save();
         Ui.OnSceneChanged();
         fixedAccumulator = 0f;
+        Physics.InterpolationFraction = 0f;
         ActiveScene = Scenes.Build(name);
         Clock.SceneLoadTime = Clock.TimeD;
         Log.Info($"Scene loaded: {name}");

@@ -24,6 +24,9 @@ public sealed class Transform
     /// </summary>
     internal Action<Transform> poseChanged;
 
+    /// <summary>The simulated body whose object this is, while the physics holds it (drawing looks it up).</summary>
+    internal Physics.Rigidbody simulatedBody;
+
     public GameObject GameObject { get; }
     public Transform Parent { get; private set; }
 
@@ -153,6 +156,51 @@ public sealed class Transform
     {
         get => ToEuler(Rotation);
         set => Rotation = Euler(value);
+    }
+
+    /// <summary>
+    /// The world matrix to draw with. An object moving with a dynamic body is drawn at the body's pose
+    /// blended between its last two physics steps by the share of a step the frame has reached, so it glides
+    /// on a screen that refreshes more often than the physics steps; everything else is drawn at <see cref="WorldMatrix"/>.
+    /// Game logic keeps reading <see cref="Position"/> and <see cref="Rotation"/>, which change only on steps.
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var carrier = Carrier();
+            return carrier != null && carrier.TryRenderShift(out var shift, out _) ? WorldMatrix * shift : WorldMatrix;
+        }
+    }
+
+    /// <summary>The world position to draw at (see <see cref="RenderMatrix"/>).</summary>
+    public Vector3 RenderPosition => RenderMatrix.Translation;
+
+    /// <summary>The world rotation to draw with (see <see cref="RenderMatrix"/>).</summary>
+    public Quaternion RenderRotation
+    {
+        get
+        {
+            var carrier = Carrier();
+            return carrier != null && carrier.TryRenderShift(out _, out var turn) ? Quaternion.Normalize(turn * Rotation) : Rotation;
+        }
+    }
+
+    /// <summary>The forward direction to draw with (see <see cref="RenderMatrix"/>).</summary>
+    public Vector3 RenderForward => Vector3.Transform(Vector3.UnitZ, RenderRotation);
+
+    /// <summary>
+    /// The nearest dynamic simulated body this object moves with (itself or an ancestor), or null. A kinematic
+    /// body is skipped: code places it, relative to whatever carries it.
+    /// </summary>
+    private Physics.Rigidbody Carrier()
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            var rb = t.simulatedBody;
+            if (rb != null && !rb.IsKinematic) return rb;
+        }
+        return null;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -161,8 +161,9 @@ public sealed class ParticleEffect : Component
         ref var p = ref pool[alive++];
         if (WorldSpace)
         {
-            p.Position = Transform.TransformPoint(offset);
-            p.Velocity = Transform.TransformDirection(direction) * speed;
+            // Born where the emitter is drawn (a body between its physics steps), so smoke leaves the pipe as seen.
+            p.Position = Vector3.Transform(offset, Transform.RenderMatrix);
+            p.Velocity = Vector3.Transform(direction, Transform.RenderRotation) * speed;
         }
         else
         {
@@ -206,6 +207,6 @@ public sealed class ParticleEffect : Component
         return Color.Lerp(p.Tint, end, p.LifeFraction);
     }
 
-    /// <summary>Where the particle is in the world now.</summary>
-    public Vector3 WorldPositionOf(in Particle p) => WorldSpace ? p.Position : Transform.TransformPoint(p.Position);
+    /// <summary>Where the particle is drawn in the world now (particles in local space move with the emitter as it is drawn).</summary>
+    public Vector3 WorldPositionOf(in Particle p) => WorldSpace ? p.Position : Vector3.Transform(p.Position, Transform.RenderMatrix);
 }

@@ -18,6 +18,12 @@ public sealed class PhysicsWorld
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>
+    /// The share of a fixed step of game time that has gone by since the latest step (0..1); moving bodies are
+    /// drawn that far between their poses at the last two steps.
+    /// </summary>
+    public float InterpolationFraction { get; internal set; }
+
     internal PhysicsWorld(GameEngine engine) => this.engine = engine;
 
     public int TouchingPairCount => Live(engine.ActiveScene)?.Triggers.TouchingPairCount ?? 0;

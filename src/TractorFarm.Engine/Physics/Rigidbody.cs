@@ -33,6 +33,10 @@ public sealed class Rigidbody : Component
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
     private Quaternion lockedRotation = Quaternion.Identity;
+    // The object's pose before and after the latest step, for drawing between steps; unset until a step ran.
+    private Vector3 stepFromPosition, stepToPosition;
+    private Quaternion stepFromRotation = Quaternion.Identity, stepToRotation = Quaternion.Identity;
+    private bool stepPosesSet;
 
     /// <summary>Mass in kg (at least a gram; a value that is not a number is ignored).</summary>
     public float Mass
@@ -53,6 +57,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            stepPosesSet = false;
             velocity = angularVelocity = Vector3.Zero;
             ClearPending();
             if (body != null) ApplyMotionType();
@@ -199,11 +204,15 @@ public sealed class Rigidbody : Component
         }
         body = null;
         shapesDirty = true;
+        stepPosesSet = false;
+        if (Transform.simulatedBody == this) Transform.simulatedBody = null;
     }
 
     internal void OnBodyCreated()
     {
         body.Tag = this;
+        stepPosesSet = false;
+        Transform.simulatedBody = this;
         body.SetMassInertia(mass);
         ApplyMotionType();
         ApplyAllowedMotion();
@@ -281,6 +290,9 @@ public sealed class Rigidbody : Component
         body.Friction = Friction;
         ApplyPending();
         ProjectLockedRotation();
+        // The step starts where the object stands now (after a teleport, from the new place).
+        stepFromPosition = writtenPosition;
+        stepFromRotation = writtenRotation;
     }
 
     /// <summary>
@@ -385,10 +397,33 @@ public sealed class Rigidbody : Component
         if ((constraints & RigidbodyConstraints.FreezeRotation) != 0) CorrectLockedOrientation();
         var rot = Quaternion.Normalize(JitterConvert.ToN(body.Orientation));
         var pos = JitterConvert.ToN(body.Position) - ComOffset(rot);
-        if (!JitterConvert.IsFinite(pos) || !float.IsFinite(rot.W)) return;
+        if (!JitterConvert.IsFinite(pos) || !float.IsFinite(rot.W)) { stepPosesSet = false; return; }
         Transform.Rotation = rot;
         Transform.Position = pos;
         writtenPosition = Transform.Position;
         writtenRotation = Transform.Rotation;
+        stepToPosition = writtenPosition;
+        stepToRotation = writtenRotation;
+        stepPosesSet = true;
+    }
+
+    /// <summary>
+    /// How to carry the object's present pose to the pose it is drawn at: its pose blended between the start
+    /// and the end of the latest step by the share of a step the frame has reached. False (draw where it is)
+    /// before its first step, while kinematic, and once code has moved it since the step.
+    /// </summary>
+    internal bool TryRenderShift(out Matrix4x4 shift, out Quaternion turn)
+    {
+        shift = Matrix4x4.Identity;
+        turn = Quaternion.Identity;
+        if (!stepPosesSet || body == null || isKinematic || sim == null) return false;
+        if (Vector3.DistanceSquared(Transform.Position, stepToPosition) > 1e-10f ||
+            MathF.Abs(Quaternion.Dot(Transform.Rotation, stepToRotation)) < 0.9999999f) return false;
+        float share = Physics.InterpolationFraction;
+        var position = Vector3.Lerp(stepFromPosition, stepToPosition, share);
+        var rotation = Quaternion.Slerp(stepFromRotation, stepToRotation, share);
+        turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(stepToRotation));
+        shift = Matrix4x4.CreateTranslation(-stepToPosition) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(position);
+        return true;
     }
 }

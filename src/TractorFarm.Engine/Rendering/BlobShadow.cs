@@ -38,7 +38,8 @@ public sealed class BlobShadow : Component
     /// <summary>Finds the ground below the object and works out the shadow's point, strength and heading.</summary>
     public void Place()
     {
-        var centre = Transform.TransformPoint(Offset);
+        // Placed under the object as it is drawn (a body between its physics steps), so the two move together.
+        var centre = Vector3.Transform(Offset, Transform.RenderMatrix);
         const float lift = 0.5f;
         var origin = centre + new Vector3(0, lift, 0);
         float ground;
@@ -48,7 +49,7 @@ public sealed class BlobShadow : Component
         float fade = FadeHeight > 0f ? 1f - Math.Clamp(height / FadeHeight, 0f, 1f) : 1f;
         Strength = height < -lift ? 0f : Math.Clamp(Opacity, 0f, 1f) * fade;
         GroundPoint = new Vector3(centre.X, ground, centre.Z);
-        var forward = Transform.Forward;
+        var forward = Transform.RenderForward;
         Heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
     }
 }

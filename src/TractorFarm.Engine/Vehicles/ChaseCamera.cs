@@ -10,8 +10,10 @@ namespace TractorFarm.Engine.Vehicles;
 /// (third person), looking at a point <see cref="LookHeight"/> above it, or rides in its cab when
 /// <see cref="ThirdPerson"/> is off. Runs in the after-frame step, on the object that carries the camera.
 /// <list type="bullet">
-/// <item>The follow point tracks the target with a filter that has no lag at a steady speed, so a body
-/// stepped at 50 Hz does not judder on a 60 Hz screen; the heading eases round at <see cref="Smoothing"/>.</item>
+/// <item>The camera follows the pose the target is drawn at (a physics body's pose blended between steps),
+/// so camera and vehicle move together. The follow point tracks it with a filter that has no lag at a
+/// steady speed, so even a target moved only on 50 Hz steps does not judder on a 60 Hz screen; the heading
+/// eases round at <see cref="Smoothing"/>.</item>
 /// <item>A ray from the look point to the camera pulls it in front of solid geometry at once (it eases back
 /// out), and a ray down keeps it <see cref="GroundClearance"/> above the ground.</item>
 /// <item>Distance and height set in the after-frame step of another component count in the same frame,
@@ -132,8 +134,8 @@ public sealed class ChaseCamera : Component
 
     private void PlaceInCab()
     {
-        var rotation = target.Rotation * Transform.Euler(CabPitch, 0f, 0f);
-        Transform.SetPositionAndRotation(target.TransformPoint(CabOffset), rotation);
+        var rotation = target.RenderRotation * Transform.Euler(CabPitch, 0f, 0f);
+        Transform.SetPositionAndRotation(Vector3.Transform(CabOffset, target.RenderMatrix), rotation);
         DesiredPosition = Transform.Position;
         LookPoint = Transform.Position + Transform.Forward * 10f;
         state.Placed = false;
@@ -141,7 +143,7 @@ public sealed class ChaseCamera : Component
 
     private void PlaceBehind(float dt)
     {
-        if (!state.Placed || Vector3.Distance(state.Follow, target.Position) > SnapDistance) Reset();
+        if (!state.Placed || Vector3.Distance(state.Follow, target.RenderPosition) > SnapDistance) Reset();
         else Ease(dt);
 
         var look = state.Follow + Vector3.UnitY * LookHeight;
@@ -162,7 +164,7 @@ public sealed class ChaseCamera : Component
         state = new ChaseRigState
         {
             Placed = true,
-            Follow = target.Position,
+            Follow = target.RenderPosition,
             Yaw = HeadingOf(target, 0f),
             Distance = distance,
             Height = height,
@@ -190,7 +192,7 @@ public sealed class ChaseCamera : Component
         float alpha = Blend(FollowRate, dt);
         float beta = alpha * alpha / (2f - alpha);
         var predicted = state.Follow + state.FollowVelocity * dt;
-        var residual = target.Position - predicted;
+        var residual = target.RenderPosition - predicted;
         state.Follow = predicted + residual * alpha;
         state.FollowVelocity += residual * (beta / dt);
     }
@@ -276,7 +278,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The target's heading in degrees about the up axis (0 along +Z); the last one when it points straight up or down.</summary>
     private static float HeadingOf(Transform t, float fallback)
     {
-        var f = t.Forward;
+        var f = t.RenderForward;
         if (f.X * f.X + f.Z * f.Z < 1e-6f) return fallback;
         return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
     }
