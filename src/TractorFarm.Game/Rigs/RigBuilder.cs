@@ -56,12 +56,6 @@ internal static class RigBuilder
         Shadow(scene, root, layout.Hull);
         parts.ToolMount = Group(scene, root, "Tool_Mount", new(0, MathF.Max(0.5f, min.Y + 0.2f), min.Z - 0.15f));
         parts.TrolleyHitch = Group(scene, root, "Trolley_Hitch", new(0, MathF.Max(0.4f, min.Y + 0.05f), min.Z - 0.25f));
-        if (drivable)
-            root.AddComponent(new RigSmoothing
-            {
-                parts = new[] { body.Transform, parts.Driver.Transform, parts.FuelNozzle.Transform, root.Child(TractorRig.ShadowChild).Transform,
-                    parts.ToolMount.Transform, parts.TrolleyHitch.Transform },
-            });
         return parts;
     }
 

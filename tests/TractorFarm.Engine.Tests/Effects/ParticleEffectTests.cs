@@ -303,13 +303,19 @@ public class ParticleEffectTests
         h.Run(3f);
         foreach (var e in effects) Assert.True(e.AliveCount > 0, $"{e.Kind} emitted nothing");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // A steady allocation shows in every round; a one-off of the runtime's own (a method recompiled while the
+        // suite runs alongside) shows in one at most, so the quietest of three rounds is the figure.
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            h.Step();
-            effects[i % effects.Count].Emit(3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                h.Step();
+                effects[i % effects.Count].Emit(3);
+            }
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);
     }

@@ -111,7 +111,7 @@ public class RigDrivingTests
     }
 
     [Fact]
-    public void The_visual_wheels_follow_the_physics_wheels_on_the_drawn_body_and_spin_while_driving()
+    public void The_visual_wheels_follow_the_physics_wheels_and_spin_while_driving()
     {
         var g = OnGround(0);
         using var harness = g.H;
@@ -123,12 +123,11 @@ public class RigDrivingTests
         g.Input.Throttle = 1f;
         g.H.Run(2f);
         collider.GetWorldPose(out var pose, out _);
-        // The body is drawn a step behind the physics; the wheel mesh sits on the drawn body where its wheel is on the real one.
+        // The wheel mesh sits on the body where its wheel is on the rig.
         var body = g.Rig.Child(TractorRig.BodyChild).Transform;
         var onRig = g.Rig.Transform.InverseTransformPoint(pose);
         var onBody = body.InverseTransformPoint(wheel.Position);
         Assert.True(Vector3.Distance(onRig, onBody) < 1e-3f, $"wheel at {onBody} on the body, {onRig} on the rig");
-        Assert.True(Vector3.Distance(body.Position, g.Rig.Transform.Position) > 0.01f, "the body is drawn behind while moving");
         Assert.NotEqual(before, wheel.Rotation);
     }
 
@@ -207,7 +206,8 @@ public class RigDrivingTests
     }
 }
 
-public class RigSmoothingTests
+/// <summary>The rig is drawn between physics steps (the engine blends every simulated body), so it glides at 60 frames a second.</summary>
+public class RigDrawnPoseTests
 {
     [Fact]
     public void At_60_frames_a_second_the_body_glides_while_the_50_hz_root_steps()
@@ -229,22 +229,22 @@ public class RigSmoothingTests
         var body = rig.Child(TractorRig.BodyChild).Transform;
         var rootSteps = new List<float>();
         var bodySteps = new List<float>();
-        float lastRoot = rig.Transform.Position.Z, lastBody = body.Position.Z;
+        float lastRoot = rig.Transform.Position.Z, lastBody = body.RenderPosition.Z;
         for (int i = 0; i < 60; i++)
         {
             h.Engine.Actions.Feed(InputAction.Throttle, 1f);
             h.Step();
             rootSteps.Add(rig.Transform.Position.Z - lastRoot);
-            bodySteps.Add(body.Position.Z - lastBody);
+            bodySteps.Add(body.RenderPosition.Z - lastBody);
             lastRoot = rig.Transform.Position.Z;
-            lastBody = body.Position.Z;
+            lastBody = body.RenderPosition.Z;
         }
         float mean = bodySteps.Average();
         Assert.True(mean > 0.05f, $"moving {mean} m a frame");
         // The root stands still on some frames and jumps on others; the drawn body moves about the same each frame.
         Assert.Contains(rootSteps, s => s < mean * 0.2f);
         Assert.All(bodySteps, s => Assert.InRange(s, mean * 0.8f, mean * 1.2f));
-        Assert.True(Vector3.Distance(body.Position, rig.Transform.Position) < 0.4f, "drawn at most a step or so behind");
+        Assert.True(Vector3.Distance(body.RenderPosition, body.Position) < 0.4f, "drawn at most a step or so behind");
     }
 
     [Fact]
@@ -261,7 +261,7 @@ public class RigSmoothingTests
         rig.GetComponent<Rigidbody>().Teleport(new Vector3(40, 0.05f, -30), Transform.Euler(0, 90, 0));
         h.Step();
         var body = rig.Child(TractorRig.BodyChild).Transform;
-        Assert.True(Vector3.Distance(body.Position, rig.Transform.Position) < 0.05f, $"body at {body.Position}, rig at {rig.Transform.Position}");
-        Assert.True(Vector3.Dot(body.Forward, rig.Transform.Forward) > 0.999f);
+        Assert.True(Vector3.Distance(body.RenderPosition, body.Position) < 0.05f, $"body drawn at {body.RenderPosition}, standing at {body.Position}");
+        Assert.True(Vector3.Dot(body.RenderForward, rig.Transform.Forward) > 0.999f);
     }
 }
