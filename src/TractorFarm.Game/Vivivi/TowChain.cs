@@ -29,7 +29,8 @@ public sealed class TowChain : Component
         if (contest == null) return;
         if (contest.playerTractor != hookedPlayer || contest.aiTractor != hookedOpponent) Hook();
         if (playerHitch == null || opponentHitch == null) return;
-        Lay(playerHitch.Position, opponentHitch.Position);
+        // The links follow the tractors as they are drawn (blended between physics steps), so they never trail them.
+        Lay(playerHitch.RenderPosition, opponentHitch.RenderPosition);
     }
 
     private void Hook()
