@@ -72,7 +72,7 @@ public static class ViviviSceneryBuilder
             for (int i = 0; i < 5; i++)
                 Box(s, root, "Cliff_" + side + "_" + i, i % 2 == 0 ? rock : dark, new(side * (24 + i % 2 * 3), 5 + i % 3, -36 + i * 18), new(10, 10 + i % 3 * 2, 18), new(0, i * 7, 0));
             for (int i = 0; i < 6; i++)
-                Ball(s, root, "Boulder_" + side + "_" + i, dark, new(side * (11 + i % 3), 0.6f, -28 + i * 11), new(2.2f, 1.4f, 1.8f));
+                Round(s, root, "Boulder_" + side + "_" + i, dark, new(side * (11 + i % 3), 0.6f, -28 + i * 11), new(2.2f, 1.4f, 1.8f));
         }
         var yellow = mats.Get("Digger_Yellow", "#f2b705");
         var digger = Group(s, root, "Digger", new Vector3(-15, 0, 14), 30);
@@ -111,7 +111,7 @@ public static class ViviviSceneryBuilder
             Part(s, root, "Pine_" + i, Primitives.Cone, pine, p + new Vector3(0, 3f, 0), new Vector3(2.6f, 4f, 2.6f));
             Part(s, root, "Pine_Snowcap_" + i, Primitives.Cone, snow, p + new Vector3(0, 4.6f, 0), new Vector3(1.2f, 1.3f, 1.2f));
         }
-        for (int i = 0; i < 8; i++) Ball(s, root, "Snowdrift_" + i, snow, new((i % 2 == 0 ? -1 : 1) * 8.5f, 0.2f, -30 + i * 8), new(3f, 0.8f, 2f));
+        for (int i = 0; i < 8; i++) Round(s, root, "Snowdrift_" + i, snow, new((i % 2 == 0 ? -1 : 1) * 8.5f, 0.2f, -30 + i * 8), new(3f, 0.8f, 2f));
         var rail = mats.Get("Fence_Rail", "#7a5a3a");
         for (int side = -1; side <= 1; side += 2)
             Box(s, root, "Fence_" + side, rail, new(side * 7.5f, 0.8f, 0), new(0.12f, 0.12f, 70));
@@ -142,10 +142,14 @@ public static class ViviviSceneryBuilder
         Box(s, root, "Banner_S", banner, new(0, 2.5f, -34), new(20, 3, 0.3f));
     }
 
+    /// <summary>A round prop from the coarse sphere: scenery seen from afar needs few triangles.</summary>
+    private static GameObject Round(Scene s, GameObject root, string name, Material m, Vector3 position, Vector3 size) =>
+        Part(s, root, name, LowSphere, m, position, size);
+
     private static void Tree(Scene s, GameObject root, string name, Vector3 at, Material trunk, Material leaves, float size)
     {
         Post(s, root, name + "_Trunk", trunk, at, 0.45f * size, 2.2f * size);
-        Ball(s, root, name + "_Crown", leaves, at + new Vector3(0, 3f * size, 0), new Vector3(3f, 2.6f, 3f) * size);
+        Round(s, root, name + "_Crown", leaves, at + new Vector3(0, 3f * size, 0), new Vector3(3f, 2.6f, 3f) * size);
     }
 
     /// <summary>A string of pennants across the strip at <paramref name="z"/>, well behind the fail line.</summary>
@@ -174,7 +178,7 @@ public static class ViviviSceneryBuilder
             float z = -count * 1.1f + i * 2.2f;
             var shirt = mats.Get("Crowd_Shirt_" + i % CrowdColours.Length, CrowdColours[i % CrowdColours.Length]);
             Box(s, root, $"Spectator_{x:0}_{i}", shirt, new(x, floor + 0.75f, z), new(0.55f, 1.1f, 0.4f));
-            Ball(s, root, $"Spectator_Head_{x:0}_{i}", skin, new(x, floor + 1.55f, z), new(0.38f, 0.38f, 0.38f));
+            Round(s, root, $"Spectator_Head_{x:0}_{i}", skin, new(x, floor + 1.55f, z), new(0.38f, 0.38f, 0.38f));
         }
     }
 }
