@@ -10,7 +10,7 @@ namespace TractorFarm.Desktop;
 /// that drawing costs as much as the whole 3D scene). The picture is drawn at twice the window's size and
 /// shrunk when copied, which smooths edges as the window's multisampling does, and is kept with premultiplied
 /// alpha, so copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that
-/// UI elements touch are copied.
+/// UI elements touch, and that the picture holds any coverage in, are copied.
 /// </summary>
 internal sealed class UiCache : IDisposable
 {
@@ -61,6 +61,7 @@ internal sealed class UiCache : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        UnmarkClearTiles();
         CollectRuns();
         Valid = true;
     }
@@ -93,6 +94,40 @@ internal sealed class UiCache : IDisposable
         rows = (h + Tile - 1) / Tile;
         marked = new bool[cols * rows];
         runs = new Rectangle[cols * rows];
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the picture back once and drops the marked tiles it left fully transparent (the corners around
+    /// round buttons, the room kept for shadows and outlines), so copying it touches only pixels it changes.
+    /// </summary>
+    private unsafe void UnmarkClearTiles()
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        int texW = width * Supersample, texH = height * Supersample;
+        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texW || image.Height != texH)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            return;
+        }
+        var pixels = (byte*)image.Data;
+        int side = Tile * Supersample;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+                if (marked[y * cols + x] && TileClear(pixels, texW, texH, x * side, y * side, side)) marked[y * cols + x] = false;
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>True when no texel of the tile at picture pixel (px, py) has any coverage; rows are stored bottom first.</summary>
+    private static unsafe bool TileClear(byte* pixels, int texW, int texH, int px, int py, int side)
+    {
+        int x1 = Math.Min(texW, px + side), y1 = Math.Min(texH, py + side);
+        for (int y = py; y < y1; y++)
+        {
+            byte* row = pixels + ((long)(texH - 1 - y) * texW + px) * 4 + 3;
+            for (int x = px; x < x1; x++, row += 4)
+                if (*row != 0) return false;
+        }
         return true;
     }
 

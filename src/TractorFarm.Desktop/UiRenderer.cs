@@ -91,6 +91,32 @@ internal sealed class UiRenderer : IDisposable
         DrawnFrames++;
     }
 
+    /// <summary>
+    /// True when an opaque, square-cornered image fills the whole window (a loading or advert screen): nothing
+    /// of the 3D scene would show, so the frame need not draw it. Lays the UI out for this frame.
+    /// </summary>
+    public bool CoversWindow(UiSystem ui, int screenWidthPixels, int screenHeightPixels)
+    {
+        ui.Layout();
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Image image && Opaque(image) && Fills(image.Rect.ScreenRect, screenWidthPixels, screenHeightPixels)) return true;
+        return false;
+    }
+
+    private static bool Opaque(Image image)
+    {
+        if (image.Rect == null || image.DrawColor.A != 255) return false;
+        if (image.FillMethod != FillMethod.None && image.FillAmount < 1f) return false;
+        var sprite = image.Sprite;
+        if (sprite == null) return true;
+        return sprite.Shape == SpriteShape.RoundedRect && sprite.CornerRadius <= 0f
+            && sprite.Fill.A == 255 && (sprite.FillBottom ?? sprite.Fill).A == 255;
+    }
+
+    private static bool Fills(Rect r, int width, int height) =>
+        r.X <= 0f && r.Y <= 0f && r.Right >= width && r.Bottom >= height;
+
     private void DrawList(IReadOnlyList<Graphic> list)
     {
         for (int i = 0; i < list.Count; i++)

@@ -128,7 +128,8 @@ internal sealed class WindowHost
         var env = engine.ActiveScene?.Environment;
         Raylib.ClearBackground(options.Bare || env == null ? RColor.Black : env.SkyHorizon.ToRaylib());
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        scene.Draw(engine, w, h);
+        // Under a screen-filling opaque panel the scene would not show: skip drawing it.
+        if (options.Bare || !ui.CoversWindow(engine.Ui, w, h)) scene.Draw(engine, w, h);
         if (!options.Bare) ui.Draw(engine.Ui, w, h);
         stats.EndHostWork();
 
