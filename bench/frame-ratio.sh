@@ -2,7 +2,7 @@
 # Frame time of the full drawing against the bare drawing (meshes only, plain colours, default shader)
 # of the same scene and script, run one after the other in a 1280x720 window under Xvfb.
 #   bench/frame-ratio.sh SCENE [SCRIPT]
-# Environment: FRAMES (per run, default 900), ROUNDS (full/bare pairs, default 3), LP_NUM_THREADS (Mesa's
+# Environment: EXTRA_ARGS (more options for both runs, e.g. "--autoplay --level 3"), FRAMES (per run, default 900), ROUNDS (full/bare pairs, default 3), LP_NUM_THREADS (Mesa's
 # software renderer threads; default 1, so the figure is the drawing work and not how many idle cores a
 # shared machine happens to have; set it empty to let Mesa choose), PREFS (saved values to start from, as
 # "Key=Number Key=Number", for example PREFS="SelectedLevelNew=9" to time farming level 10).
@@ -29,6 +29,8 @@ run() { # mode round
   local dir="$work/$1-$2" extra=()
   [ "$1" = bare ] && extra+=(--bare)
   [ -n "$script" ] && extra+=(--script "$script")
+  # EXTRA_ARGS: more options for both runs, such as --autoplay to have the bot play the level.
+  [ -n "${EXTRA_ARGS:-}" ] && read -r -a more <<<"$EXTRA_ARGS" && extra+=("${more[@]}")
   local line="" try
   # A virtual display now and then fails to start when several are opened at once: try again.
   for try in 1 2 3; do

@@ -62,13 +62,20 @@ public sealed class ViviviPilot : AutoplayPilot
 
     private bool reachedApproach;
 
-    /// <summary>One press a beat, as close to the pulse as a frame allows.</summary>
+    /// <summary>
+    /// One press a beat, on the frame nearest the pulse. A press fed now is judged two frames on (the next frame
+    /// counts it, after the ring's clock has moved again), so the pilot aims at the pulse where that frame will be.
+    /// </summary>
     private void PullOnTheBeat()
     {
-        float frameShare = pull.beat > 0f ? DeltaTime / pull.beat : 0f;
-        long beatIndex = (long)System.MathF.Round(pull.BeatClock / pull.beat);
-        if (beatIndex == lastBeatPulled || pull.BeatOffset > pull.perfectWindow - frameShare * 0.5f || !pull.InWindow) return;
-        // The press counts on the next frame, when the pulse is one frame nearer (or just past).
+        if (pull.beat <= 0f) return;
+        float dt = DeltaTime;
+        float judged = pull.BeatClock + 2f * dt;
+        long beatIndex = (long)System.MathF.Round(judged / pull.beat);
+        float phase = judged / pull.beat % 1f;
+        float offset = System.MathF.Min(phase, 1f - phase);
+        float halfFrame = 0.5f * dt / pull.beat;
+        if (beatIndex == lastBeatPulled || offset > pull.window || offset > halfFrame + 1e-4f) return;
         lastBeatPulled = beatIndex;
         Feed(InputAction.Throttle, 1f);
     }

@@ -7,9 +7,9 @@ namespace TractorFarm.Game.Tests.Vivivi;
 /// <summary>The bot plays each level through the player's inputs only: playing well it wins, doing nothing it loses.</summary>
 public class ViviviAutoplayTests
 {
-    private static (Harness H, string Outcome) Play(int level, string mode)
+    private static (Harness H, string Outcome) Play(int level, string mode, float frameTime = 0.02f)
     {
-        var h = new Harness(TractorFarmGame.Register, frameTime: 0.02f);
+        var h = new Harness(TractorFarmGame.Register, frameTime: frameTime);
         h.Engine.Prefs.SetInt("SelectedLevelDazudid", level);
         h.Engine.Prefs.SetInt("TotalLevelsDazudid", level);
         AutoplayDirector.Install(h.Engine, mode);
@@ -39,6 +39,16 @@ public class ViviviAutoplayTests
         Assert.Equal(level + 1, h.Engine.Prefs.GetInt("TotalLevelsDazudid"));
         Assert.Equal(TractorFarm.Game.Vivivi.Levels.ViviviLevels.All[level].Coins, h.Engine.Prefs.GetInt("Points"));
         Assert.Equal(1, h.Engine.Prefs.GetInt("LevelRewardDazudid" + (level + 1)));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    public void The_hardest_level_is_won_on_the_beat_at_any_frame_rate(float frameTime)
+    {
+        var (h, outcome) = Play(4, "play", frameTime);
+        using var _ = h;
+        Assert.Contains("level 5 complete", outcome);
     }
 
     [Theory]
