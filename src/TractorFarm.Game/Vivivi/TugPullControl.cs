@@ -41,6 +41,9 @@ public sealed class TugPullControl : Component
     private float feedbackLeft;
     private bool pullRequested;
 
+    /// <summary>Steps in which the ring closes over one beat.</summary>
+    public const int RingSteps = 8;
+
     public static readonly Color OnBeat = Color.Hex("#54d26b");
     public static readonly Color OffBeat = Color.Hex("#f4f4f4");
     public static readonly Color Miss = Color.Hex("#ff5a4a");
@@ -117,12 +120,18 @@ public sealed class TugPullControl : Component
     }
 
     /// <summary>The ring closes in on the centre as the pulse nears, and shows green while a pull counts.</summary>
+    /// <summary>
+    /// The bar shows whole points and the ring closes in <see cref="RingSteps"/> steps a beat: the picture changes
+    /// a dozen times a second rather than every frame, so the drawn HUD can be kept between changes.
+    /// </summary>
     private void ShowRing()
     {
-        if (competitionSlider?.Fill != null) competitionSlider.Fill.FillAmount = competitionSlider.NormalizedValue;
+        if (competitionSlider?.Fill != null)
+            competitionSlider.Fill.FillAmount = MathF.Round(competitionSlider.NormalizedValue * 100f) / 100f;
         if (ring == null) return;
         float phase = beat > 0f ? clock / beat % 1f : 0f;
-        float scale = 1f + 0.9f * (1f - phase);
+        float closed = MathF.Floor(phase * RingSteps) / RingSteps;
+        float scale = 1f + 0.9f * (1f - closed);
         if (ring.Rect != null) ring.Rect.SizeDelta = new Vector2(ringSize * scale, ringSize * scale);
         ring.Color = Running && InWindow ? OnBeat : OffBeat;
         if (ringCentre != null) ringCentre.Color = Running && InWindow ? OnBeat : CentreIdle;
