@@ -17,8 +17,8 @@ public sealed class ContestBrakes : Component
     {
         if (contest == null) return;
         float brake = contest.engineStarted ? 0f : holdTorque;
-        Hold(contest.playerTractor?.GetComponent<playerTrigger>()?.playerWheel, brake);
-        Hold(contest.aiTractor?.GetComponent<OpponentTrigger>()?.OpponentWheel, brake);
+        Hold(contest.Player?.playerWheel, brake);
+        Hold(contest.Opponent?.OpponentWheel, brake);
     }
 
     private static void Hold(List<WheelCollider> wheels, float brake)

@@ -48,16 +48,15 @@ public sealed class GP_CanvasManager_Dazudid : Component
     {
         pauseButton?.SetActive(false);
         int selected = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
-        if (selected == Prefs.GetInt(SaveKeys.TotalLevelsDazudid))
+        int total = Prefs.GetInt(SaveKeys.TotalLevelsDazudid);
+        if (selected == total)
         {
-            Prefs.SetInt(SaveKeys.TotalLevelsDazudid, Prefs.GetInt(SaveKeys.TotalLevelsDazudid) + 1);
             string reward = SaveKeys.Reward(SaveKeys.LevelRewardDazudid, levelNumberGPNew);
-            Prefs.SetInt(reward, Prefs.GetInt(reward) + 1);
             int cash = selected >= 0 && selected < levelCash.Count ? levelCash[selected] : 0;
-            Prefs.SetInt(SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + cash);
             PaidThisVisit = cash;
-            // The reward, the open-level counter and the coins become durable together, at once.
-            Prefs.Save();
+            // The open-level counter, the reward and the coins become durable together, at once.
+            Prefs.SaveTogether((SaveKeys.TotalLevelsDazudid, total + 1), (reward, Prefs.GetInt(reward) + 1),
+                (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + cash));
         }
         ConfettiPanel?.SetActive(true);
         Invoke(ConfettiPanelDelay, ConfettiSeconds);

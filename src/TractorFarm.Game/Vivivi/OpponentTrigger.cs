@@ -1,4 +1,3 @@
-using System.Collections;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
@@ -18,17 +17,11 @@ public sealed class OpponentTrigger : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.GameObject.CompareTag(FailedTag)) return;
-        var contest = TractorTugOfWar.instance;
-        if (contest == null || !contest.Decide()) return;
-        StartSequence(LevleFailed());
-    }
+    protected override void OnTriggerEnter(Collider other) => TractorTugOfWar.FinishOn(this, other, FailedTag, LevleFailed);
 
-    private IEnumerator LevleFailed()
+    /// <summary>A second after the opponent's finish: the fail panel; the engine sound stops, the music plays on.</summary>
+    private void LevleFailed()
     {
-        yield return Wait.Seconds(1f);
         GP_CanvasManager_Dazudid.instance?.FailFunction();
         TractorTugOfWar.instance?.engineAudio?.Stop();
     }

@@ -62,6 +62,12 @@ public sealed class TractorTugOfWar : Component
 
     private playerTrigger player;
     private OpponentTrigger opponent;
+    private BoxCollider chainBox;
+    private PitchLimiter playerLift, aiLift;
+
+    /// <summary>The player's and the opponent's contest components, taken at set-up.</summary>
+    public playerTrigger Player => player;
+    public OpponentTrigger Opponent => opponent;
 
     protected override void Awake() => instance = this;
 
@@ -88,6 +94,9 @@ public sealed class TractorTugOfWar : Component
 
         playerRb = playerTractor.GetComponent<Rigidbody>();
         aiRb = aiTractor.GetComponent<Rigidbody>();
+        playerLift = playerTractor.GetComponent<PitchLimiter>();
+        aiLift = aiTractor.GetComponent<PitchLimiter>();
+        chainBox = towChainCube?.GetComponent<BoxCollider>();
         const RigidbodyConstraints yawAndRoll = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         if (playerRb != null) playerRb.Constraints = yawAndRoll;
         if (aiRb != null) aiRb.Constraints = yawAndRoll;
@@ -210,8 +219,7 @@ public sealed class TractorTugOfWar : Component
         float v = competitionSlider?.Value ?? 50f;
         if (v >= 50f)
         {
-            var box = towChainCube?.GetComponent<BoxCollider>();
-            if (box != null) box.Center = new Vector3(0f, 0f, 0.5f);
+            if (chainBox != null) chainBox.Center = new Vector3(0f, 0f, 0.5f);
             StartPlayerWheelie();
             StopAIWheelie();
         }
@@ -223,10 +231,10 @@ public sealed class TractorTugOfWar : Component
     }
 
     private float Ease => Clamp01(10f * Time.DeltaTime);
-    private void StartPlayerWheelie() => Lift(playerTractor, playerCenterOfMassZ += (PlayerWheelieZ - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
-    private void StopPlayerWheelie() => Lift(playerTractor, playerCenterOfMassZ += (0f - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
-    private void StartAIWheelie() => Lift(aiTractor, aiCenterOfMassZ += (AiWheelieZ - aiCenterOfMassZ) * Ease, AiWheelieZ);
-    private void StopAIWheelie() => Lift(aiTractor, aiCenterOfMassZ += (0f - aiCenterOfMassZ) * Ease, AiWheelieZ);
+    private void StartPlayerWheelie() => Lift(playerLift, playerCenterOfMassZ += (PlayerWheelieZ - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
+    private void StopPlayerWheelie() => Lift(playerLift, playerCenterOfMassZ += (0f - playerCenterOfMassZ) * Ease, PlayerWheelieZ);
+    private void StartAIWheelie() => Lift(aiLift, aiCenterOfMassZ += (AiWheelieZ - aiCenterOfMassZ) * Ease, AiWheelieZ);
+    private void StopAIWheelie() => Lift(aiLift, aiCenterOfMassZ += (0f - aiCenterOfMassZ) * Ease, AiWheelieZ);
 
     /// <summary>Largest nose-up angle of a full wheelie, degrees.</summary>
     public const float WheeliePitch = 18f;
@@ -237,9 +245,8 @@ public sealed class TractorTugOfWar : Component
     /// the eased shift sets how far a capped pitch torque lifts the front, up to <see cref="WheeliePitch"/> at the
     /// full shift, held by the limiter's stiff tilt cone.
     /// </summary>
-    private static void Lift(GameObject tractor, float comZ, float fullZ)
+    private static void Lift(PitchLimiter limiter, float comZ, float fullZ)
     {
-        var limiter = tractor?.GetComponent<PitchLimiter>();
         if (limiter == null) return;
         float share = Clamp01(comZ / fullZ);
         limiter.Lift = share > 0.05f;
@@ -319,6 +326,26 @@ public sealed class TractorTugOfWar : Component
         ViviviTimer.TimeTicking = false;
         SetTractorsKinematic(true);
         return true;
+    }
+
+    /// <summary>
+    /// A contest tractor touched a volume: when it carries <paramref name="tag"/> and the contest is still open, the
+    /// contest is decided and, after <see cref="FinishWait"/> seconds, <paramref name="outcome"/> runs on the toucher.
+    /// </summary>
+    public static void FinishOn(Component toucher, Collider volume, string tag, Action outcome)
+    {
+        if (!volume.GameObject.CompareTag(tag)) return;
+        var contest = instance;
+        if (contest == null || !contest.Decide()) return;
+        toucher.StartSequence(AfterFinishWait(outcome));
+    }
+
+    public const float FinishWait = 1f;
+
+    private static IEnumerator AfterFinishWait(Action outcome)
+    {
+        yield return Wait.Seconds(FinishWait);
+        outcome();
     }
 
     private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
@@ -20,17 +19,11 @@ public sealed class playerTrigger : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.GameObject.CompareTag(FinishTag)) return;
-        var contest = TractorTugOfWar.instance;
-        if (contest == null || !contest.Decide()) return;
-        StartSequence(LevleComplete());
-    }
+    protected override void OnTriggerEnter(Collider other) => TractorTugOfWar.FinishOn(this, other, FinishTag, LevleComplete);
 
-    private IEnumerator LevleComplete()
+    /// <summary>A second after the finish: the reward, then the engine sound and the music stop.</summary>
+    private void LevleComplete()
     {
-        yield return Wait.Seconds(1f);
         GP_CanvasManager_Dazudid.instance?.CompleteFunction();
         TractorTugOfWar.instance?.engineAudio?.Stop();
         GameManager_Dazudid.instance?.StopMusic();
