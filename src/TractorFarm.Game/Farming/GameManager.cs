@@ -129,19 +129,7 @@ public sealed class GameManager : Component
 
     public camera_angle SelectedCamera => vehicles[vehicleNumber].GetComponent<camera_angle>();
 
-    public void PlayMusic()
-    {
-        if (source1.IsPlaying)
-        {
-            source1.Stop();
-            source2.Play();
-        }
-        else
-        {
-            source1.Play();
-            source2.Stop();
-        }
-    }
+    public void PlayMusic() => Scenery.TwoTrackMusic.Swap(source1, source2);
 
     public void StopMusic()
     {

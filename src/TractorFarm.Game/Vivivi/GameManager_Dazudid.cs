@@ -187,20 +187,7 @@ public sealed class GameManager_Dazudid : Component
 
     private Wait firstTrackWait, secondTrackWait;
 
-    public void PlayMusic()
-    {
-        if (source1 == null || source2 == null) return;
-        if (source1.IsPlaying)
-        {
-            source1.Stop();
-            source2.Play();
-        }
-        else
-        {
-            source1.Play();
-            source2.Stop();
-        }
-    }
+    public void PlayMusic() => Scenery.TwoTrackMusic.Swap(source1, source2);
 
     /// <summary>Ends the music for good in this visit: the running sequence (whoever runs it) stops at its next step.</summary>
     public void StopMusic()
