@@ -11,7 +11,7 @@ namespace TractorFarm.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locViewPosition, locEmission, locUnlit, locTexTransform;
+    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDepth, locEmission, locUnlit, locTexTransform;
     private Vector4 lastTexTransform;
     private float lastEmission, lastUnlit;
 
@@ -42,21 +42,23 @@ internal sealed class LitShader : IDisposable
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        locFogDepth = Raylib.GetShaderLocation(shader, "fogDepth");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
     }
 
-    public void SetScene(Vector3 sunDirection, Vector3 sunColor, SceneEnvironment env, Vector3 viewPosition)
+    /// <summary>The sun, ambient and fog of the frame; <paramref name="near"/> and <paramref name="far"/> are the camera's clip distances.</summary>
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, SceneEnvironment env, float near, float far)
     {
+        // A fragment's distance ahead of the eye is near * far / (far - depth * (far - near)) for depth 0..1.
+        float span = far - near;
+        var fogDepth = new Vector2(env.FogDensity * near * far / span, far / span);
         Raylib.SetShaderValue(Shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locAmbient, env.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, locViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, locFogDepth, fogDepth, ShaderUniformDataType.Vec2);
         lastTexTransform = new Vector4(float.NaN);
         lastEmission = lastUnlit = float.NaN;
     }

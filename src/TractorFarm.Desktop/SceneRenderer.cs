@@ -151,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov, aspect, near, far));
         SetFrustum(position, t.Forward, t.Up, fov, aspect, near, far);
         Vector3 lightTint = Vector3.One;
-        if (Lit) lightTint = SetSceneUniforms(env, position);
+        if (Lit) lightTint = SetSceneUniforms(env, near, far);
 
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         bool noBlend = !bare;
@@ -411,7 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <returns>The light that falls on see-through sprites (ambient plus some sun), for the particle shader.</returns>
-    private Vector3 SetSceneUniforms(SceneEnvironment env, Vector3 viewPosition)
+    private Vector3 SetSceneUniforms(SceneEnvironment env, float near, float far)
     {
         Vector3 direction;
         Vector3 color;
@@ -426,8 +426,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(0.9f);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        single.SetScene(direction, color, env, viewPosition);
-        if (instanced.Compiled) instanced.SetScene(direction, color, env, viewPosition);
+        single.SetScene(direction, color, env, near, far);
+        if (instanced.Compiled) instanced.SetScene(direction, color, env, near, far);
         return Vector3.Min(Vector3.One, env.Ambient.ToVector3() * 0.9f + color * 0.55f);
     }
 

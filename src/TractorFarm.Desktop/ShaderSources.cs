@@ -3,10 +3,10 @@ namespace TractorFarm.Desktop;
 /// <summary>GLSL 330 sources of the host's own shaders, kept in code so nothing has to be found on disk.</summary>
 internal static class ShaderSources
 {
-    // Light is worked out per vertex, for both sides of the surface (the sun's direction is the way the light
-    // travels, the ambient is tinted by how much a side faces the sky); the fragment picks the side it shows.
-    // On a machine without a graphics card this saves most of the shading cost; the sun is one directional
-    // light, so flat faces come out exactly as lit per pixel.
+    // Light is worked out per vertex (the sun's direction is the way the light travels, the ambient is tinted
+    // by how much the surface faces the sky). On a machine without a graphics card this saves most of the
+    // shading cost; the sun is one directional light, so flat faces come out exactly as lit per pixel.
+    // Back faces are culled, so only the front side's light is ever seen.
     private const string LightFunctions = """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -29,19 +29,14 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
-        uniform vec3 viewPosition;
-        out vec3 fragToEye;
         out vec2 fragTexCoord;
-        out vec3 fragLightFront;
-        out vec3 fragLightBack;
+        out vec3 fragLight;
         """ + LightFunctions + """
         void main()
         {
-            fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightFront = lightFor(n);
-            fragLightBack = lightFor(-n);
+            fragLight = lightFor(n);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -56,45 +51,40 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 texTransform;
-        uniform vec3 viewPosition;
-        out vec3 fragToEye;
         out vec2 fragTexCoord;
-        out vec3 fragLightFront;
-        out vec3 fragLightBack;
+        out vec3 fragLight;
         """ + LightFunctions + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragToEye = viewPosition - world.xyz;
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             vec3 a = instanceTransform[0].xyz;
             vec3 b = instanceTransform[1].xyz;
             vec3 c = instanceTransform[2].xyz;
             mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
             vec3 n = normalize(cofactor * vertexNormal) * sign(dot(a, cross(b, c)));
-            fragLightFront = lightFor(n);
-            fragLightBack = lightFor(-n);
+            fragLight = lightFor(n);
             gl_Position = mvp * world;
         }
         """;
 
-    // Texture times colour times the light of the side in view, then exponential fog by distance.
+    // Texture times colour times the light, then exponential fog by the distance ahead of the eye. That distance
+    // comes from the fragment's depth (density * distance = fogDepth.x / (fogDepth.y - depth)), which the
+    // rasteriser has at hand, instead of a vector to the eye carried to every pixel.
     public const string LitFragment = """
         #version 330
-        in vec3 fragToEye;
         in vec2 fragTexCoord;
-        in vec3 fragLightFront;
-        in vec3 fragLightBack;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform vec2 fogDepth;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = base.rgb * (gl_FrontFacing ? fragLightFront : fragLightBack);
-            float fog = 1.0 - exp(-fogDensity * length(fragToEye));
+            vec3 color = base.rgb * fragLight;
+            float fog = 1.0 - exp(-fogDepth.x / (fogDepth.y - gl_FragCoord.z));
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
@@ -126,7 +116,10 @@ internal static class ShaderSources
     // Camera-facing sprites (or ground-lying ones, for blob shadows), many in one draw. Each copy's "transform"
     // carries its data instead: column 0 the centre and size, column 1 the colour, column 2 the turn and the
     // stretch along the two axes. The quad is spanned by axisA and axisB (the camera's right and up for
-    // particles, world X and Z for shadows).
+    // particles, world X and Z for shadows). The light and the fog are worked out once per corner.
+    // Close to the eye a sprite fades out between nearFade.y and nearFade.x metres and is never wider than
+    // maxSize times its distance (nearFade.y = 0 and maxSize = 0 switch these off): a puff drifting past the
+    // camera would otherwise cover much of the window with blending for little to see.
     public const string SpriteVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -137,40 +130,68 @@ internal static class ShaderSources
         uniform vec3 axisB;
         uniform vec3 viewPosition;
         uniform float fogDensity;
+        uniform vec3 fogColor;
+        uniform vec3 lightTint;
+        uniform vec2 nearFade;
+        uniform float maxSize;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragFog;
         void main()
         {
             vec4 centre = instanceTransform[0];
             vec4 shape = instanceTransform[2];
+            vec4 color = instanceTransform[1];
+            float distance = length(viewPosition - centre.xyz);
+            float size = centre.w;
+            if (maxSize > 0.0) size = min(size, maxSize * distance);
+            if (nearFade.y > 0.0)
+            {
+                float fade = smoothstep(nearFade.x, nearFade.y, distance);
+                color.a *= fade;
+                if (fade <= 0.0) size = 0.0;
+            }
             vec2 q = vertexPosition.xy * shape.yz;
             float s = sin(shape.x);
             float c = cos(shape.x);
             q = vec2(q.x * c - q.y * s, q.x * s + q.y * c);
-            vec3 world = centre.xyz + (axisA * q.x + axisB * q.y) * centre.w;
+            vec3 world = centre.xyz + (axisA * q.x + axisB * q.y) * size;
             fragTexCoord = vertexTexCoord;
-            fragColor = instanceTransform[1];
-            fragFog = clamp(1.0 - exp(-fogDensity * length(viewPosition - world)), 0.0, 1.0);
+            float fog = clamp(1.0 - exp(-fogDensity * length(viewPosition - world)), 0.0, 1.0);
+            fragColor = vec4(mix(color.rgb * lightTint, fogColor, fog), color.a);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
-    // The sprite's alpha comes from its texture; its colour is dimmed by the scene's light and fogged like the meshes.
+    // A sprite whose alpha comes from its texture.
     public const string SpriteFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec3 lightTint;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             float a = texture(texture0, fragTexCoord).a * fragColor.a;
             if (a < 0.004) discard;
-            finalColor = vec4(mix(fragColor.rgb * lightTint, fogColor, fragFog), a);
+            finalColor = vec4(fragColor.rgb, a);
+        }
+        """;
+
+    // A soft round puff worked out without a texture read, (1 - r²)³ from the centre, less the little it still
+    // has at 0.85 of the half-width where its octagon ends: close to a Gaussian and far cheaper to draw on a
+    // software renderer, where smoke and dust fill much of the window.
+    public const string SoftSpriteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 q = fragTexCoord * 2.0 - 1.0;
+            float k = 1.0 - dot(q, q);
+            float a = k * k * k - 0.021;
+            if (a <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, a * fragColor.a);
         }
         """;
 

@@ -47,10 +47,61 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         ParticleKinds.Smoke, ParticleKinds.Dust, ParticleKinds.Seeds, ParticleKinds.Water,
         ParticleKinds.Spray, ParticleKinds.Confetti, ParticleKinds.TyreSmoke,
     };
+    /// <summary>One of the two sprite shaders (textured, or the soft puff worked out in the shader) with its uniform locations.</summary>
+    private sealed class SpriteShader
+    {
+        public readonly Shader Shader;
+        public readonly bool Ready;
+        private readonly int locAxisA, locAxisB, locViewPosition, locFogDensity, locFogColor, locLightTint, locNearFade, locMaxSize;
+
+        public SpriteShader(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, fragment);
+            Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+            if (!Ready) return;
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            locAxisA = Raylib.GetShaderLocation(Shader, "axisA");
+            locAxisB = Raylib.GetShaderLocation(Shader, "axisB");
+            locViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            locFogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+            locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            locLightTint = Raylib.GetShaderLocation(Shader, "lightTint");
+            locNearFade = Raylib.GetShaderLocation(Shader, "nearFade");
+            locMaxSize = Raylib.GetShaderLocation(Shader, "maxSize");
+        }
+
+        public void Set(SceneEnvironment env, Vector3 eye, Vector3 lightTint, Vector3 axisA, Vector3 axisB, bool facingCamera)
+        {
+            Raylib.SetShaderValue(Shader, locAxisA, axisA, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, locAxisB, axisB, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, locViewPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, locLightTint, lightTint, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, locNearFade, facingCamera ? NearFade : Vector2.Zero, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, locMaxSize, facingCamera ? MaxSizePerMetre : 0f, ShaderUniformDataType.Float);
+        }
+
+        public void Dispose()
+        {
+            if (Ready) Raylib.UnloadShader(Shader);
+        }
+    }
+
+    /// <summary>Where the soft puff is cut off, as a share of its half-width (its alpha there is 2 % of the centre's).</summary>
+    private const float SoftRim = 0.85f;
+
+    /// <summary>Particles fade out from 2.5 m to 0.8 m before the eye (and vanish nearer).</summary>
+    private static readonly Vector2 NearFade = new(0.8f, 2.5f);
+    /// <summary>A particle is never wider than this times its distance: about a third of the window's height.</summary>
+    private const float MaxSizePerMetre = 0.4f;
+
     private readonly SpriteTextures sprites = new();
-    private readonly Shader shader;
-    private readonly int locAxisA, locAxisB, locViewPosition, locFogDensity, locFogColor, locLightTint;
+    private readonly SpriteShader textured;
+    private readonly SpriteShader soft;
     private RMesh quad;
+    /// <summary>Octagons round the soft puff's visible disc and round the shadow's oval: the quad's empty corners are never visited.</summary>
+    private RMesh puff, oval;
     private RMaterial material;
     private Vector3 eye;
 
@@ -60,20 +111,14 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 
     public SpriteRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
-        Ready = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        textured = new SpriteShader(ShaderSources.SpriteFragment);
+        soft = new SpriteShader(ShaderSources.SoftSpriteFragment);
+        Ready = textured.Ready;
         quad = BuildQuad();
+        puff = BuildOctagon(SoftRim);
+        oval = BuildOctagon(1f);
         foreach (var kind in KnownKinds) AddKind(kind, KindCapacity);
         material = Raylib.LoadMaterialDefault();
-        if (!Ready) return;
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        locAxisA = Raylib.GetShaderLocation(shader, "axisA");
-        locAxisB = Raylib.GetShaderLocation(shader, "axisB");
-        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locLightTint = Raylib.GetShaderLocation(shader, "lightTint");
-        material.Shader = shader;
     }
 
     /// <summary>Empties the batches for a new frame seen from <paramref name="viewPosition"/>.</summary>
@@ -141,8 +186,9 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     public void DrawShadows(SceneEnvironment env)
     {
         if (!Ready || shadows.Count == 0) return;
-        Begin(env, Vector3.One, Vector3.UnitX, Vector3.UnitZ);
-        DrawBatch(shadows, sprites.Shadow);
+        Begin();
+        textured.Set(env, eye, Vector3.One, Vector3.UnitX, Vector3.UnitZ, facingCamera: false);
+        DrawBatch(shadows, oval, textured, sprites.Shadow);
         End();
     }
 
@@ -157,26 +203,23 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             if (batch.Count == 0) continue;
             if (!begun)
             {
-                Begin(env, lightTint, cameraRight, cameraUp);
+                Begin();
+                textured.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true);
+                if (soft.Ready) soft.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true);
                 begun = true;
             }
             Array.Sort(batch.Keys, batch.Instances, 0, batch.Count);
-            DrawBatch(batch, sprites.For(batch.Shape));
+            if (batch.Shape == ParticleShape.Soft && soft.Ready) DrawBatch(batch, puff, soft, sprites.Soft);
+            else DrawBatch(batch, quad, textured, sprites.For(batch.Shape));
         }
         if (begun) End();
     }
 
-    private void Begin(SceneEnvironment env, Vector3 lightTint, Vector3 axisA, Vector3 axisB)
+    private static void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.SetShaderValue(shader, locAxisA, axisA, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAxisB, axisB, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightTint, lightTint, ShaderUniformDataType.Vec3);
     }
 
     private static void End()
@@ -185,11 +228,12 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBatch(Batch batch, Texture2D texture)
+    private void DrawBatch(Batch batch, RMesh mesh, SpriteShader program, Texture2D texture)
     {
+        material.Shader = program.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        fixed (Matrix4x4* p = batch.Instances) Raylib.DrawMeshInstanced(quad, material, p, batch.Count);
+        fixed (Matrix4x4* p = batch.Instances) Raylib.DrawMeshInstanced(mesh, material, p, batch.Count);
         DrawCallsLastFrame++;
         SpritesLastFrame += batch.Count;
     }
@@ -212,11 +256,47 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         return m;
     }
 
+    /// <summary>
+    /// An octagon whose sides touch the circle of <paramref name="rim"/> times the sprite's half-width, with the
+    /// texture coordinates the quad would give at the same points.
+    /// </summary>
+    private static RMesh BuildOctagon(float rim)
+    {
+        var m = new RMesh(8, 6);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocNormals();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        float corner = 0.5f * rim / MathF.Cos(MathF.PI / 8f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.PI / 8f + i * MathF.PI / 4f;
+            float x = corner * MathF.Cos(a), y = corner * MathF.Sin(a);
+            v[i] = new(x, y, 0);
+            uv[i] = new(x + 0.5f, 0.5f - y);
+        }
+        m.NormalsAs<Vector3>().Fill(Vector3.UnitZ);
+        var idx = m.IndicesAs<ushort>();
+        for (int t = 0; t < 6; t++)
+        {
+            idx[t * 3] = 0;
+            idx[t * 3 + 1] = (ushort)(t + 1);
+            idx[t * 3 + 2] = (ushort)(t + 2);
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
     public void Dispose()
     {
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(puff);
+        Raylib.UnloadMesh(oval);
         sprites.Dispose();
-        if (Ready) Raylib.UnloadShader(shader);
+        textured.Dispose();
+        soft.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }

@@ -8,9 +8,10 @@ namespace TractorFarm.Desktop;
 /// A picture of the UI kept between frames: while the UI stays as it was, the frame copies the picture over
 /// the scene instead of drawing every box, icon and outlined text again (on a machine without a graphics card
 /// that drawing costs as much as the whole 3D scene). The picture is drawn at twice the window's size and
-/// shrunk when copied, which smooths edges as the window's multisampling does, and is kept with premultiplied
-/// alpha, so copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that
-/// UI elements touch, and that the picture holds any coverage in, are copied.
+/// shrunk once to the window's size (each pixel the mean of four), which smooths edges as the window's
+/// multisampling does, so each frame copies it pixel for pixel. It is kept with premultiplied alpha, so
+/// copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that UI
+/// elements touch, and that the picture holds any coverage in, are copied.
 /// </summary>
 internal sealed class UiCache : IDisposable
 {
@@ -20,7 +21,10 @@ internal sealed class UiCache : IDisposable
     private const float Margin = 12f;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
+    /// <summary>Where the UI is drawn, at <see cref="Supersample"/> times the window's size.</summary>
     private RenderTexture2D target;
+    /// <summary>The drawn UI shrunk to the window's size: what each frame copies.</summary>
+    private RenderTexture2D picture;
     private int width, height;
     private int cols, rows;
     private bool[] marked = Array.Empty<bool>();
@@ -61,6 +65,7 @@ internal sealed class UiCache : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Shrink();
         UnmarkClearTiles();
         CollectRuns();
         Valid = true;
@@ -70,26 +75,49 @@ internal sealed class UiCache : IDisposable
     public void Composite()
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        float texH = height * Supersample;
         for (int i = 0; i < runCount; i++)
         {
             var d = runs[i];
             // The picture is stored bottom row first; a negative height reads it upright.
-            var source = new Rectangle(d.X * Supersample, texH - (d.Y + d.Height) * Supersample, d.Width * Supersample, -d.Height * Supersample);
-            Raylib.DrawTexturePro(target.Texture, source, d, Vector2.Zero, 0f, Color.White);
+            var source = new Rectangle(d.X, height - (d.Y + d.Height), d.Width, -d.Height);
+            Raylib.DrawTexturePro(picture.Texture, source, d, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
     }
 
+    /// <summary>
+    /// Shrinks the drawn UI into the window-sized picture, replacing its pixels: sampled bilinearly halfway
+    /// between four texels, each picture pixel is the plain mean of the four it covers.
+    /// </summary>
+    private void Shrink()
+    {
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, width * Supersample, -height * Supersample);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
     private bool Fit(int w, int h)
     {
-        if (w == width && h == height && target.Id != 0) return true;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (w == width && h == height && target.Id != 0 && picture.Id != 0) return true;
+        Unload();
         width = w;
         height = h;
         target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
-        if (target.Id == 0 || target.Texture.Id == 0) return false;
+        picture = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0 || target.Texture.Id == 0 || picture.Id == 0 || picture.Texture.Id == 0)
+        {
+            Unload();
+            return false;
+        }
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Copied pixel for pixel: nearest sampling reads exactly one texel.
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
         cols = (w + Tile - 1) / Tile;
         rows = (h + Tile - 1) / Tile;
         marked = new bool[cols * rows];
@@ -103,15 +131,15 @@ internal sealed class UiCache : IDisposable
     /// </summary>
     private unsafe void UnmarkClearTiles()
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        int texW = width * Supersample, texH = height * Supersample;
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        int texW = width, texH = height;
         if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texW || image.Height != texH)
         {
             if (image.Data != null) Raylib.UnloadImage(image);
             return;
         }
         var pixels = (byte*)image.Data;
-        int side = Tile * Supersample;
+        int side = Tile;
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
                 if (marked[y * cols + x] && TileClear(pixels, texW, texH, x * side, y * side, side)) marked[y * cols + x] = false;
@@ -147,8 +175,14 @@ internal sealed class UiCache : IDisposable
             }
     }
 
-    public void Dispose()
+    private void Unload()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        target = default;
+        picture = default;
+        width = height = 0;
     }
+
+    public void Dispose() => Unload();
 }
