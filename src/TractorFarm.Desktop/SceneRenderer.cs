@@ -166,12 +166,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
         }
-        if (!bare) DrawSky(env, t, fov, aspect, far);
-        if (noBlend) Rlgl.EnableColorBlend();
-        if (!bare) sprites.DrawShadows(env);
+        if (!bare)
+        {
+            // The sky and the shadows have no hard edges: one fragment covers all of a pixel's samples.
+            Multisample.Off();
+            DrawSky(env, t, fov, aspect, far);
+            if (noBlend) Rlgl.EnableColorBlend();
+            sprites.DrawShadows(env);
+            Multisample.On();
+        }
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
-        if (!bare) DrawParticles(env, lightTint, t);
+        if (!bare)
+        {
+            Multisample.Off();
+            DrawParticles(env, lightTint, t);
+            Multisample.On();
+        }
         Raylib.EndMode3D();
         DrawCallsLastFrame += sprites.DrawCallsLastFrame;
     }

@@ -74,6 +74,7 @@ internal sealed class UiCache : IDisposable
     /// <summary>Copies the marked tiles of the picture over what is on screen.</summary>
     public void Composite()
     {
+        Multisample.Off();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < runCount; i++)
         {
@@ -83,6 +84,7 @@ internal sealed class UiCache : IDisposable
             Raylib.DrawTexturePro(picture.Texture, source, d, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
+        Multisample.On();
     }
 
     /// <summary>
