@@ -46,8 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
 
-    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
-
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
 
@@ -606,9 +604,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ImageMipmaps(&image);
         gpu.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        // Bilinear within the nearest mipmap level: on a software renderer half the texel reads of trilinear, with no shimmer.
-        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
-        Rlgl.TextureParameters(gpu.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
+        TextureFiltering.BilinearOneMipmapLevel(gpu.Texture);
         Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         gpu.Version = texture.Version;
         gpu.SeeThrough = AnyClearTexel(texture);

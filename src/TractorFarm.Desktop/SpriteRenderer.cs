@@ -114,9 +114,9 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         textured = new SpriteShader(ShaderSources.SpriteFragment);
         soft = new SpriteShader(ShaderSources.SoftSpriteFragment);
         Ready = textured.Ready;
-        quad = BuildQuad();
-        puff = BuildOctagon(SoftRim);
-        oval = BuildOctagon(1f);
+        quad = BuildPolygon(4, 1f);
+        puff = BuildPolygon(8, SoftRim);
+        oval = BuildPolygon(8, 1f);
         foreach (var kind in KnownKinds) AddKind(kind, KindCapacity);
         material = Raylib.LoadMaterialDefault();
     }
@@ -238,48 +238,32 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         SpritesLastFrame += batch.Count;
     }
 
-    private static RMesh BuildQuad()
-    {
-        var m = new RMesh(4, 2);
-        m.AllocVertices();
-        m.AllocTexCoords();
-        m.AllocNormals();
-        m.AllocIndices();
-        var v = m.VerticesAs<Vector3>();
-        v[0] = new(-0.5f, -0.5f, 0); v[1] = new(0.5f, -0.5f, 0); v[2] = new(0.5f, 0.5f, 0); v[3] = new(-0.5f, 0.5f, 0);
-        var uv = m.TexCoordsAs<Vector2>();
-        uv[0] = new(0, 1); uv[1] = new(1, 1); uv[2] = new(1, 0); uv[3] = new(0, 0);
-        m.NormalsAs<Vector3>().Fill(Vector3.UnitZ);
-        var idx = m.IndicesAs<ushort>();
-        idx[0] = 0; idx[1] = 1; idx[2] = 2; idx[3] = 0; idx[4] = 2; idx[5] = 3;
-        Raylib.UploadMesh(ref m, false);
-        return m;
-    }
-
     /// <summary>
-    /// An octagon whose sides touch the circle of <paramref name="rim"/> times the sprite's half-width, with the
-    /// texture coordinates the quad would give at the same points.
+    /// A regular polygon of <paramref name="sides"/> whose sides touch the circle of <paramref name="rim"/> times
+    /// the sprite's half-width, drawn as a fan, with texture coordinates running 0..1 across the sprite's square
+    /// (v downwards). Four sides at rim 1 give the whole square.
     /// </summary>
-    private static RMesh BuildOctagon(float rim)
+    private static RMesh BuildPolygon(int sides, float rim)
     {
-        var m = new RMesh(8, 6);
+        var m = new RMesh(sides, sides - 2);
         m.AllocVertices();
         m.AllocTexCoords();
         m.AllocNormals();
         m.AllocIndices();
         var v = m.VerticesAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
-        float corner = 0.5f * rim / MathF.Cos(MathF.PI / 8f);
-        for (int i = 0; i < 8; i++)
+        float step = 2f * MathF.PI / sides;
+        float corner = 0.5f * rim / MathF.Cos(step / 2f);
+        for (int i = 0; i < sides; i++)
         {
-            float a = MathF.PI / 8f + i * MathF.PI / 4f;
+            float a = step / 2f + i * step;
             float x = corner * MathF.Cos(a), y = corner * MathF.Sin(a);
             v[i] = new(x, y, 0);
             uv[i] = new(x + 0.5f, 0.5f - y);
         }
         m.NormalsAs<Vector3>().Fill(Vector3.UnitZ);
         var idx = m.IndicesAs<ushort>();
-        for (int t = 0; t < 6; t++)
+        for (int t = 0; t < sides - 2; t++)
         {
             idx[t * 3] = 0;
             idx[t * 3 + 1] = (ushort)(t + 1);

@@ -10,7 +10,6 @@ namespace TractorFarm.Desktop;
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const int Size = 64;
-    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     public Texture2D Soft { get; }
     public Texture2D Drop { get; }
@@ -48,10 +47,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Raylib.ImageMipmaps(&image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        // Bilinear within the nearest mipmap level: a software renderer reads half the texels of trilinear
-        // filtering, and a close-up cloud of sprites covers much of the window.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
+        TextureFiltering.BilinearOneMipmapLevel(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
