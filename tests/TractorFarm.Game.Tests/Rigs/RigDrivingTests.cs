@@ -12,7 +12,7 @@ namespace TractorFarm.Game.Tests.Rigs;
 public class RigDrivingTests
 {
     /// <summary>Feeds input actions every frame, as a held key would.</summary>
-    private sealed class HeldInput : Component
+    internal sealed class HeldInput : Component
     {
         public float Throttle, Steer, Brake;
         protected override void Update()
@@ -23,10 +23,10 @@ public class RigDrivingTests
         }
     }
 
-    private sealed record Ground(Harness H, GameObject Rig, HeldInput Input);
+    internal sealed record Ground(Harness H, GameObject Rig, HeldInput Input);
 
-    /// <summary>A rig standing on flat ground (or on a 9° ramp), facing +Z.</summary>
-    private static Ground OnGround(int tractor, float rampDegrees = 0f, bool harvester = false)
+    /// <summary>A rig standing on flat ground (or on a 9° ramp), facing +Z, stepped at <paramref name="frameTime"/>.</summary>
+    internal static Ground OnGround(int tractor, float rampDegrees = 0f, bool harvester = false, float frameTime = 0.02f)
     {
         GameObject rig = null;
         HeldInput input = null;
@@ -41,7 +41,7 @@ public class RigDrivingTests
             rig.Transform.Position = new(0, 0.05f, 0);
             rig.Transform.Rotation = Transform.Euler(-rampDegrees, 0, 0);
             input = s.CreateObject("Keys").AddComponent<HeldInput>();
-        }), frameTime: 0.02f);
+        }), frameTime: frameTime);
         h.Start("Ground");
         return new Ground(h, rig, input);
     }
@@ -212,13 +212,8 @@ public class RigDrawnPoseTests
     [Fact]
     public void At_60_frames_a_second_the_body_glides_while_the_50_hz_root_steps()
     {
-        GameObject rig = null;
-        using var h = new Harness(d => d.Register("Ground", s =>
-        {
-            s.CreateObject("Ground").AddComponent(new BoxCollider { Size = new(400, 1, 400), Center = new(0, -0.5f, 0) });
-            rig = TractorRig.Build(s, null, 0, new MaterialBox());
-        }), frameTime: 1f / 60f);
-        h.Start("Ground");
+        var (h, rig, _) = RigDrivingTests.OnGround(0, frameTime: 1f / 60f);
+        using var harness = h;
         h.Run(1f);
         Boarding.SwitchToDriving(null, null, rig);
         for (int i = 0; i < 360; i++)
@@ -250,13 +245,8 @@ public class RigDrawnPoseTests
     [Fact]
     public void A_rig_placed_somewhere_else_is_drawn_there_at_once()
     {
-        GameObject rig = null;
-        using var h = new Harness(d => d.Register("Ground", s =>
-        {
-            s.CreateObject("Ground").AddComponent(new BoxCollider { Size = new(400, 1, 400), Center = new(0, -0.5f, 0) });
-            rig = TractorRig.Build(s, null, 1, new MaterialBox());
-        }), frameTime: 1f / 60f);
-        h.Start("Ground");
+        var (h, rig, _) = RigDrivingTests.OnGround(1, frameTime: 1f / 60f);
+        using var harness = h;
         h.Run(1f);
         rig.GetComponent<Rigidbody>().Teleport(new Vector3(40, 0.05f, -30), Transform.Euler(0, 90, 0));
         h.Step();
