@@ -1,5 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Farming;
 
@@ -18,18 +19,12 @@ public sealed class Timer : Component
 
     public const string TimeOverText = "Time Over";
 
-    // The texts of every whole second the countdown can show, made once so the countdown allocates nothing per frame.
-    private string[] texts = Array.Empty<string>();
-
     public bool IsTimeOver => TimeOver;
 
     protected override void Start()
     {
         TimeTicking = true;
         Instance = this;
-        int most = (int)MathF.Ceiling(MathF.Max(totalTimeSec, 0f)) + 1;
-        texts = new string[most + 1];
-        for (int s = 0; s < texts.Length; s++) texts[s] = Format(s);
     }
 
     protected override void Update()
@@ -37,7 +32,7 @@ public sealed class Timer : Component
         if (totalTimeSec > 0f && TimeTicking)
         {
             totalTimeSec -= Time.DeltaTime;
-            if (TimeText != null) TimeText.Value = TextFor(totalTimeSec);
+            if (TimeText != null) TimeText.Value = Format(totalTimeSec);
         }
         if (totalTimeSec <= 0f && !TimeOver)
         {
@@ -49,17 +44,5 @@ public sealed class Timer : Component
     }
 
     /// <summary>The countdown text for a time left in seconds: minutes and seconds of the whole seconds left.</summary>
-    public static string Format(float secondsLeft)
-    {
-        int whole = WholeSeconds(secondsLeft);
-        return $"{whole / 60}:{whole % 60:00}";
-    }
-
-    private static int WholeSeconds(float secondsLeft) => Math.Max(0, (int)MathF.Round(secondsLeft, MidpointRounding.AwayFromZero));
-
-    private string TextFor(float secondsLeft)
-    {
-        int whole = WholeSeconds(secondsLeft);
-        return whole < texts.Length ? texts[whole] : Format(secondsLeft);
-    }
+    public static string Format(float secondsLeft) => CountdownText.Format(secondsLeft);
 }

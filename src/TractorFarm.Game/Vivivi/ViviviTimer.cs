@@ -1,6 +1,6 @@
-using System.Globalization;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -58,23 +58,6 @@ public sealed class ViviviTimer : Component
         GP_CanvasManager_Dazudid.instance?.FailFunction();
     }
 
-    /// <summary>
-    /// Minutes and seconds of the time left, counted in whole seconds first so the seconds field never
-    /// shows 60 (59.6 s left shows 1:00, 75.4 s shows 1:15).
-    /// </summary>
-    public static string Format(float seconds)
-    {
-        int whole = (int)MathF.Round(MathF.Max(0f, seconds), MidpointRounding.AwayFromZero);
-        return whole < Shown.Value.Length ? Shown.Value[whole] : Compose(whole);
-    }
-
-    /// <summary>Every text of the first hour, made once, so the per-frame step allocates nothing.</summary>
-    private static readonly Lazy<string[]> Shown = new(() =>
-    {
-        var texts = new string[3600];
-        for (int i = 0; i < texts.Length; i++) texts[i] = Compose(i);
-        return texts;
-    });
-
-    private static string Compose(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", whole / 60, whole % 60);
+    /// <summary>Minutes and seconds of the whole seconds left (59.6 s left shows 1:00, 75.4 s shows 1:15).</summary>
+    public static string Format(float seconds) => CountdownText.Format(seconds);
 }
