@@ -6,12 +6,12 @@ using EMaterial = TractorFarm.Engine.Rendering.Material;
 namespace TractorFarm.Desktop;
 
 /// <summary>
-/// The lighting shader (one draw per mesh, or one draw for many copies of a mesh) with its uniform
-/// locations. Per-material uniforms equal to the previous draw's are not sent again.
+/// A lighting shader (one draw per mesh, or one draw for many copies of a mesh; textured or in one colour)
+/// with its uniform locations. Per-material uniforms equal to the previous draw's are not sent again.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDepth, locEmission, locUnlit, locTexTransform;
+    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locEmission, locUnlit, locTexTransform;
     private Vector4 lastTexTransform;
     private float lastEmission, lastUnlit;
 
@@ -34,7 +34,7 @@ internal sealed class LitShader : IDisposable
             }
             else
             {
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = -1;
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
             }
         }
@@ -42,23 +42,20 @@ internal sealed class LitShader : IDisposable
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDepth = Raylib.GetShaderLocation(shader, "fogDepth");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
     }
 
-    /// <summary>The sun, ambient and fog of the frame; <paramref name="near"/> and <paramref name="far"/> are the camera's clip distances.</summary>
-    public void SetScene(Vector3 sunDirection, Vector3 sunColor, SceneEnvironment env, float near, float far)
+    /// <summary>The sun, ambient and fog of the frame.</summary>
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, SceneEnvironment env)
     {
-        // A fragment's distance ahead of the eye is near * far / (far - depth * (far - near)) for depth 0..1.
-        float span = far - near;
-        var fogDepth = new Vector2(env.FogDensity * near * far / span, far / span);
         Raylib.SetShaderValue(Shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locAmbient, env.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, locFogDepth, fogDepth, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
         lastTexTransform = new Vector4(float.NaN);
         lastEmission = lastUnlit = float.NaN;
     }

@@ -48,6 +48,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     private const int MinInstances = 4;
+    /// <summary>
+    /// Meshes whose bounding sphere is wider than this (metres) take their fog per pixel: across a mesh some
+    /// tens of metres wide the fog worked out at the corners strays from its curve by under a hundredth.
+    /// </summary>
+    private const float WideRadius = 24f;
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
@@ -66,10 +71,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private MeshRenderer[] visible = new MeshRenderer[StartCapacity];
     private GpuMesh[] visibleMesh = new GpuMesh[StartCapacity];
     private Matrix4x4[] visibleMatrix = new Matrix4x4[StartCapacity];
+    /// <summary>Visible opaque meshes wider than <see cref="WideRadius"/>, drawn one by one after the rest.</summary>
+    private MeshRenderer[] wide = new MeshRenderer[StartCapacity];
+    private GpuMesh[] wideMesh = new GpuMesh[StartCapacity];
+    private Matrix4x4[] wideMatrix = new Matrix4x4[StartCapacity];
     private Matrix4x4[] instances = new Matrix4x4[StartCapacity];
     private readonly Texture2D white;
-    private readonly LitShader single;
-    private readonly LitShader instanced;
+    /// <summary>The lit shaders: for one mesh or many copies, textured or plain, fog per vertex or per pixel (wide meshes, drawn one by one).</summary>
+    private readonly LitShader single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain;
     private RMaterial material;
     private readonly Shader defaultShader;
     private readonly Shader skyShader;
@@ -97,8 +106,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material = Raylib.LoadMaterialDefault();
         defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        single = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        single = MakeLit(instanced: false, textured: true, pixelFog: false);
+        instanced = MakeLit(instanced: true, textured: true, pixelFog: false);
+        singlePlain = MakeLit(instanced: false, textured: false, pixelFog: false);
+        instancedPlain = MakeLit(instanced: true, textured: false, pixelFog: false);
+        singleWide = MakeLit(instanced: false, textured: true, pixelFog: true);
+        singleWidePlain = MakeLit(instanced: false, textured: false, pixelFog: true);
         sprites = new SpriteRenderer();
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (skyShader.Id == Rlgl.GetShaderIdDefault()) skyShader = default;
@@ -110,6 +123,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private bool Lit => !bare && single.Compiled;
     private bool CanInstance => !bare && single.Compiled && instanced.Compiled;
+
+    private IEnumerable<LitShader> LitShaders => [single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain];
+
+    private static LitShader MakeLit(bool instanced, bool textured, bool pixelFog) =>
+        new(ShaderSources.LitVertex(instanced, pixelFog), ShaderSources.LitFragment(textured, pixelFog), instanced);
+
+    /// <summary>The shader for a material; a variant that did not compile gives way to the textured one with fog per vertex (a plain surface then reads the white texture).</summary>
+    private LitShader ShaderFor(bool textured, bool many, bool wide)
+    {
+        var shader = many ? (textured ? instanced : instancedPlain)
+            : wide ? (textured ? singleWide : singleWidePlain)
+            : textured ? single : singlePlain;
+        return shader.Compiled ? shader : many ? instanced : single;
+    }
 
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -149,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov, aspect, near, far));
         SetFrustum(position, t.Forward, t.Up, fov, aspect, near, far);
         Vector3 lightTint = Vector3.One;
-        if (Lit) lightTint = SetSceneUniforms(env, near, far);
+        if (Lit) lightTint = SetSceneUniforms(env);
 
         // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
         bool noBlend = !bare;
@@ -274,17 +301,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visible = new MeshRenderer[size];
             visibleMesh = new GpuMesh[size];
             visibleMatrix = new Matrix4x4[size];
+            wide = new MeshRenderer[size];
+            wideMesh = new GpuMesh[size];
+            wideMatrix = new Matrix4x4[size];
             groupKeys = new long[size];
             groupOrder = new int[size];
         }
-        int count = 0;
+        int count = 0, wideCount = 0;
         for (int i = 0; i < n; i++)
         {
             var r = opaque[i];
             var gpu = Upload(r.Mesh);
             if (gpu.Mesh.VertexCount == 0) continue;
             var world = r.Transform.RenderMatrix;
-            if (!Visible(gpu, world)) continue;
+            if (!Visible(gpu, world, out bool isWide)) continue;
+            if (isWide)
+            {
+                wide[wideCount] = r;
+                wideMesh[wideCount] = gpu;
+                wideMatrix[wideCount] = Matrix4x4.Transpose(world);
+                wideCount++;
+                continue;
+            }
             visible[count] = r;
             visibleMesh[count] = gpu;
             visibleMatrix[count] = Matrix4x4.Transpose(world);
@@ -302,10 +340,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = start; i < end; i++)
                 {
                     int k = groupOrder[i];
-                    DrawOne(visible[k], visibleMesh[k], visibleMatrix[k]);
+                    DrawOne(visible[k], visibleMesh[k], visibleMatrix[k], isWide: false);
                 }
             start = end;
         }
+        // Last, so the depth test spares the shading of what the rest covers (the grounds lie under everything).
+        for (int i = 0; i < wideCount; i++) DrawOne(wide[i], wideMesh[i], wideMatrix[i], isWide: true);
     }
 
     /// <summary>Whether a run of equal keys really shares one look (a hash may, very rarely, be shared).</summary>
@@ -324,17 +364,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++) instances[i] = visibleMatrix[groupOrder[start + i]];
         var first = visible[groupOrder[start]];
         var gpu = visibleMesh[groupOrder[start]];
-        BindMaterial(first.Material, instanced);
+        BindMaterial(first.Material, many: true, wide: false);
         fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu.Mesh, material, p, count);
         DrawCallsLastFrame++;
         DrawnLastFrame += count;
         TrianglesLastFrame += gpu.Mesh.TriangleCount * count;
     }
 
-    private void BindMaterial(EMaterial m, LitShader shader)
+    /// <summary>Sets the material's colour, texture and shader.</summary>
+    private void BindMaterial(EMaterial m, bool many, bool wide)
     {
+        bool textured = m.MainTexture != null && !bare;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null && !bare ? Upload(m.MainTexture) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? Upload(m.MainTexture) : white;
+        var shader = ShaderFor(textured, many, wide);
         if (bare || !shader.Compiled)
         {
             material.Shader = defaultShader;
@@ -420,7 +463,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <returns>The light that falls on see-through sprites (ambient plus some sun), for the particle shader.</returns>
-    private Vector3 SetSceneUniforms(SceneEnvironment env, float near, float far)
+    private Vector3 SetSceneUniforms(SceneEnvironment env)
     {
         Vector3 direction;
         Vector3 color;
@@ -435,8 +478,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(0.9f);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        single.SetScene(direction, color, env, near, far);
-        if (instanced.Compiled) instanced.SetScene(direction, color, env, near, far);
+        foreach (var shader in LitShaders)
+            if (shader.Compiled) shader.SetScene(direction, color, env);
         return Vector3.Min(Vector3.One, env.Ambient.ToVector3() * 0.9f + color * 0.55f);
     }
 
@@ -445,14 +488,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = Upload(r.Mesh);
         if (gpu.Mesh.VertexCount == 0) return;
         var world = r.Transform.RenderMatrix;
-        if (!Visible(gpu, world)) return;
+        if (!Visible(gpu, world, out bool isWide)) return;
         // System.Numerics matrices are row-vector; raylib reads column-major.
-        DrawOne(r, gpu, Matrix4x4.Transpose(world));
+        DrawOne(r, gpu, Matrix4x4.Transpose(world), isWide);
     }
 
-    private void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform)
+    private void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, bool isWide)
     {
-        BindMaterial(r.Material, single);
+        BindMaterial(r.Material, many: false, isWide);
         Raylib.DrawMesh(gpu.Mesh, material, transform);
         DrawCallsLastFrame++;
         DrawnLastFrame++;
@@ -518,13 +561,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return length > 0 ? plane / length : plane;
     }
 
-    private bool Visible(GpuMesh gpu, in Matrix4x4 world)
+    /// <summary>Whether the mesh's bounding sphere reaches into the view; <paramref name="isWide"/> tells whether it is wider than <see cref="WideRadius"/>.</summary>
+    private bool Visible(GpuMesh gpu, in Matrix4x4 world, out bool isWide)
     {
         var centre = Vector3.Transform(gpu.BoundsCentre, world);
         float scale = MathF.Sqrt(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
         float radius = gpu.BoundsRadius * scale;
+        isWide = radius > WideRadius;
         for (int i = 0; i < frustum.Length; i++)
         {
             var p = frustum[i];
@@ -655,8 +700,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         meshes.Clear();
         textures.Clear();
-        single.Dispose();
-        instanced.Dispose();
+        foreach (var shader in LitShaders) shader.Dispose();
         sprites.Dispose();
         if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
         Raylib.MemFree(material.Maps);

@@ -3,16 +3,29 @@ namespace TractorFarm.Desktop;
 /// <summary>GLSL 330 sources of the host's own shaders, kept in code so nothing has to be found on disk.</summary>
 internal static class ShaderSources
 {
-    // Light is worked out per vertex (the sun's direction is the way the light travels, the ambient is tinted
-    // by how much the surface faces the sky). On a machine without a graphics card this saves most of the
-    // shading cost; the sun is one directional light, so flat faces come out exactly as lit per pixel.
-    // Back faces are culled, so only the front side's light is ever seen.
-    private const string LightFunctions = """
+    // Light, colour and fog are worked out per vertex: on a machine without a graphics card every operation in
+    // a fragment shader is paid for each pixel, so the fragment shaders below do as little as they can. The sun
+    // is one directional light, so flat faces come out exactly as lit per pixel; the ambient is tinted by how
+    // much the surface faces the sky. Back faces are culled, so only the front side's light is ever seen.
+    // The fog is exponential in the distance ahead of the eye, which is the clip position's w. Per vertex it is
+    // exact at the corners and follows the curve closely across a mesh some tens of metres wide; behind the eye
+    // it goes on along its tangent at the eye (density times the negative distance), so a face reaching past the
+    // eye blends in smoothly. What reaches the fragment is then the tint (the material's colour times the
+    // light, less the fog's share) and how much fog there is; the alpha is the material's, one value for the
+    // whole draw. Wider meshes (the grounds, long tracks) take the fog per pixel instead:
+    // the distance ahead of the eye is carried to the pixel, which is exact, as splitting them into a grid would
+    // cost more on such a renderer than the pixels' fog does.
+    private const string LightUniforms = """
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform float emission;
         uniform float unlit;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
         vec3 lightFor(vec3 n)
         {
             vec3 lit = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0) + vec3(emission);
@@ -20,72 +33,134 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 texTransform;
+    private const string ShadeWithVertexFog = """
         out vec2 fragTexCoord;
-        out vec3 fragLight;
-        """ + LightFunctions + """
-        void main()
+        out vec3 fragTint;
+        out float fragFog;
+        void shade(vec3 n, vec2 uv, vec4 clip)
         {
-            fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = lightFor(n);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragTexCoord = uv * texTransform.zw + texTransform.xy;
+            float x = fogDensity * clip.w;
+            float fog = x > 0.0 ? 1.0 - exp(-x) : x;
+            fragTint = colDiffuse.rgb * lightFor(n) * (1.0 - fog);
+            fragFog = fog;
+            gl_Position = clip;
         }
         """;
 
-    // The same for many copies of one mesh in one draw: each copy's transform arrives as an attribute.
-    // Its normal matrix is the cofactor matrix (the inverse transpose up to scale), three cross products.
-    public const string LitInstancedVertex = """
-        #version 330
+    private const string ShadeWithPixelFog = """
+        out vec2 fragTexCoord;
+        out vec3 fragTint;
+        out float fragFogAmount;
+        void shade(vec3 n, vec2 uv, vec4 clip)
+        {
+            fragTexCoord = uv * texTransform.zw + texTransform.xy;
+            fragTint = colDiffuse.rgb * lightFor(n);
+            fragFogAmount = fogDensity * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    private const string SingleMain = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            shade(n, vertexTexCoord, mvp * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    // Many copies of one mesh in one draw: each copy's transform arrives as an attribute. Its normal matrix is
+    // the cofactor matrix (the inverse transpose up to scale), three cross products.
+    private const string InstancedMain = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 texTransform;
-        out vec2 fragTexCoord;
-        out vec3 fragLight;
-        """ + LightFunctions + """
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             vec3 a = instanceTransform[0].xyz;
             vec3 b = instanceTransform[1].xyz;
             vec3 c = instanceTransform[2].xyz;
             mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
             vec3 n = normalize(cofactor * vertexNormal) * sign(dot(a, cross(b, c)));
-            fragLight = lightFor(n);
-            gl_Position = mvp * world;
+            shade(n, vertexTexCoord, mvp * (instanceTransform * vec4(vertexPosition, 1.0)));
         }
         """;
 
-    // Texture times colour times the light, then exponential fog by the distance ahead of the eye. That distance
-    // comes from the fragment's depth (density * distance = fogDepth.x / (fogDepth.y - depth)), which the
-    // rasteriser has at hand, instead of a vector to the eye carried to every pixel.
-    public const string LitFragment = """
+    /// <summary>The lit vertex shader for one mesh or many copies, with the fog per vertex or carried to the pixel.</summary>
+    public static string LitVertex(bool instanced, bool pixelFog) =>
+        "#version 330\n" + LightUniforms + (pixelFog ? ShadeWithPixelFog : ShadeWithVertexFog) + (instanced ? InstancedMain : SingleMain);
+
+    /// <summary>The lit fragment shader: with or without a texture, with the fog from the vertices or per pixel.</summary>
+    public static string LitFragment(bool textured, bool pixelFog) => (textured, pixelFog) switch
+    {
+        (true, false) => TexturedFragment,
+        (false, false) => PlainFragment,
+        (true, true) => TexturedPixelFogFragment,
+        _ => PlainPixelFogFragment,
+    };
+
+    // A textured surface: the texel times the tint, plus the fog.
+    private const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragLight;
+        in vec3 fragTint;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec2 fogDepth;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = base.rgb * fragLight;
-            float fog = 1.0 - exp(-fogDepth.x / (fogDepth.y - gl_FragCoord.z));
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragTint + fogColor * fragFog, texel.a * colDiffuse.a);
+        }
+        """;
+
+    // A surface in one colour: no texture to read.
+    private const string PlainFragment = """
+        #version 330
+        in vec3 fragTint;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragTint + fogColor * fragFog, colDiffuse.a);
+        }
+        """;
+
+    private const string TexturedPixelFogFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragTint;
+        in float fragFogAmount;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(texel.rgb * fragTint, fogColor, 1.0 - exp(-fragFogAmount)), texel.a * colDiffuse.a);
+        }
+        """;
+
+    private const string PlainPixelFogFragment = """
+        #version 330
+        in vec3 fragTint;
+        in float fragFogAmount;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragTint, fogColor, 1.0 - exp(-fragFogAmount)), colDiffuse.a);
         }
         """;
 
@@ -192,6 +267,18 @@ internal static class ShaderSources
             float a = k * k * k - 0.021;
             if (a <= 0.0) discard;
             finalColor = vec4(fragColor.rgb, a * fragColor.a);
+        }
+        """;
+
+    // Copies the UI picture onto the window pixel for pixel: the picture is window-sized and stored bottom row
+    // first, as the window's pixel coordinates count, so the pixel's own position is the texel to read.
+    public const string PictureFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
         }
         """;
 

@@ -11,7 +11,8 @@ namespace TractorFarm.Desktop;
 /// shrunk once to the window's size (each pixel the mean of four), which smooths edges as the window's
 /// multisampling does, so each frame copies it pixel for pixel. It is kept with premultiplied alpha, so
 /// copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that UI
-/// elements touch, and that the picture holds any coverage in, are copied.
+/// elements touch, and that the picture holds any coverage in, are copied; tiles it covers fully are copied
+/// without blending, which spares reading what is under them.
 /// </summary>
 internal sealed class UiCache : IDisposable
 {
@@ -27,9 +28,15 @@ internal sealed class UiCache : IDisposable
     private RenderTexture2D picture;
     private int width, height;
     private int cols, rows;
-    private bool[] marked = Array.Empty<bool>();
+    /// <summary>Per tile: not copied, copied with blending, or copied as it is (the picture covers it fully).</summary>
+    private TileUse[] tiles = Array.Empty<TileUse>();
+    /// <summary>Rows of tiles to copy: the fully covered runs first, then the blended ones from <see cref="firstBlended"/>.</summary>
     private Rectangle[] runs = Array.Empty<Rectangle>();
-    private int runCount;
+    private int runCount, firstBlended;
+
+    private enum TileUse : byte { None, Blend, Cover }
+    /// <summary>Copies the picture texel for pixel; where it does not compile, raylib's default shader copies it.</summary>
+    private readonly Shader copyShader = Raylib.LoadShaderFromMemory((string)null, ShaderSources.PictureFragment);
 
     public bool Valid { get; private set; }
 
@@ -46,7 +53,7 @@ internal sealed class UiCache : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.PushMatrix();
         Rlgl.Scalef(Supersample, Supersample, 1f);
-        Array.Clear(marked);
+        Array.Clear(tiles);
         return true;
     }
 
@@ -57,7 +64,7 @@ internal sealed class UiCache : IDisposable
         int x0 = Math.Max(0, (int)((r.X - m) / Tile)), y0 = Math.Max(0, (int)((r.Y - m) / Tile));
         int x1 = Math.Min(cols - 1, (int)((r.Right + m) / Tile)), y1 = Math.Min(rows - 1, (int)((r.Bottom + m) / Tile));
         for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) marked[y * cols + x] = true;
+            for (int x = x0; x <= x1; x++) tiles[y * cols + x] = TileUse.Blend;
     }
 
     public void End()
@@ -66,25 +73,34 @@ internal sealed class UiCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Shrink();
-        UnmarkClearTiles();
-        CollectRuns();
+        SortTiles();
+        runCount = 0;
+        CollectRuns(TileUse.Cover);
+        firstBlended = runCount;
+        CollectRuns(TileUse.Blend);
         Valid = true;
     }
 
     /// <summary>Copies the marked tiles of the picture over what is on screen.</summary>
     public void Composite()
     {
-        Multisample.Off();
+        Raylib.BeginShaderMode(copyShader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < firstBlended; i++) CopyRun(runs[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < runCount; i++)
-        {
-            var d = runs[i];
-            // The picture is stored bottom row first; a negative height reads it upright.
-            var source = new Rectangle(d.X, height - (d.Y + d.Height), d.Width, -d.Height);
-            Raylib.DrawTexturePro(picture.Texture, source, d, Vector2.Zero, 0f, Color.White);
-        }
+        for (int i = firstBlended; i < runCount; i++) CopyRun(runs[i]);
         Raylib.EndBlendMode();
-        Multisample.On();
+        Raylib.EndShaderMode();
+    }
+
+    private void CopyRun(Rectangle d)
+    {
+        // The picture is stored bottom row first; a negative height reads it upright.
+        var source = new Rectangle(d.X, height - (d.Y + d.Height), d.Width, -d.Height);
+        Raylib.DrawTexturePro(picture.Texture, source, d, Vector2.Zero, 0f, Color.White);
     }
 
     /// <summary>
@@ -122,16 +138,17 @@ internal sealed class UiCache : IDisposable
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
         cols = (w + Tile - 1) / Tile;
         rows = (h + Tile - 1) / Tile;
-        marked = new bool[cols * rows];
+        tiles = new TileUse[cols * rows];
         runs = new Rectangle[cols * rows];
         return true;
     }
 
     /// <summary>
-    /// Reads the picture back once and drops the marked tiles it left fully transparent (the corners around
-    /// round buttons, the room kept for shadows and outlines), so copying it touches only pixels it changes.
+    /// Reads the picture back once and sorts the marked tiles by what it holds there: a tile it left fully
+    /// transparent (the corners around round buttons, the room kept for shadows and outlines) is not copied, so
+    /// copying touches only pixels it changes; a tile it covers fully is copied without blending.
     /// </summary>
-    private unsafe void UnmarkClearTiles()
+    private unsafe void SortTiles()
     {
         var image = Raylib.LoadImageFromTexture(picture.Texture);
         int texW = width, texH = height;
@@ -141,36 +158,38 @@ internal sealed class UiCache : IDisposable
             return;
         }
         var pixels = (byte*)image.Data;
-        int side = Tile;
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
-                if (marked[y * cols + x] && TileClear(pixels, texW, texH, x * side, y * side, side)) marked[y * cols + x] = false;
+                if (tiles[y * cols + x] != TileUse.None) tiles[y * cols + x] = Coverage(pixels, texW, texH, x * Tile, y * Tile);
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>True when no texel of the tile at picture pixel (px, py) has any coverage; rows are stored bottom first.</summary>
-    private static unsafe bool TileClear(byte* pixels, int texW, int texH, int px, int py, int side)
+    /// <summary>How the tile at picture pixel (px, py) is to be copied, by its texels' alpha; rows are stored bottom first.</summary>
+    private static unsafe TileUse Coverage(byte* pixels, int texW, int texH, int px, int py)
     {
-        int x1 = Math.Min(texW, px + side), y1 = Math.Min(texH, py + side);
+        int x1 = Math.Min(texW, px + Tile), y1 = Math.Min(texH, py + Tile);
+        bool any = false, full = true;
         for (int y = py; y < y1; y++)
         {
             byte* row = pixels + ((long)(texH - 1 - y) * texW + px) * 4 + 3;
             for (int x = px; x < x1; x++, row += 4)
-                if (*row != 0) return false;
+            {
+                any |= *row != 0;
+                full &= *row == 255;
+            }
         }
-        return true;
+        return full ? TileUse.Cover : any ? TileUse.Blend : TileUse.None;
     }
 
-    /// <summary>Each row's runs of marked tiles become one rectangle each, clipped to the window.</summary>
-    private void CollectRuns()
+    /// <summary>Each row's runs of tiles of the given use become one rectangle each, clipped to the window.</summary>
+    private void CollectRuns(TileUse use)
     {
-        runCount = 0;
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
             {
-                if (!marked[y * cols + x]) continue;
+                if (tiles[y * cols + x] != use) continue;
                 int start = x;
-                while (x + 1 < cols && marked[y * cols + x + 1]) x++;
+                while (x + 1 < cols && tiles[y * cols + x + 1] == use) x++;
                 float left = start * Tile, top = y * Tile;
                 float right = Math.Min(width, (x + 1) * Tile), bottom = Math.Min(height, (y + 1) * Tile);
                 runs[runCount++] = new Rectangle(left, top, right - left, bottom - top);
@@ -186,5 +205,9 @@ internal sealed class UiCache : IDisposable
         width = height = 0;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (copyShader.Id != 0 && copyShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copyShader);
+    }
 }

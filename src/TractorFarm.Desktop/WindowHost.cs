@@ -40,7 +40,6 @@ internal sealed class WindowHost
         var graphics = engine.Settings.Graphics;
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         var flags = ConfigFlags.ResizableWindow;
-        if (graphics.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,6 +60,8 @@ internal sealed class WindowHost
         var scene = new SceneRenderer(engine.Log, options.Bare);
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log);
+        // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
+        var target = graphics.Antialiasing ? new SceneTarget(engine.Log) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try
@@ -71,7 +72,7 @@ internal sealed class WindowHost
                 Update(audio);
                 last = engine.Platform.QuitRequested || Raylib.WindowShouldClose()
                     || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
-                Draw(scene, ui, last);
+                Draw(scene, ui, target, last);
                 stats.EndFrame();
             }
             WriteDump();
@@ -87,6 +88,7 @@ internal sealed class WindowHost
         audio.Dispose();
         ui.Dispose();
         scene.Dispose();
+        target?.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         return exit;
@@ -120,16 +122,23 @@ internal sealed class WindowHost
         stats.EndHostWork();
     }
 
-    private void Draw(SceneRenderer scene, UiRenderer ui, bool last)
+    private void Draw(SceneRenderer scene, UiRenderer ui, SceneTarget target, bool last)
     {
         stats.BeginHostWork();
         Raylib.BeginDrawing();
         // Under the sky colour, so no sliver at the window's edge shows black; bare drawing keeps black.
         var env = engine.ActiveScene?.Environment;
-        Raylib.ClearBackground(options.Bare || env == null ? RColor.Black : env.SkyHorizon.ToRaylib());
+        var clear = options.Bare || env == null ? RColor.Black : env.SkyHorizon.ToRaylib();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
-        if (options.Bare || !ui.CoversWindow(engine.Ui, w, h)) scene.Draw(engine, w, h);
+        if (options.Bare || !ui.CoversWindow(engine.Ui, w, h))
+        {
+            bool offscreen = target != null && target.Begin(w, h);
+            Raylib.ClearBackground(clear);
+            scene.Draw(engine, w, h);
+            if (offscreen) target.Resolve();
+        }
+        else Raylib.ClearBackground(clear);
         if (!options.Bare) ui.Draw(engine.Ui, w, h);
         stats.EndHostWork();
 
