@@ -8,8 +8,9 @@
 # "Key=Number Key=Number", for example PREFS="SelectedLevelNew=9" to time farming level 10).
 # Each run steps a fixed 1/60 s per frame, so both drawings show the very same frames; vsync is off so the
 # frame time is the work, not the display's pace. Prints each run's median frame time and processor time
-# per frame, then the ratios (full / bare) of the medians over the rounds. On a busy machine the
-# processor-time ratio is the steadier of the two.
+# per frame, then the ratios (full / bare) of the medians over the rounds, and the median of the rounds' own
+# ratios. On a busy machine, whose speed drifts from one minute to the next, the rounds' own ratios (each pair
+# run back to back) are the steadier figure.
 set -euo pipefail
 scene=${1:?usage: bench/frame-ratio.sh SCENE [SCRIPT]}
 script=${2:-}
@@ -60,14 +61,17 @@ db.commit()
 PY
 }
 
-full=() bare=() fullcpu=() barecpu=()
+full=() bare=() fullcpu=() barecpu=() ratios=()
 for r in $(seq 1 "$rounds"); do
-  f=$(run full "$r"); b=$(run bare "$r")
+  # Every other round runs the bare drawing first, so a machine slowing down or speeding up favours neither.
+  if [ $((r % 2)) -eq 1 ]; then f=$(run full "$r"); b=$(run bare "$r"); else b=$(run bare "$r"); f=$(run full "$r"); fi
   [ -n "$f" ] && [ -n "$b" ] || { echo "frame-ratio: a run logged no frame summary (see the game's log)" >&2; exit 1; }
   read -r fm fc <<<"$f"; read -r bm bc <<<"$b"
   echo "round $r: full median ${fm} ms (cpu ${fc} ms), bare median ${bm} ms (cpu ${bc} ms)"
   full+=("$fm"); bare+=("$bm"); fullcpu+=("$fc"); barecpu+=("$bc")
+  ratios+=("$(awk -v f="$fm" -v b="$bm" 'BEGIN { printf "%.4f", f / b }')")
 done
 median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2)}'; }
 awk -v f="$(median "${full[@]}")" -v b="$(median "${bare[@]}")" -v fc="$(median "${fullcpu[@]}")" -v bc="$(median "${barecpu[@]}")" -v s="$scene" \
   'BEGIN { printf "%s: frame time full %.3f ms, bare %.3f ms, ratio %.3f; cpu per frame full %.3f ms, bare %.3f ms, ratio %.3f\n", s, f, b, f / b, fc, bc, fc / bc }'
+echo "$scene: median of the rounds' ratios $(median "${ratios[@]}")"

@@ -79,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D white;
     /// <summary>The lit shaders: for one mesh or many copies, textured or plain, fog per vertex or per pixel (wide meshes, drawn one by one).</summary>
     private readonly LitShader single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain;
+    private readonly LitShader[] litShaders;
     private RMaterial material;
     private readonly Shader defaultShader;
     private readonly Shader skyShader;
@@ -112,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedPlain = MakeLit(instanced: true, textured: false, pixelFog: false);
         singleWide = MakeLit(instanced: false, textured: true, pixelFog: true);
         singleWidePlain = MakeLit(instanced: false, textured: false, pixelFog: true);
+        litShaders = [single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain];
         sprites = new SpriteRenderer();
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (skyShader.Id == Rlgl.GetShaderIdDefault()) skyShader = default;
@@ -123,8 +125,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private bool Lit => !bare && single.Compiled;
     private bool CanInstance => !bare && single.Compiled && instanced.Compiled;
-
-    private IEnumerable<LitShader> LitShaders => [single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain];
 
     private static LitShader MakeLit(bool instanced, bool textured, bool pixelFog) =>
         new(ShaderSources.LitVertex(instanced, pixelFog), ShaderSources.LitFragment(textured, pixelFog), instanced);
@@ -478,7 +478,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(0.9f);
         }
         direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        foreach (var shader in LitShaders)
+        foreach (var shader in litShaders)
             if (shader.Compiled) shader.SetScene(direction, color, env);
         return Vector3.Min(Vector3.One, env.Ambient.ToVector3() * 0.9f + color * 0.55f);
     }
@@ -700,7 +700,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         meshes.Clear();
         textures.Clear();
-        foreach (var shader in LitShaders) shader.Dispose();
+        foreach (var shader in litShaders) shader.Dispose();
         sprites.Dispose();
         if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
         Raylib.MemFree(material.Maps);

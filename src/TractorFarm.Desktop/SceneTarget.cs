@@ -68,6 +68,7 @@ internal sealed unsafe class SceneTarget : IDisposable
         if (status != OpenGl.FramebufferComplete) return Fail($"the multisampled framebuffer is incomplete (status 0x{status:X})");
         width = w;
         height = h;
+        log.Info($"Antialiasing: the scene is drawn {samples}× multisampled at {w}×{h} and resolved into the window");
         return true;
     }
 
