@@ -33,7 +33,9 @@ internal static class ShaderSources
         }
         """;
 
-    private const string ShadeWithVertexFog = """
+    // fragFog is the fog's share when the fog is worked out per vertex, and density times the distance ahead
+    // of the eye when it is worked out per pixel (PIXEL_FOG).
+    private const string Shade = """
         out vec2 fragTexCoord;
         out vec3 fragTint;
         out float fragFog;
@@ -41,22 +43,14 @@ internal static class ShaderSources
         {
             fragTexCoord = uv * texTransform.zw + texTransform.xy;
             float x = fogDensity * clip.w;
+        #ifdef PIXEL_FOG
+            fragTint = colDiffuse.rgb * lightFor(n);
+            fragFog = x;
+        #else
             float fog = x > 0.0 ? 1.0 - exp(-x) : x;
             fragTint = colDiffuse.rgb * lightFor(n) * (1.0 - fog);
             fragFog = fog;
-            gl_Position = clip;
-        }
-        """;
-
-    private const string ShadeWithPixelFog = """
-        out vec2 fragTexCoord;
-        out vec3 fragTint;
-        out float fragFogAmount;
-        void shade(vec3 n, vec2 uv, vec4 clip)
-        {
-            fragTexCoord = uv * texTransform.zw + texTransform.xy;
-            fragTint = colDiffuse.rgb * lightFor(n);
-            fragFogAmount = fogDensity * clip.w;
+        #endif
             gl_Position = clip;
         }
         """;
@@ -93,7 +87,7 @@ internal static class ShaderSources
 
     /// <summary>The lit vertex shader for one mesh or many copies, with the fog per vertex or carried to the pixel.</summary>
     public static string LitVertex(bool instanced, bool pixelFog) =>
-        "#version 330\n" + LightUniforms + (pixelFog ? ShadeWithPixelFog : ShadeWithVertexFog) + (instanced ? InstancedMain : SingleMain);
+        "#version 330\n" + (pixelFog ? "#define PIXEL_FOG\n" : "") + LightUniforms + Shade + (instanced ? InstancedMain : SingleMain);
 
     /// <summary>The lit fragment shader: with or without a texture, with the fog from the vertices or per pixel.</summary>
     public static string LitFragment(bool textured, bool pixelFog) => (textured, pixelFog) switch
@@ -139,7 +133,7 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragTint;
-        in float fragFogAmount;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -147,20 +141,20 @@ internal static class ShaderSources
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(texel.rgb * fragTint, fogColor, 1.0 - exp(-fragFogAmount)), texel.a * colDiffuse.a);
+            finalColor = vec4(mix(texel.rgb * fragTint, fogColor, 1.0 - exp(-fragFog)), texel.a * colDiffuse.a);
         }
         """;
 
     private const string PlainPixelFogFragment = """
         #version 330
         in vec3 fragTint;
-        in float fragFogAmount;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragTint, fogColor, 1.0 - exp(-fragFogAmount)), colDiffuse.a);
+            finalColor = vec4(mix(fragTint, fogColor, 1.0 - exp(-fragFog)), colDiffuse.a);
         }
         """;
 
