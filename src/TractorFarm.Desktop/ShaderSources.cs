@@ -90,71 +90,34 @@ internal static class ShaderSources
         "#version 330\n" + (pixelFog ? "#define PIXEL_FOG\n" : "") + LightUniforms + Shade + (instanced ? InstancedMain : SingleMain);
 
     /// <summary>The lit fragment shader: with or without a texture, with the fog from the vertices or per pixel.</summary>
-    public static string LitFragment(bool textured, bool pixelFog) => (textured, pixelFog) switch
-    {
-        (true, false) => TexturedFragment,
-        (false, false) => PlainFragment,
-        (true, true) => TexturedPixelFogFragment,
-        _ => PlainPixelFogFragment,
-    };
+    public static string LitFragment(bool textured, bool pixelFog) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "") + LitFragmentBody;
 
-    // A textured surface: the texel times the tint, plus the fog.
-    private const string TexturedFragment = """
-        #version 330
+    // The texel (white without a texture: the compiler drops it) times the tint, then the fog: added as worked
+    // out at the corners, or per pixel from the distance carried here.
+    private const string LitFragmentBody = """
+        in vec3 fragTint;
+        in float fragFog;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec3 fragTint;
-        in float fragFog;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            finalColor = vec4(texel.rgb * fragTint + fogColor * fragFog, texel.a * colDiffuse.a);
-        }
-        """;
-
-    // A surface in one colour: no texture to read.
-    private const string PlainFragment = """
-        #version 330
-        in vec3 fragTint;
-        in float fragFog;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(fragTint + fogColor * fragFog, colDiffuse.a);
-        }
-        """;
-
-    private const string TexturedPixelFogFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragTint;
-        in float fragFog;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(texel.rgb * fragTint, fogColor, 1.0 - exp(-fragFog)), texel.a * colDiffuse.a);
-        }
-        """;
-
-    private const string PlainPixelFogFragment = """
-        #version 330
-        in vec3 fragTint;
-        in float fragFog;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(mix(fragTint, fogColor, 1.0 - exp(-fragFog)), colDiffuse.a);
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
+        #ifdef PIXEL_FOG
+            vec3 color = mix(texel.rgb * fragTint, fogColor, 1.0 - exp(-fragFog));
+        #else
+            vec3 color = texel.rgb * fragTint + fogColor * fragFog;
+        #endif
+            finalColor = vec4(color, texel.a * colDiffuse.a);
         }
         """;
 
