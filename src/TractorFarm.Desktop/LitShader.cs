@@ -20,16 +20,14 @@ internal sealed class LitShader : IDisposable
 
     public LitShader(string vertex, string fragment, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        Compiled = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        Compiled = ShaderLoad.TryCompile(vertex, fragment, out var shader);
         Shader = shader;
         if (!Compiled) return;
         unsafe
         {
             if (instanced)
             {
-                // raylib feeds the per-copy transforms to the attribute at the model-matrix location.
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                ShaderLoad.TakeInstanceTransforms(shader);
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
             }
             else

@@ -115,8 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         singleWidePlain = MakeLit(instanced: false, textured: false, pixelFog: true);
         litShaders = [single, instanced, singlePlain, instancedPlain, singleWide, singleWidePlain];
         sprites = new SpriteRenderer();
-        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (skyShader.Id == Rlgl.GetShaderIdDefault()) skyShader = default;
+        if (!ShaderLoad.TryCompile(ShaderSources.SkyVertex, ShaderSources.SkyFragment, out skyShader)) skyShader = default;
         if (bare) return;
         if (!single.Compiled) log.Warn("The lighting shader did not compile; drawing with the default shader (no lighting or fog)");
         else if (!instanced.Compiled) log.Warn("The instanced lighting shader did not compile; drawing every mesh on its own");

@@ -56,10 +56,9 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 
         public SpriteShader(string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, fragment);
-            Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+            Ready = ShaderLoad.TryCompile(ShaderSources.SpriteVertex, fragment, out Shader);
             if (!Ready) return;
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            ShaderLoad.TakeInstanceTransforms(Shader);
             locAxisA = Raylib.GetShaderLocation(Shader, "axisA");
             locAxisB = Raylib.GetShaderLocation(Shader, "axisB");
             locViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");

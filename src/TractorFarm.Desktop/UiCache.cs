@@ -36,7 +36,10 @@ internal sealed class UiCache : IDisposable
 
     private enum TileUse : byte { None, Blend, Cover }
     /// <summary>Copies the picture texel for pixel; where it does not compile, raylib's default shader copies it.</summary>
-    private readonly Shader copyShader = Raylib.LoadShaderFromMemory((string)null, ShaderSources.PictureFragment);
+    private readonly Shader copyShader;
+    private readonly bool ownCopyShader;
+
+    public UiCache() => ownCopyShader = ShaderLoad.TryCompile(null, ShaderSources.PictureFragment, out copyShader);
 
     public bool Valid { get; private set; }
 
@@ -208,6 +211,6 @@ internal sealed class UiCache : IDisposable
     public void Dispose()
     {
         Unload();
-        if (copyShader.Id != 0 && copyShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copyShader);
+        if (ownCopyShader) Raylib.UnloadShader(copyShader);
     }
 }

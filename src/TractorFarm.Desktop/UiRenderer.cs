@@ -40,8 +40,7 @@ internal sealed class UiRenderer : IDisposable
     {
         text = new TextPainter(fonts);
         icons = new IconPainter(fonts);
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.UiVertex, ShaderSources.UiFragment);
-        shaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        shaded = ShaderLoad.TryCompile(ShaderSources.UiVertex, ShaderSources.UiFragment, out shader);
         if (!shaded)
         {
             log.Warn("The UI shape shader did not compile; drawing plain rounded rectangles");
