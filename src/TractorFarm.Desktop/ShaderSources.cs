@@ -166,6 +166,7 @@ internal static class ShaderSources
         uniform vec3 lightTint;
         uniform vec2 nearFade;
         uniform float maxSize;
+        uniform float softRim;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
@@ -182,12 +183,24 @@ internal static class ShaderSources
                 color.a *= fade;
                 if (fade <= 0.0) size = 0.0;
             }
-            vec2 q = vertexPosition.xy * shape.yz;
+            vec2 corner = vertexPosition.xy;
+            vec2 uv = vertexTexCoord;
+            if (softRim > 0.0)
+            {
+                // A soft puff's octagon shrinks to where it still changes a pixel by a step of 8-bit colour,
+                // (k^3 - 0.021) alpha = 1/255 with k = 1 - r^2, and a puff too faint for that is not drawn.
+                float k3 = 0.021 + 1.0 / (255.0 * max(color.a, 1e-4));
+                float r = k3 < 1.0 ? sqrt(1.0 - pow(k3, 1.0 / 3.0)) : 0.0;
+                float shrink = min(r / softRim, 1.0);
+                corner *= shrink;
+                uv = 0.5 + (uv - 0.5) * shrink;
+            }
+            vec2 q = corner * shape.yz;
             float s = sin(shape.x);
             float c = cos(shape.x);
             q = vec2(q.x * c - q.y * s, q.x * s + q.y * c);
             vec3 world = centre.xyz + (axisA * q.x + axisB * q.y) * size;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = uv;
             float fog = clamp(1.0 - exp(-fogDensity * length(viewPosition - world)), 0.0, 1.0);
             fragColor = vec4(mix(color.rgb * lightTint, fogColor, fog), color.a);
             gl_Position = mvp * vec4(world, 1.0);

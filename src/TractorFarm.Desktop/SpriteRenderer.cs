@@ -52,7 +52,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     {
         public readonly Shader Shader;
         public readonly bool Ready;
-        private readonly int locAxisA, locAxisB, locViewPosition, locFogDensity, locFogColor, locLightTint, locNearFade, locMaxSize;
+        private readonly int locAxisA, locAxisB, locViewPosition, locFogDensity, locFogColor, locLightTint, locNearFade, locMaxSize, locSoftRim;
 
         public SpriteShader(string fragment)
         {
@@ -67,9 +67,11 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             locLightTint = Raylib.GetShaderLocation(Shader, "lightTint");
             locNearFade = Raylib.GetShaderLocation(Shader, "nearFade");
             locMaxSize = Raylib.GetShaderLocation(Shader, "maxSize");
+            locSoftRim = Raylib.GetShaderLocation(Shader, "softRim");
         }
 
-        public void Set(SceneEnvironment env, Vector3 eye, Vector3 lightTint, Vector3 axisA, Vector3 axisB, bool facingCamera)
+        /// <summary><paramref name="softRim"/>: the soft puff's rim, for the octagon to shrink with the puff's alpha; 0 for textured sprites.</summary>
+        public void Set(SceneEnvironment env, Vector3 eye, Vector3 lightTint, Vector3 axisA, Vector3 axisB, bool facingCamera, float softRim)
         {
             Raylib.SetShaderValue(Shader, locAxisA, axisA, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, locAxisB, axisB, ShaderUniformDataType.Vec3);
@@ -79,6 +81,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             Raylib.SetShaderValue(Shader, locLightTint, lightTint, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, locNearFade, facingCamera ? NearFade : Vector2.Zero, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(Shader, locMaxSize, facingCamera ? MaxSizePerMetre : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, locSoftRim, softRim, ShaderUniformDataType.Float);
         }
 
         public void Dispose()
@@ -186,7 +189,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     {
         if (!Ready || shadows.Count == 0) return;
         Begin();
-        textured.Set(env, eye, Vector3.One, Vector3.UnitX, Vector3.UnitZ, facingCamera: false);
+        textured.Set(env, eye, Vector3.One, Vector3.UnitX, Vector3.UnitZ, facingCamera: false, softRim: 0f);
         DrawBatch(shadows, oval, textured, sprites.Shadow);
         End();
     }
@@ -203,8 +206,8 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             if (!begun)
             {
                 Begin();
-                textured.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true);
-                if (soft.Ready) soft.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true);
+                textured.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true, softRim: 0f);
+                if (soft.Ready) soft.Set(env, eye, lightTint, cameraRight, cameraUp, facingCamera: true, SoftRim);
                 begun = true;
             }
             Array.Sort(batch.Keys, batch.Instances, 0, batch.Count);

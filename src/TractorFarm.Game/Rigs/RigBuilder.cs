@@ -174,8 +174,8 @@ internal static class RigBuilder
             o.Transform.LocalRotation = Transform.Euler(-60, 0, 0);
             o.AddComponent(new ParticleEffect
             {
-                Kind = "Dust", RateOverTime = 14f, Lifetime = 1.1f, StartSpeed = 1.2f, StartSize = 0.35f, EndSize = 1.25f,
-                StartColor = new Color(176, 146, 104, 170), EndColor = new Color(196, 172, 136, 0), Gravity = new(0, 0.25f, 0), Spread = 30f,
+                Kind = "Dust", RateOverTime = 9f, Lifetime = 1.1f, StartSpeed = 1.2f, StartSize = 0.35f, EndSize = 1.0f,
+                StartColor = new Color(176, 146, 104, 200), EndColor = new Color(196, 172, 136, 0), Gravity = new(0, 0.25f, 0), Spread = 30f,
                 PlayOnEnable = false,
             });
             o.AddComponent(new WheelDust { wheel = wheels[i] });
