@@ -226,7 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = Vector3.Normalize(Vector3.Cross(right, forward));
         float tanY = MathF.Tan(fov / 2f);
         // Screen height runs from 1 (top) to -1 (bottom); the bottom edge sits below the lower end of the horizon.
-        float bottomNdc = MathF.Max(-1f, HorizonNdc(forward, right, up, tanY, tanY * aspect) - 0.15f);
+        horizonNdc = HorizonNdc(forward, right, up, tanY, tanY * aspect);
+        float bottomNdc = MathF.Max(-1f, horizonNdc - 0.15f);
         float d = far * 0.98f;
         float hy = d * tanY * 1.002f, hx = hy * aspect;
         var centre = view.Position + forward * d;
@@ -249,6 +250,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Where the horizon showed in the last frame drawn (window height, -1 at the bottom to 1 at the top).</summary>
+    private float horizonNdc = -1f;
+
+    /// <summary>
+    /// The colour to clear the scene's target to: the sky's colour at the horizon line of the last frame. The sky
+    /// is drawn with multisampling off, so a pixel whose centre a roof or tree top covers keeps the clear colour in
+    /// its other samples; the sky's own colour there leaves no rim of another colour along edges against the sky.
+    /// </summary>
+    public Raylib_cs.Color ClearColor(SceneEnvironment env) =>
+        EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - horizonNdc) / 2f).ToRaylib();
 
     /// <summary>
     /// The lowest height on screen (-1 bottom .. 1 top) at which the horizon shows across the window's width,

@@ -128,7 +128,7 @@ internal sealed class WindowHost
         Raylib.BeginDrawing();
         // Under the sky colour, so no sliver at the window's edge shows black; bare drawing keeps black.
         var env = engine.ActiveScene?.Environment;
-        var clear = options.Bare || env == null ? RColor.Black : env.SkyHorizon.ToRaylib();
+        var clear = options.Bare || env == null ? RColor.Black : scene.ClearColor(env);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
         if (options.Bare || !ui.CoversWindow(engine.Ui, w, h))
