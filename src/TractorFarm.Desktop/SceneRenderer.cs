@@ -232,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float hy = d * tanY * 1.002f, hx = hy * aspect;
         var centre = view.Position + forward * d;
         var top = env.SkyTop.ToRaylib();
-        var bottom = EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - bottomNdc) / 2f).ToRaylib();
+        var bottom = SkyColorAt(env, bottomNdc);
         float low = hy * bottomNdc;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -257,10 +257,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// The colour to clear the scene's target to: the sky's colour at the horizon line of the last frame. The sky
     /// is drawn with multisampling off, so a pixel whose centre a roof or tree top covers keeps the clear colour in
-    /// its other samples; the sky's own colour there leaves no rim of another colour along edges against the sky.
+    /// its other samples; the sky's own colour near the horizon, where most such edges are, keeps the rim they
+    /// leave faint instead of a line in the horizon colour.
     /// </summary>
-    public Raylib_cs.Color ClearColor(SceneEnvironment env) =>
-        EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - horizonNdc) / 2f).ToRaylib();
+    public Raylib_cs.Color ClearColor(SceneEnvironment env) => SkyColorAt(env, horizonNdc);
+
+    /// <summary>The sky gradient's colour at a window height (-1 at the bottom, 1 at the top).</summary>
+    private static Raylib_cs.Color SkyColorAt(SceneEnvironment env, float ndc) =>
+        EColor.Lerp(env.SkyTop, env.SkyHorizon, (1f - ndc) / 2f).ToRaylib();
 
     /// <summary>
     /// The lowest height on screen (-1 bottom .. 1 top) at which the horizon shows across the window's width,

@@ -131,14 +131,14 @@ internal sealed class WindowHost
         var clear = options.Bare || env == null ? RColor.Black : scene.ClearColor(env);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
-        if (options.Bare || !ui.CoversWindow(engine.Ui, w, h))
+        bool drawScene = options.Bare || !ui.CoversWindow(engine.Ui, w, h);
+        bool offscreen = drawScene && target != null && target.Begin(w, h);
+        Raylib.ClearBackground(clear);
+        if (drawScene)
         {
-            bool offscreen = target != null && target.Begin(w, h);
-            Raylib.ClearBackground(clear);
             scene.Draw(engine, w, h);
             if (offscreen) target.Resolve();
         }
-        else Raylib.ClearBackground(clear);
         if (!options.Bare) ui.Draw(engine.Ui, w, h);
         stats.EndHostWork();
 
