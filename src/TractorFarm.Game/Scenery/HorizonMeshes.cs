@@ -22,6 +22,10 @@ public static class HorizonMeshes
 
     private const int HillSegments = 96;
 
+    /// <summary>The crowns' outlines from the bottom up: (share of the width, share of the height).</summary>
+    private static readonly Vector2[] RoundProfile = { new(0.75f, 0.18f), new(1f, 0.48f), new(0.7f, 0.82f) };
+    private static readonly Vector2[] PineProfile = { new(1f, 0.14f), new(0.5f, 0.55f) };
+
     /// <summary>A line of blocks <paramref name="thickness"/> deep standing outside the area's edges, their inner faces on the edges.</summary>
     public static Mesh Boundary(PlayArea area, float thickness, float height)
     {
@@ -48,7 +52,7 @@ public static class HorizonMeshes
             var a = from + along * i;
             var b = from + along * (i + 1) + inward;
             float h = height * (1f + 0.12f * Wave(i * 0.9f + seed * 2.3f));
-            batch.Box(new(MathF.Min(a.X, b.X), y, MathF.Min(a.Y, b.Y)), new(MathF.Max(a.X, b.X), y + h, MathF.Max(a.Y, b.Y)));
+            batch.Bank(new(MathF.Min(a.X, b.X), y, MathF.Min(a.Y, b.Y)), new(MathF.Max(a.X, b.X), y + h, MathF.Max(a.Y, b.Y)), outward.Y != 0f, 0.35f);
         }
     }
 
@@ -114,7 +118,7 @@ public static class HorizonMeshes
         var trunks = new MeshBatch();
         var size = groundMax - groundMin;
         float perimeter = 2f * (size.X + size.Y) + 8f * 40f;
-        int perRow = Math.Clamp((int)(perimeter / 11f), 60, 180);
+        int perRow = Math.Clamp((int)(perimeter / 14f), 50, 140);
         (float Out, int Count, float Phase)[] rows = { (30f, perRow, 0f), (44f, perRow, 0.5f), (115f, perRow / 3, 0.25f) };
         foreach (var (outward, count, phase) in rows)
         {
@@ -137,8 +141,8 @@ public static class HorizonMeshes
         float trunkWidth = 0.5f * scale;
         var t = new Vector3(trunkWidth / 2f, 0, trunkWidth / 2f);
         trunks.Box(foot - t, foot + t + new Vector3(0, trunkHeight + 0.5f, 0));
-        if (pines) crowns.Crown(foot + new Vector3(0, trunkHeight * 0.6f, 0), 4.6f * scale, 9f * scale, 0.12f, 7, turn);
-        else crowns.Crown(foot + new Vector3(0, trunkHeight * 0.7f, 0), 6.5f * scale, 6.2f * scale, 0.45f, 7, turn);
+        if (pines) crowns.Crown(foot + new Vector3(0, trunkHeight * 0.6f, 0), 4.6f * scale, 9f * scale, PineProfile, 6, turn);
+        else crowns.Crown(foot + new Vector3(0, trunkHeight * 0.7f, 0), 6.5f * scale, 6.2f * scale, RoundProfile, 6, turn);
     }
 
     /// <summary>A point <paramref name="outward"/> metres past the square's edge in the direction <paramref name="angle"/> from its centre.</summary>

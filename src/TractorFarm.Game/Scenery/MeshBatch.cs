@@ -55,28 +55,80 @@ public sealed class MeshBatch
     }
 
     /// <summary>
-    /// A tree crown: a ring of <paramref name="sides"/> corners between a low and a high point, <paramref name="width"/>
-    /// across at <paramref name="waist"/> of its height (near the bottom for a pine's cone, halfway for a round crown).
+    /// A length of hedge or wall from <paramref name="min"/> to <paramref name="max"/> (without a bottom face), its
+    /// long sides leaning in to a top <paramref name="topShare"/> as wide, so they catch the sky's light.
+    /// <paramref name="alongX"/> says which way it runs.
     /// </summary>
-    public void Crown(Vector3 bottom, float width, float height, float waist, int sides, float turn)
+    public void Bank(Vector3 min, Vector3 max, bool alongX, float topShare)
     {
-        var top = bottom + new Vector3(0, height, 0);
-        var centre = bottom + new Vector3(0, height * waist, 0);
-        int up = Vertex(top, Vector3.UnitY), down = Vertex(bottom, -Vector3.UnitY);
+        float y0 = min.Y, y1 = max.Y;
+        if (alongX)
+        {
+            float mid = (min.Z + max.Z) / 2f, half = (max.Z - min.Z) / 2f * topShare;
+            Vector3 a0 = new(min.X, y0, min.Z), a1 = new(max.X, y0, min.Z), b0 = new(min.X, y0, max.Z), b1 = new(max.X, y0, max.Z);
+            Vector3 ta0 = new(min.X, y1, mid - half), ta1 = new(max.X, y1, mid - half), tb0 = new(min.X, y1, mid + half), tb1 = new(max.X, y1, mid + half);
+            Quad(ta0, ta1, tb1, tb0, Vector3.UnitY);
+            Quad(a0, a1, ta1, ta0, Vector3.Normalize(Vector3.Cross(a1 - a0, ta0 - a0)) * -1f);
+            Quad(b0, b1, tb1, tb0, Vector3.Normalize(Vector3.Cross(b1 - b0, tb0 - b0)));
+            Quad(a0, b0, tb0, ta0, -Vector3.UnitX);
+            Quad(a1, b1, tb1, ta1, Vector3.UnitX);
+        }
+        else
+        {
+            float mid = (min.X + max.X) / 2f, half = (max.X - min.X) / 2f * topShare;
+            Vector3 a0 = new(min.X, y0, min.Z), a1 = new(min.X, y0, max.Z), b0 = new(max.X, y0, min.Z), b1 = new(max.X, y0, max.Z);
+            Vector3 ta0 = new(mid - half, y1, min.Z), ta1 = new(mid - half, y1, max.Z), tb0 = new(mid + half, y1, min.Z), tb1 = new(mid + half, y1, max.Z);
+            Quad(ta0, ta1, tb1, tb0, Vector3.UnitY);
+            Quad(a0, a1, ta1, ta0, Vector3.Normalize(Vector3.Cross(a1 - a0, ta0 - a0)));
+            Quad(b0, b1, tb1, tb0, Vector3.Normalize(Vector3.Cross(b1 - b0, tb0 - b0)) * -1f);
+            Quad(a0, b0, tb0, ta0, -Vector3.UnitZ);
+            Quad(a1, b1, tb1, ta1, Vector3.UnitZ);
+        }
+    }
+
+    /// <summary>
+    /// A tree crown turned about its upright axis: rings of <paramref name="sides"/> corners at the heights and
+    /// widths of <paramref name="profile"/> (shares of <paramref name="height"/> and <paramref name="width"/>),
+    /// closed by a point at the bottom and the top. Its normals lean out from the axis, so it looks rounded.
+    /// </summary>
+    public void Crown(Vector3 bottom, float width, float height, ReadOnlySpan<Vector2> profile, int sides, float turn)
+    {
+        int down = Vertex(bottom, -Vector3.UnitY);
+        int up = Vertex(bottom + new Vector3(0, height, 0), Vector3.UnitY);
         int first = vertices.Count;
+        for (int r = 0; r < profile.Length; r++)
+        {
+            float y = profile[r].Y * height, radius = profile[r].X * width / 2f;
+            float lean = (profile[r].Y - 0.5f) * 1.6f;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = turn + (i + 0.5f * (r % 2)) * MathF.Tau / sides;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                Vertex(bottom + new Vector3(0, y, 0) + dir * radius, Vector3.Normalize(dir + new Vector3(0, lean, 0)));
+            }
+        }
+        var axis = bottom + new Vector3(0, height / 2f, 0);
         for (int i = 0; i < sides; i++)
         {
-            float a = turn + i * MathF.Tau / sides;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            Vertex(centre + dir * (width / 2f), Vector3.Normalize(dir + new Vector3(0, 0.35f, 0)));
+            int j = (i + 1) % sides;
+            Triangle(first + i, first + j, down, Outward(first + i, first + j, down, axis));
+            int top = first + (profile.Length - 1) * sides;
+            Triangle(top + i, top + j, up, Outward(top + i, top + j, up, axis));
+            for (int r = 0; r < profile.Length - 1; r++)
+            {
+                int a = first + r * sides + i, b = first + r * sides + j;
+                int c = a + sides, d = b + sides;
+                Triangle(a, b, c, Outward(a, b, c, axis));
+                Triangle(b, d, c, Outward(b, d, c, axis));
+            }
         }
-        for (int i = 0; i < sides; i++)
-        {
-            int a = first + i, b = first + (i + 1) % sides;
-            var outward = (vertices[a] + vertices[b]) / 2f - centre;
-            Triangle(a, b, up, outward + new Vector3(0, 0.01f, 0));
-            Triangle(a, b, down, outward - new Vector3(0, 0.01f, 0));
-        }
+    }
+
+    private Vector3 Outward(int a, int b, int c, Vector3 axisPoint)
+    {
+        var centre = (vertices[a] + vertices[b] + vertices[c]) / 3f;
+        var o = centre - axisPoint;
+        return o with { Y = o.Y * 0.5f };
     }
 
     public Mesh ToMesh(string name) => new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());

@@ -42,7 +42,7 @@ public static class WorldEdge
     private static void Boundary(Scene scene, GameObject root, PlayArea area, HorizonLook look, MaterialBox mats)
     {
         var line = scene.CreateObject("Boundary", root);
-        Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary));
+        Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.3f));
         float y = area.GroundY + WallHeight / 2f;
         var c = area.Centre;
         var s = area.Size;
