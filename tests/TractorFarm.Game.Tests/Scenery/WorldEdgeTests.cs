@@ -74,4 +74,21 @@ public class WorldEdgeTests
         }
         Assert.Equal(0, f.Guard.PutBacks);
     }
+
+    [Theory]
+    [MemberData(nameof(EdgeFixture.AllScenes), MemberType = typeof(EdgeFixture))]
+    public void Everything_solid_or_triggering_in_play_stands_inside_the_boundary(string scene, int level)
+    {
+        using var f = new EdgeFixture(scene, level);
+        f.H.Run(0.5f);
+        var edge = f.H.Find(WorldEdge.RootName).Transform;
+        var outside = new List<string>();
+        foreach (var o in f.H.Scene.AllObjects)
+        {
+            if (!o.ActiveInHierarchy || o.Transform == edge || o.Transform.IsChildOf(edge) || o.GetComponent<Collider>() is not { } collider) continue;
+            if (collider is BoxCollider box && MathF.Max(box.Size.X * o.Transform.LocalScale.X, box.Size.Z * o.Transform.LocalScale.Z) > 100f) continue;
+            if (!f.Area.Contains(o.Transform.Position, -0.5f)) outside.Add($"{o.Name} at {o.Transform.Position}");
+        }
+        Assert.True(outside.Count == 0, $"area {f.Area.Min}..{f.Area.Max}: " + string.Join(", ", outside.Take(12)));
+    }
 }
