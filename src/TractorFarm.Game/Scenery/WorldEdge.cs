@@ -10,15 +10,18 @@ namespace TractorFarm.Game.Scenery;
 
 /// <summary>
 /// The edge of a scene's world, the same for every scene: round a square of solid ground it builds the play
-/// area's boundary (a line of hedge, wall or stand a vehicle cannot pass, with an unseen wall above it so
-/// nothing is thrown over), the ground going on to the horizon, the hills and the tree line, and the guard that
+/// area's boundary (a line of hedge, wall or stand that neither a vehicle nor a walker can pass), the ground going on to the horizon, the hills and the tree line, and the guard that
 /// puts back whatever still gets out. Everything far is a merged mesh without shadows, under the scene's fog.
 /// </summary>
 public static class WorldEdge
 {
     public const string RootName = "World_Edge";
-    /// <summary>How high the boundary's walls reach: above anything a tractor can climb or be thrown.</summary>
-    public const float WallHeight = 8f;
+    /// <summary>
+    /// How much higher than the boundary line its solid walls reach. They stay close to what is seen, so the
+    /// cameras, which keep in front of solid things, are not pulled in by something unseen; a body thrown over
+    /// them is the guard's to put back.
+    /// </summary>
+    public const float WallAboveLine = 0.4f;
     public const float WallDepth = 2f;
     /// <summary>How far below the solid ground the far ground lies, so the two never fight where they meet or cross.</summary>
     private const float FarGroundDrop = 0.08f;
@@ -43,13 +46,14 @@ public static class WorldEdge
     {
         var line = scene.CreateObject("Boundary", root);
         Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.3f));
-        float y = area.GroundY + WallHeight / 2f;
+        float height = look.BoundaryHeight + WallAboveLine;
+        float y = area.GroundY + height / 2f;
         var c = area.Centre;
         var s = area.Size;
-        Wall(scene, line, "Wall_South", new(c.X, y, area.Min.Y - WallDepth / 2f), new(s.X + 2f * WallDepth, WallHeight, WallDepth));
-        Wall(scene, line, "Wall_North", new(c.X, y, area.Max.Y + WallDepth / 2f), new(s.X + 2f * WallDepth, WallHeight, WallDepth));
-        Wall(scene, line, "Wall_West", new(area.Min.X - WallDepth / 2f, y, c.Y), new(WallDepth, WallHeight, s.Y));
-        Wall(scene, line, "Wall_East", new(area.Max.X + WallDepth / 2f, y, c.Y), new(WallDepth, WallHeight, s.Y));
+        Wall(scene, line, "Wall_South", new(c.X, y, area.Min.Y - WallDepth / 2f), new(s.X + 2f * WallDepth, height, WallDepth));
+        Wall(scene, line, "Wall_North", new(c.X, y, area.Max.Y + WallDepth / 2f), new(s.X + 2f * WallDepth, height, WallDepth));
+        Wall(scene, line, "Wall_West", new(area.Min.X - WallDepth / 2f, y, c.Y), new(WallDepth, height, s.Y));
+        Wall(scene, line, "Wall_East", new(area.Max.X + WallDepth / 2f, y, c.Y), new(WallDepth, height, s.Y));
     }
 
     private static void Wall(Scene scene, GameObject parent, string name, Vector3 centre, Vector3 size)

@@ -50,12 +50,13 @@ internal sealed class EdgeFixture : IDisposable
         return data;
     }
 
-    /// <summary>One level of each mode, and the tug-of-war level whose ground lies elsewhere: each has its own boundary.</summary>
-    public static TheoryData<string, int> OneOfEachGround() => new()
+    /// <summary>Every boundary: one per mode's ground, and each tug-of-war level's (they differ in place, height and look).</summary>
+    public static TheoryData<string, int> EveryBoundary()
     {
-        { TractorFarmGame.PracticeField, 0 }, { TractorFarmGame.FarmingScene, 0 }, { TractorFarmGame.CareerScene, 0 },
-        { TractorFarmGame.ViviviScene, 0 }, { TractorFarmGame.ViviviScene, 4 },
-    };
+        var data = new TheoryData<string, int> { { TractorFarmGame.PracticeField, 0 }, { TractorFarmGame.FarmingScene, 0 }, { TractorFarmGame.CareerScene, 0 } };
+        for (int i = 0; i < 5; i++) data.Add(TractorFarmGame.ViviviScene, i);
+        return data;
+    }
 
     /// <summary>A point <paramref name="inset"/> metres inside the area's south-west corner, where no scene keeps anything.</summary>
     public Vector3 Corner(float inset, float dx = 0f) => new(Area.Min.X + inset + dx, Area.GroundY, Area.Min.Y + inset);

@@ -36,7 +36,7 @@ public class WorldEdgeTests
     }
 
     [Theory]
-    [MemberData(nameof(EdgeFixture.OneOfEachGround), MemberType = typeof(EdgeFixture))]
+    [MemberData(nameof(EdgeFixture.EveryBoundary), MemberType = typeof(EdgeFixture))]
     public void A_tractor_at_top_speed_and_a_running_walker_are_stopped_at_every_side_of_the_boundary(string scene, int level)
     {
         using var f = new EdgeFixture(scene, level);
