@@ -45,7 +45,7 @@ public static class WorldEdge
     private static void Boundary(Scene scene, GameObject root, PlayArea area, HorizonLook look, MaterialBox mats)
     {
         var line = scene.CreateObject("Boundary", root);
-        Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.3f));
+        Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.2f));
         float height = look.BoundaryHeight + WallAboveLine;
         float y = area.GroundY + height / 2f;
         var c = area.Centre;
