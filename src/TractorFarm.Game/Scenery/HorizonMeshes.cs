@@ -17,34 +17,45 @@ public static class HorizonMeshes
     /// <summary>The hills' rows: how far past the edge of the solid ground, the height there and how much it varies.</summary>
     private static readonly (float Out, float Height, float Swing)[] HillRows =
     {
-        (14f, -0.6f, 0f), (60f, 4f, 3f), (140f, 15f, 9f), (240f, 30f, 14f), (360f, 26f, 12f), (500f, 10f, 6f),
+        (14f, -0.6f, 0f), (60f, 4f, 3f), (140f, 15f, 9f), (250f, 30f, 14f), (400f, 22f, 10f),
     };
 
-    private const int HillSegments = 96;
+    private const int HillSegments = 72;
 
     /// <summary>The crowns' outlines from the bottom up: (share of the width, share of the height).</summary>
-    private static readonly Vector2[] RoundProfile = { new(0.75f, 0.18f), new(1f, 0.48f), new(0.7f, 0.82f) };
+    private static readonly Vector2[] RoundProfile = { new(0.85f, 0.25f), new(0.85f, 0.7f) };
     private static readonly Vector2[] PineProfile = { new(1f, 0.14f), new(0.5f, 0.55f) };
+    private static readonly Vector2[] TrunkProfile = { new(1f, 0.02f), new(0.8f, 0.98f) };
 
-    /// <summary>A line of blocks <paramref name="thickness"/> deep standing outside the area's edges, their inner faces on the edges.</summary>
-    public static Mesh Boundary(PlayArea area, float thickness, float height)
+    /// <summary>
+    /// A line of blocks <paramref name="thickness"/> deep standing outside the area's edges, their inner faces on
+    /// the edges: a mesh a side, so a side behind the camera is not drawn.
+    /// </summary>
+    public static Mesh[] Boundary(PlayArea area, float thickness, float height)
     {
-        var batch = new MeshBatch();
         var min = area.Min - new Vector2(thickness);
         var max = area.Max + new Vector2(thickness);
         float y = area.GroundY;
-        Side(batch, new(min.X, min.Y), new(max.X, min.Y), new(0, -1), thickness, height, y, 0);
-        Side(batch, new(min.X, max.Y), new(max.X, max.Y), new(0, 1), thickness, height, y, 1);
-        Side(batch, new(min.X, min.Y), new(min.X, max.Y), new(-1, 0), thickness, height, y, 2);
-        Side(batch, new(max.X, min.Y), new(max.X, max.Y), new(1, 0), thickness, height, y, 3);
-        return batch.ToMesh("Boundary_Line");
+        (Vector2 From, Vector2 To, Vector2 Out)[] sides =
+        {
+            (new(max.X, min.Y), new(max.X, max.Y), new(1, 0)), (new(min.X, max.Y), new(max.X, max.Y), new(0, 1)),
+            (new(min.X, min.Y), new(min.X, max.Y), new(-1, 0)), (new(min.X, min.Y), new(max.X, min.Y), new(0, -1)),
+        };
+        var meshes = new Mesh[sides.Length];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var batch = new MeshBatch();
+            Side(batch, sides[i].From, sides[i].To, sides[i].Out, thickness, height, y, i);
+            meshes[i] = batch.ToMesh("Boundary_Line_" + (i + 1));
+        }
+        return meshes;
     }
 
     /// <summary>One side: blocks of a few metres each along the outer line, each a little higher or lower than the last.</summary>
     private static void Side(MeshBatch batch, Vector2 from, Vector2 to, Vector2 outward, float thickness, float height, float y, int seed)
     {
         float length = Vector2.Distance(from, to);
-        int blocks = Math.Max(1, (int)(length / 5f));
+        int blocks = Math.Max(1, (int)(length / 8f));
         var along = (to - from) / blocks;
         var inward = -outward * thickness;
         for (int i = 0; i < blocks; i++)
@@ -110,15 +121,16 @@ public static class HorizonMeshes
 
     /// <summary>
     /// The tree line: two staggered rows of crowns on trunks just past the solid ground, broken by a few gaps,
-    /// and scattered clumps up the hillside. Crowns and trunks are two meshes (two materials).
+    /// and scattered clumps up the hillside. Crowns and trunks are meshes of their own (two materials), each
+    /// in <see cref="Sectors"/> pieces round the scene, so the pieces behind the camera are not drawn.
     /// </summary>
-    public static (Mesh Crowns, Mesh Trunks) TreeLine(Vector2 groundMin, Vector2 groundMax, float y, bool pines)
+    public static (Mesh[] Crowns, Mesh[] Trunks) TreeLine(Vector2 groundMin, Vector2 groundMax, float y, bool pines)
     {
-        var crowns = new MeshBatch();
-        var trunks = new MeshBatch();
+        var crowns = Batches();
+        var trunks = Batches();
         var size = groundMax - groundMin;
         float perimeter = 2f * (size.X + size.Y) + 8f * 40f;
-        int perRow = Math.Clamp((int)(perimeter / 14f), 50, 140);
+        int perRow = Math.Clamp((int)(perimeter / 16f), 44, 120);
         (float Out, int Count, float Phase)[] rows = { (30f, perRow, 0f), (44f, perRow, 0.5f), (115f, perRow / 3, 0.25f) };
         foreach (var (outward, count, phase) in rows)
         {
@@ -129,20 +141,43 @@ public static class HorizonMeshes
                 float reach = outward + 8f * (Hash(i * 7 + 1) - 0.5f);
                 var foot = HillPoint(groundMin, groundMax, angle, reach, GroundAt(angle, reach) + y - 0.3f);
                 float scale = 0.8f + 0.6f * Hash(i * 11 + (int)outward);
-                Tree(crowns, trunks, foot, scale, pines, angle * 7f);
+                int sector = SectorOf(angle);
+                Tree(crowns[sector], trunks[sector], foot, scale, pines, angle * 7f);
             }
         }
-        return (crowns.ToMesh("Tree_Line_Crowns"), trunks.ToMesh("Tree_Line_Trunks"));
+        return (Meshes(crowns, "Tree_Line_Crowns"), Meshes(trunks, "Tree_Line_Trunks"));
+    }
+
+    /// <summary>How many pieces the far scenery is cut into round the scene: one beyond each side.</summary>
+    public const int Sectors = 4;
+
+    /// <summary>The side a direction from the centre points past: the quarter turn centred on it (east first).</summary>
+    private static int SectorOf(float angle)
+    {
+        float turned = angle + MathF.PI / Sectors;
+        return (int)(((turned % MathF.Tau + MathF.Tau) % MathF.Tau) / MathF.Tau * Sectors) % Sectors;
+    }
+
+    private static MeshBatch[] Batches()
+    {
+        var batches = new MeshBatch[Sectors];
+        for (int i = 0; i < Sectors; i++) batches[i] = new MeshBatch();
+        return batches;
+    }
+
+    private static Mesh[] Meshes(MeshBatch[] batches, string name)
+    {
+        var meshes = new Mesh[batches.Length];
+        for (int i = 0; i < batches.Length; i++) meshes[i] = batches[i].ToMesh(name + "_" + (i + 1));
+        return meshes;
     }
 
     private static void Tree(MeshBatch crowns, MeshBatch trunks, Vector3 foot, float scale, bool pines, float turn)
     {
         float trunkHeight = (pines ? 1.6f : 2.6f) * scale;
-        float trunkWidth = 0.5f * scale;
-        var t = new Vector3(trunkWidth / 2f, 0, trunkWidth / 2f);
-        trunks.Box(foot - t, foot + t + new Vector3(0, trunkHeight + 0.5f, 0));
+        trunks.Crown(foot, 0.55f * scale, trunkHeight + 0.5f, TrunkProfile, 3, turn);
         if (pines) crowns.Crown(foot + new Vector3(0, trunkHeight * 0.6f, 0), 4.6f * scale, 9f * scale, PineProfile, 6, turn);
-        else crowns.Crown(foot + new Vector3(0, trunkHeight * 0.7f, 0), 6.5f * scale, 6.2f * scale, RoundProfile, 6, turn);
+        else crowns.Crown(foot + new Vector3(0, trunkHeight * 0.7f, 0), 6.5f * scale, 6.2f * scale, RoundProfile, 5, turn);
     }
 
     /// <summary>A point <paramref name="outward"/> metres past the square's edge in the direction <paramref name="angle"/> from its centre.</summary>

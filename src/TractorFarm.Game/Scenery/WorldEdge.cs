@@ -45,7 +45,9 @@ public static class WorldEdge
     private static void Boundary(Scene scene, GameObject root, PlayArea area, HorizonLook look, MaterialBox mats)
     {
         var line = scene.CreateObject("Boundary", root);
-        Draw(line, HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight), mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.2f));
+        var hedge = mats.Get("Boundary_" + look.Boundary, look.Boundary, 0.2f);
+        var pieces = HorizonMeshes.Boundary(area, WallDepth * 0.8f, look.BoundaryHeight);
+        for (int i = 0; i < pieces.Length; i++) Draw(scene.CreateObject("Line_" + (i + 1), line), pieces[i], hedge);
         float height = look.BoundaryHeight + WallAboveLine;
         float y = area.GroundY + height / 2f;
         var c = area.Centre;
@@ -75,8 +77,14 @@ public static class WorldEdge
         Draw(scene.CreateObject("Far_Ground", root), HorizonMeshes.FarGround(min, max, tile, centre.Y - FarGroundDrop), far);
         Draw(scene.CreateObject("Hills", root), HorizonMeshes.Hills(min, max, centre.Y), mats.Get("Hills_" + look.Hills, look.Hills));
         var (crowns, trunks) = HorizonMeshes.TreeLine(min, max, centre.Y, look.Pines);
-        Draw(scene.CreateObject("Tree_Line", root), crowns, mats.Get("Tree_Line_" + look.Trees, look.Trees));
-        Draw(scene.CreateObject("Tree_Line_Trunks", root), trunks, mats.Get("Tree_Line_Trunk_" + look.Trunks, look.Trunks));
+        var trees = scene.CreateObject("Tree_Line", root);
+        var leaves = mats.Get("Tree_Line_" + look.Trees, look.Trees);
+        var bark = mats.Get("Tree_Line_Trunk_" + look.Trunks, look.Trunks);
+        for (int i = 0; i < crowns.Length; i++)
+        {
+            Draw(scene.CreateObject("Crowns_" + (i + 1), trees), crowns[i], leaves);
+            Draw(scene.CreateObject("Trunks_" + (i + 1), trees), trunks[i], bark);
+        }
     }
 
     private static void Draw(GameObject o, Mesh mesh, Material material) =>
