@@ -43,17 +43,6 @@ public sealed class MeshBatch
         Triangle(a, c, d, normal);
     }
 
-    /// <summary>A box from <paramref name="min"/> to <paramref name="max"/> without its bottom face (it stands on the ground).</summary>
-    public void Box(Vector3 min, Vector3 max)
-    {
-        float x0 = min.X, y0 = min.Y, z0 = min.Z, x1 = max.X, y1 = max.Y, z1 = max.Z;
-        Quad(new(x0, y1, z0), new(x1, y1, z0), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitY);
-        Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y1, z0), new(x0, y1, z0), -Vector3.UnitZ);
-        Quad(new(x0, y0, z1), new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitZ);
-        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX);
-        Quad(new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z1), new(x1, y1, z0), Vector3.UnitX);
-    }
-
     /// <summary>
     /// A length of hedge or wall from <paramref name="min"/> to <paramref name="max"/> (without a bottom face), its
     /// long sides leaning in to a top <paramref name="topShare"/> as wide, so they catch the sky's light.
