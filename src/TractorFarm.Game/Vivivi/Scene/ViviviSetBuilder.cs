@@ -74,8 +74,6 @@ public static class ViviviSetBuilder
         var parts = rig.GetComponent<RigParts>();
         parts.Vehicle.Enabled = false;
         parts.Rigidbody.Drag = groundDrag;
-        rig.AddComponent(new PitchLimiter());
-
         var wheels = new List<WheelCollider>();
         var meshes = new List<Transform>();
         foreach (var w in parts.Vehicle.Wheels)
@@ -83,6 +81,7 @@ public static class ViviviSetBuilder
             wheels.Add(w.Collider);
             meshes.Add(w.Visual);
         }
+        rig.AddComponent(new PitchLimiter { MaxLift = TailTouchPitch(rig, wheels[0], meshes[0]) - WheelieTailMargin });
         var exhaust = rig.Child(TractorRig.ExhaustSmokeChild).GetComponentInChildren<ParticleEffect>(true);
         if (player)
         {
@@ -103,6 +102,28 @@ public static class ViviviSetBuilder
             rig.AddComponent(new OpponentTrigger { OpponentWheel = wheels, OpponentWheelTransforms = meshes, OpponentTractor_EngineSmoke = exhaust });
         }
         return rig;
+    }
+
+    /// <summary>Degrees short of the tail touching the ground that a wheelie stops.</summary>
+    public const float WheelieTailMargin = 3f;
+
+    /// <summary>
+    /// How far a tractor can rear up about its rear axle before the bottom of its tail (the rear of its chassis
+    /// box) touches the ground, degrees: a tail dragged over the ground would brake the wheelie as it pulls.
+    /// </summary>
+    public static float TailTouchPitch(GameObject rig, WheelCollider rearWheel, Transform rearMesh)
+    {
+        var box = rig.GetComponent<BoxCollider>();
+        var axle = rig.Transform.InverseTransformPoint(rearMesh.Position);
+        float ground = axle.Y - rearWheel.Radius;
+        float dy = box.Center.Y - box.Size.Y / 2f - axle.Y;
+        float dz = box.Center.Z - box.Size.Z / 2f - axle.Z;
+        for (float deg = 0f; deg < 60f; deg += 0.25f)
+        {
+            float a = deg * MathF.PI / 180f;
+            if (axle.Y - ground + dy * MathF.Cos(a) + dz * MathF.Sin(a) <= 0f) return deg;
+        }
+        return 60f;
     }
 
     /// <summary>A painted line across the strip with a flag post at each end and the trigger volume the tractor drives into.</summary>
