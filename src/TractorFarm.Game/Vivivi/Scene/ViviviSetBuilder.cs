@@ -85,8 +85,10 @@ public static class ViviviSetBuilder
         var exhaust = rig.Child(TractorRig.ExhaustSmokeChild).GetComponentInChildren<ParticleEffect>(true);
         if (player)
         {
-            var rider = PersonRig.Build(s, rig, "Kavro_Rider", PersonLook.Driver, mats);
-            rider.Transform.LocalPosition = parts.EntryVolume.Transform.LocalPosition + new Vector3(0.2f, 0.5f, 0f);
+            // The figure climbing in sits on the seat, where the driver takes over from it.
+            var rider = DriverFigure.Build(s, rig, mats);
+            rider.Name = "Kavro_Rider";
+            rider.Transform.LocalPosition = parts.Driver.Transform.LocalPosition;
             rider.SetActive(false);
             riders.Add(rider);
             rig.AddComponent(new playerTrigger
