@@ -17,7 +17,9 @@ public sealed record ViviviSet(
     List<GameObject> Opponents,
     GameObject Chain,
     TowChain TowChain,
-    List<GameObject> Riders);
+    List<GameObject> Riders,
+    Transform FinishLine,
+    Transform FailLine);
 
 /// <summary>
 /// The tug-of-war set, centred on the strip: the five player tractors facing +Z and the five opponents facing
@@ -53,9 +55,9 @@ public static class ViviviSetBuilder
             links.Add(Part(s, root, "Chain_Link_" + i, Primitives.Torus, steel, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.5f)).Transform);
         var tow = chain.AddComponent(new TowChain { links = links });
 
-        Line(s, root, "Finish", finishDistance, mats.Get("Finish_Line", "#f4f4f4", 0.3f), mats.Get("Finish_Flag", "#2fbf4a", 0.2f));
-        Line(s, root, "Failed", -finishDistance, mats.Get("Fail_Line", "#d8332a", 0.3f), mats.Get("Fail_Flag", "#d8332a", 0.2f));
-        return new ViviviSet(root, players, opponents, chain, tow, riders);
+        var finish = Line(s, root, "Finish", finishDistance, mats.Get("Finish_Line", "#f4f4f4", 0.3f), mats.Get("Finish_Flag", "#2fbf4a", 0.2f));
+        var fail = Line(s, root, "Failed", -finishDistance, mats.Get("Fail_Line", "#d8332a", 0.3f), mats.Get("Fail_Flag", "#d8332a", 0.2f));
+        return new ViviviSet(root, players, opponents, chain, tow, riders, finish.Transform, fail.Transform);
     }
 
     /// <summary>
@@ -101,9 +103,25 @@ public static class ViviviSetBuilder
         {
             parts.EntryVolume.SetActive(false);
             parts.Driver.SetActive(true);
+            rig.AddComponent(RivalPaint(rig, index, mats));
             rig.AddComponent(new OpponentTrigger { OpponentWheel = wheels, OpponentWheelTransforms = meshes, OpponentTractor_EngineSmoke = exhaust });
         }
         return rig;
+    }
+
+    /// <summary>The rival's colour, worn when the player drives the same model: unlike every showroom tractor's own.</summary>
+    public const string RivalColour = "#6b3fa0";
+
+    private static RivalLivery RivalPaint(GameObject rig, int index, MaterialBox mats)
+    {
+        var design = TractorCatalogue.All[index];
+        var own = mats.Get("Tractor_Body_" + design.Name, design.Body);
+        var livery = new RivalLivery { own = own, rival = mats.Get("Rival_Body_" + design.Name, RivalColour) };
+        var renderers = new List<MeshRenderer>();
+        rig.Child(TractorRig.BodyChild).GetComponentsInChildren(renderers, true);
+        foreach (var r in renderers)
+            if (r.Material == own) livery.bodywork.Add(r);
+        return livery;
     }
 
     /// <summary>Degrees short of the tail touching the ground that a wheelie stops.</summary>
@@ -129,7 +147,7 @@ public static class ViviviSetBuilder
     }
 
     /// <summary>A painted line across the strip with a flag post at each end and the trigger volume the tractor drives into.</summary>
-    private static void Line(Scene s, GameObject set, string tag, float z, Material paint, Material flag)
+    private static GameObject Line(Scene s, GameObject set, string tag, float z, Material paint, Material flag)
     {
         var line = Group(s, set, tag + "_Line", new Vector3(0f, 0f, z));
         Box(s, line, "Paint", paint, new Vector3(0f, 0.02f, 0f), new Vector3(9f, 0.02f, 0.5f));
@@ -143,5 +161,6 @@ public static class ViviviSetBuilder
         // The volume starts at the painted line and reaches a few metres beyond it, so a tractor's nose sets it off.
         volume.Transform.LocalPosition = new Vector3(0f, 1.5f, MathF.Sign(z) * 1.5f);
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10f, 3f, 3f) });
+        return line;
     }
 }
