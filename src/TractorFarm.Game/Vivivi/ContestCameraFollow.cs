@@ -13,7 +13,7 @@ public sealed class ContestCameraFollow : Component
 {
     public TractorTugOfWar contest;
     /// <summary>Where the camera stands from the pair's middle (x to the player's left, y up, z along the player's heading), m: on the right, the side the start sweep ends on, so the cut to it keeps the scene the same way round.</summary>
-    public Vector3 offset = new(-6f, 5f, -11f);
+    public Vector3 offset = new(-4.5f, 6f, -11.5f);
     /// <summary>Where it looks, from the pair's middle in the same frame: a little up the strip, over the player's tractor.</summary>
     public Vector3 lookOffset = new(0f, 0.5f, 3f);
     public float follow = 3f;
