@@ -61,7 +61,7 @@ internal sealed class WindowHost
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log);
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
-        var target = graphics.Antialiasing ? new SceneTarget(engine.Log) : null;
+        var target = (graphics.Antialiasing ?? true) ? new SceneTarget(engine.Log) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try
