@@ -19,7 +19,7 @@ public sealed class InputActions
     private readonly float[] analog = new float[ActionCount];
     private readonly float[] pad = new float[6];
     private readonly List<IInputSource> sources = new();
-    private readonly InputBinding[] bindings;
+    private InputBinding[] bindings;
 
     public const int ActionCount = (int)InputAction.Run + 1;
 
@@ -28,6 +28,14 @@ public sealed class InputActions
     public InputActions(InputBinding[] bindings) => this.bindings = bindings;
 
     public IReadOnlyList<InputBinding> Bindings => bindings;
+
+    /// <summary>Puts a new bindings table in place (the player changed a key); it counts from the next frame.</summary>
+    public void SetBindings(InputBinding[] table) => bindings = table ?? bindings;
+
+    /// <summary>The player's look sensitivity: a factor on looking with the mouse or a stick.</summary>
+    public float LookScale { get; set; } = 1f;
+    /// <summary>Looking up and down the other way round (mouse and stick).</summary>
+    public bool InvertLook { get; set; }
 
     public float Value(InputAction action) => values[(int)action];
     public bool Held(InputAction action) => MathF.Abs(values[(int)action]) > 0.5f;
@@ -76,6 +84,7 @@ public sealed class InputActions
         {
             float v = Clamp((InputAction)i, keySum[i]);
             v = Strongest(v, analog[i]);
+            if (i == (int)InputAction.LookX || i == (int)InputAction.LookY) v = PlayersLook(i, v);
             v = Strongest(v, fed[i]);
             values[i] = Clamp((InputAction)i, v);
             fed[i] = 0f;
@@ -125,6 +134,12 @@ public sealed class InputActions
     }
 
     private float FrameSeconds { get; set; } = 1f / 60f;
+
+    private float PlayersLook(int action, float v)
+    {
+        v *= LookScale;
+        return InvertLook && action == (int)InputAction.LookY ? -v : v;
+    }
 
     private static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
