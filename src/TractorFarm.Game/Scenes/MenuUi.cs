@@ -106,6 +106,8 @@ public static class MenuUi
         var o = parent.Scene.CreateObject(name, parent);
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent(new Image { Sprite = backdrop ?? MenuLook.Dim });
+        // While it is open, the keyboard and pad focus stays among its buttons.
+        o.AddComponent<FocusScope>();
         return o;
     }
 
