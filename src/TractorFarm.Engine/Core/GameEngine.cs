@@ -57,6 +57,7 @@ public sealed class GameEngine : IDisposable
         Controls.Load(Settings.Controls, Log);
         ApplyLookSettings();
         Audio = new AudioSystem();
+        Audio.Apply(Settings.Audio);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneDirector(this);
