@@ -249,16 +249,36 @@ public sealed class UiSystem
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
-            bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
-            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut) && !usedPadButtons.Contains(b.PadShortcut);
-            if (!key && !pad) continue;
+            Key keyDown = ShortcutKeyDown(input, b);
+            PadButton padDown = ShortcutPadDown(input, b);
+            if (keyDown == Key.None && padDown == PadButton.None) continue;
             if (!b.IsActiveAndEnabled || !IsReachable(b)) continue;
             // The topmost visible button with the key takes it, even greyed out, as a tap on it would.
-            if (key) usedKeys.Add(b.Shortcut);
-            if (pad) usedPadButtons.Add(b.PadShortcut);
+            if (keyDown != Key.None) usedKeys.Add(keyDown);
+            if (padDown != PadButton.None) usedPadButtons.Add(padDown);
             if (b.Interactable) b.Click();
         }
     }
+
+    /// <summary>The button's own key, or one of its action's current keys, if it went down this frame and no button above took it.</summary>
+    private Key ShortcutKeyDown(Input input, Button b)
+    {
+        if (Free(input, b.Shortcut)) return b.Shortcut;
+        var row = b.ShortcutAction is { } a ? engine.Controls.RowOf(a) : null;
+        if (row == null) return Key.None;
+        if (Free(input, row.Keys[0])) return row.Keys[0];
+        return Free(input, row.Keys[1]) ? row.Keys[1] : Key.None;
+    }
+
+    private PadButton ShortcutPadDown(Input input, Button b)
+    {
+        if (Free(input, b.PadShortcut)) return b.PadShortcut;
+        var row = b.ShortcutAction is { } a ? engine.Controls.RowOf(a) : null;
+        return row != null && Free(input, row.Pad) ? row.Pad : PadButton.None;
+    }
+
+    private bool Free(Input input, Key k) => k != Key.None && input.GetKeyDown(k) && !usedKeys.Contains(k);
+    private bool Free(Input input, PadButton p) => p != PadButton.None && input.GetPadButtonDown(p) && !usedPadButtons.Contains(p);
 
     /// <summary>True when a tap at the button's centre would reach it (it is on screen and not covered).</summary>
     public bool IsReachable(Button b)

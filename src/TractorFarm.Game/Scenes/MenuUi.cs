@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Scenery;
@@ -92,11 +93,12 @@ public static class MenuUi
     public static Button BackButton(GameObject parent, string name) =>
         BackKeys(TextButton(parent, name, MenuLook.Red, Anchor.TopLeft, new(28, 84), new(168, 66), "Back", 30, MenuLook.ArrowLeftIcon));
 
-    /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad.</summary>
+    /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad, and whatever the player set for Back.</summary>
     public static Button BackKeys(Button b)
     {
         b.Shortcut = Key.Escape;
         b.PadShortcut = PadButton.FaceRight;
+        b.ShortcutAction = InputAction.Back;
         return b;
     }
 

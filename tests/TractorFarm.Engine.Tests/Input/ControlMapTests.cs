@@ -2,6 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
+using TractorFarm.Engine.Ui;
 
 namespace TractorFarm.Engine.Tests.Input;
 
@@ -120,5 +121,22 @@ public class ControlMapTests
         map.SetPad(map.Find("handbrake"), PadButton.None, false);
         Assert.Equal("J / W", ControlNames.Hint(map, InputAction.Handbrake, InputAction.Throttle));
         Assert.Equal("Esc / P", ControlNames.Keys(new ControlMap(InputBindings.Default.Reverse().ToArray()).Find("pause")));
+    }
+
+    [Fact]
+    public void A_hint_on_screen_follows_a_changed_key()
+    {
+        Text text = null;
+        using var h = TestGame.With(s =>
+        {
+            var canvas = UiBuilder.Canvas(s);
+            text = canvas.AddComponent(new Text());
+            canvas.AddComponent(new ControlsHint { Target = text, Compose = k => "Pull: " + ControlNames.Hint(k, InputAction.Handbrake) });
+        });
+        h.Step();
+        Assert.Equal("Pull: Space / gamepad A", text.Value);
+        var map = h.Engine.Controls;
+        map.SetKey(map.Find("handbrake"), 0, Key.G, false);
+        Assert.Equal("Pull: G / gamepad A", text.Value);
     }
 }
