@@ -114,6 +114,8 @@ public sealed class UiSystem
                 case UiRect r:
                     r.Layout(parent, scale);
                     rect = r.ScreenRect;
+                    // An element that had to shrink to fit takes its children with it.
+                    scale = r.Scale;
                     break;
                 case CanvasGroup g when g.IsActiveAndEnabled:
                     alpha *= g.Alpha;

@@ -50,6 +50,10 @@ public static class MenuUi
     public static GameObject Card(GameObject parent, string name, string title, Vector2 offset, Vector2 size)
     {
         var card = Element(parent, name, Anchor.Center, offset, size);
+        // Whole on screen at any UI scale; the title sign stands above the top edge.
+        var rect = card.GetComponent<UiRect>();
+        rect.FitInParent = true;
+        rect.FitMargin = new(24, 56);
         card.AddComponent(new Image { Sprite = MenuLook.Card });
         if (title != null) Sign(card, name + "_Title", title, Anchor.Top, new(0, -30), new(MathF.Min(size.X - 80, 520), 76), 40);
         return card;
