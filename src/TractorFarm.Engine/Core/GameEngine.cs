@@ -101,6 +101,7 @@ public sealed class GameEngine : IDisposable
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();
+        Actions.IgnoreDevices = Ui.NavigationSuspended;
         Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;

@@ -37,6 +37,9 @@ public sealed class InputActions
     /// <summary>Looking up and down the other way round (mouse and stick).</summary>
     public bool InvertLook { get; set; }
 
+    /// <summary>While set (a key is being chosen on the options screen) keys and the gamepad drive nothing.</summary>
+    public bool IgnoreDevices { get; set; }
+
     public float Value(InputAction action) => values[(int)action];
     public bool Held(InputAction action) => MathF.Abs(values[(int)action]) > 0.5f;
     public bool Pressed(InputAction action) => Held(action) && MathF.Abs(previous[(int)action]) <= 0.5f;
@@ -79,7 +82,8 @@ public sealed class InputActions
         ReadPad(input);
         Array.Clear(keySum);
         Array.Clear(analog);
-        for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
+        if (!IgnoreDevices)
+            for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
         for (int i = 0; i < ActionCount; i++)
         {
             float v = Clamp((InputAction)i, keySum[i]);

@@ -207,6 +207,31 @@ public sealed class InputActionsTests : IDisposable
         Assert.Equal(new[] { true, false, true }, changes);
     }
 
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(2f, false, 2f)]
+    [InlineData(0.5f, true, -0.5f)]
+    public void Look_sensitivity_and_invert_act_on_the_stick_but_not_on_fed_values(float sensitivity, bool invert, float lookY)
+    {
+        Actions.LookScale = sensitivity;
+        Actions.InvertLook = invert;
+        Frame(i => Pad(i, PadAxis.RightY, -1f));
+        Assert.Equal(lookY, Actions.Value(LookY), 3);
+        Frame(i => { Pad(i, PadAxis.RightY, 0f); Actions.Feed(LookY, 0.7f); });
+        Assert.Equal(0.7f, Actions.Value(LookY), 3);
+    }
+
+    [Fact]
+    public void While_a_key_is_being_chosen_the_keys_drive_nothing()
+    {
+        h.Engine.Ui.NavigationSuspended = true;
+        Frame(i => i.SetKey(Key.W, true));
+        Assert.Equal(0f, Actions.Value(Throttle));
+        h.Engine.Ui.NavigationSuspended = false;
+        Frame();
+        Assert.Equal(1f, Actions.Value(Throttle));
+    }
+
     [Fact]
     public void Working_out_the_actions_allocates_nothing()
     {
