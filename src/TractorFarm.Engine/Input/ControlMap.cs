@@ -59,7 +59,13 @@ public sealed class ControlMap
 
     public ControlRow Find(string name) => rows.Find(r => r.Name == name);
 
-    public ControlRow RowOf(InputAction action, float sign = 1f) => rows.Find(r => r.Action == action && r.Sign == sign);
+    /// <summary>The row of an action's direction; a plain loop, since the UI asks every frame for the keys of its buttons' actions.</summary>
+    public ControlRow RowOf(InputAction action, float sign = 1f)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Action == action && rows[i].Sign == sign) return rows[i];
+        return null;
+    }
 
     /// <summary>Takes the player's keys from the settings; an entry naming no action is logged and kept for the file.</summary>
     public void Load(ControlsSettings settings, GameLog log)

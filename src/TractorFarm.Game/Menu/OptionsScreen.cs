@@ -54,10 +54,13 @@ public sealed class OptionsScreen : Component
         GameObject.SetActive(false);
     }
 
-    /// <summary>Saves the settings and applies them: volumes, look, full screen and vsync, the frame-rate display.</summary>
-    public void Changed()
+    /// <summary>
+    /// Saves the settings and applies them: volumes, look, full screen and vsync, the frame-rate display. A slider
+    /// being dragged applies as it moves and saves once it is let go (not a disk write every frame of the drag).
+    /// </summary>
+    public void Changed(bool save = true)
     {
-        Settings.Save();
+        if (save) Settings.Save();
         Engine.Audio.Apply(Settings.Audio);
         Engine.ApplyLookSettings();
         Platform.Display?.ApplyDisplay(Settings.Graphics);

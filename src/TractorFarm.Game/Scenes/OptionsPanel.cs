@@ -182,8 +182,9 @@ public static class OptionsPanel
         {
             if (refreshing) return;
             set(v);
-            screen.Changed();
+            screen.Changed(save: !slider.Dragging);
         };
+        slider.Released += _ => screen.Settings.Save();
     }
 
     private sealed record Choice(object Value, string Text);
