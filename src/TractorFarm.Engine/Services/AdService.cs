@@ -196,6 +196,9 @@ public sealed class AdService
         Banner(root, BannerPosition.AdaptiveTop, Anchor.Top, new Vector2(600, 60));
 
         interstitial = FullPanel(root, "Ad_Interstitial", "Advertisement", "Your advert could be here");
+        // The keyboard and pad focus moves onto the interstitial's close button while it shows; a rewarded advert
+        // takes none, so a press meant for the game does not skip the reward.
+        interstitial.AddComponent<FocusScope>();
         interstitialCountdown = Label(interstitial, "Ad_Countdown", "", new Vector2(0, 120), 26);
         var close = CloseButton(interstitial, "Ad_Close");
         close.Bind(CloseInterstitial, "AdService.CloseInterstitial");
