@@ -7,6 +7,7 @@ using TractorFarm.Game.Scenes;
 namespace TractorFarm.Game.Career.Scene;
 
 using Scene = TractorFarm.Engine.Core.Scene;
+using TractorFarm.Game.Sound;
 
 /// <summary>
 /// Builds the Career scene "Game_Play" as an editor would hold it: the panel manager (it starts first) and the level
@@ -49,6 +50,8 @@ public static class CareerScene
         level.Harvester.GetComponent<camera_angle>().vorn_camera = level.Chase_Camera;
 
         WireHud(level, panels, hud);
+        SceneSounds.Add(scene, progress: () => hud.Bar.FillAmount);
+        PanelStings.Add(hud.Complete, hud.Failed);
         Music(scene, level);
     }
 

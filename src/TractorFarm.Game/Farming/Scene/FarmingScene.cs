@@ -8,6 +8,7 @@ using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Farming;
 
@@ -37,7 +38,9 @@ public static class FarmingScene
         panels.failPanel = hud.Fail;
         panels.pausePanel = hud.Pause;
         panels.advertisementPanel = hud.Advertisement;
-        s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        var timer = s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        SceneSounds.Add(s, () => timer.totalTimeSec, () => hud.ProgressBar.FillAmount);
+        PanelStings.Add(hud.Complete, hud.Fail);
 
         var bale = BaleTemplate(s, mats);
         var harvester = Harvester(s, gm, hud, bale, mats);

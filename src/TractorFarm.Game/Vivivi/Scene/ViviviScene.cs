@@ -10,6 +10,7 @@ using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -100,6 +101,8 @@ public static class ViviviScene
         set.TowChain.contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
+        SceneSounds.Add(s, () => timer.totalTimeSec);
+        contestObject.AddComponent(new TugBeatSound { pull = contestHud.Pull });
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
@@ -110,6 +113,7 @@ public static class ViviviScene
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
+        PanelStings.Add(hud.Complete, hud.Fail);
         timer.OverHeated = hud.OverHeated;
     }
 
