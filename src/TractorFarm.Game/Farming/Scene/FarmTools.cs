@@ -35,6 +35,8 @@ public static class FarmTools
         tools.waterSpray = Effect(s, tools.planter, "Water_Spray", new(0, 0.9f, -2.1f), Water);
         tools.fertilizerSmoke = Effect(s, tools.sprayer, "Fertilizer_Smoke", new(0, 0.8f, -1.3f), Mist);
         tools.trolly = Trolley(s, hitch, mats);
+        var angle = rig.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        if (angle != null) angle.bulky = new[] { tools.planter, tools.sprayer, tools.trolly };
     }
 
     /// <summary>A tool standing at its pick-up, as the player will see it on the tractor, with nothing working on it.</summary>
