@@ -45,6 +45,26 @@ public class ViviviFlowTests
         Assert.True(f.Manager.HandedOver);
     }
 
+    [Theory]
+    // level, browsed tractor (not owned), "Carno" (owned), the player's tractor, the rival
+    [InlineData(0, 2, -1, "Player_0", "Opponent_2")]
+    [InlineData(3, 4, 1, "Player_3", "Opponent_4")]
+    [InlineData(4, 2, -1, "Player_0", "Opponent_0")]
+    [InlineData(4, 2, 1, "Player_1", "Opponent_1")]
+    public void Only_the_level_driven_with_the_chosen_tractor_falls_back_from_a_tractor_not_owned(int level, int browsed, int carno, string player, string rival)
+    {
+        using var f = new ViviviFixture(level, vehicle: browsed, prefs: p =>
+        {
+            p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
+            if (carno >= 0) p.Prefs.SetInt("Carno", carno);
+        });
+        f.SkipIntro();
+        Assert.Equal(player, f.Contest.playerTractor.Name);
+        Assert.Equal(rival, f.Contest.aiTractor.Name);
+        Assert.Equal(level == 4, f.H.Engine.Log.Contains($"Vehicle_no = {browsed} is not owned"));
+        Assert.Equal(browsed, f.H.Engine.Prefs.GetInt("Vehicle_no"));
+    }
+
     [Fact]
     public void The_last_level_moves_the_set_and_plays_its_own_end_cutscene()
     {
