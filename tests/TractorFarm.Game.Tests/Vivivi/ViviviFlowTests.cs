@@ -65,6 +65,21 @@ public class ViviviFlowTests
         Assert.Equal(browsed, f.H.Engine.Prefs.GetInt("Vehicle_no"));
     }
 
+    /// <summary>The contest hint names the line that wins: the white one the player's own tractor must cross, tagged "Finish".</summary>
+    [Fact]
+    public void The_hint_names_the_winning_line_by_its_colour()
+    {
+        using var h = new TractorFarm.Engine.Testing.Harness(TractorFarmGame.Register);
+        h.Start("GamePlayDazudid");
+        var line = h.Find("Finish_Line").Transform;
+        var paint = line.Find("Paint").GameObject.GetComponent<TractorFarm.Engine.Rendering.MeshRenderer>().Material.Color;
+        Assert.True(paint.R > 230 && paint.G > 230 && paint.B > 230, paint.ToString());
+        Assert.Equal("Finish", line.Find("Finish").GameObject.Tag);
+        var hint = TractorFarm.Game.Vivivi.SceneSetup.ViviviContestHud.Explanation;
+        Assert.Contains("your tractor over the white line", hint, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("red", hint);
+    }
+
     [Fact]
     public void The_last_level_moves_the_set_and_plays_its_own_end_cutscene()
     {
