@@ -115,7 +115,9 @@ public sealed class CharacterController : Component
         var start = Transform.Position;
         Move((planarVelocity + Vector3.UnitY * verticalSpeed) * dt);
         Velocity = (Transform.Position - start) / dt;
-        planarVelocity = Flat(Velocity).LengthSquared() < planarVelocity.LengthSquared() ? Flat(Velocity) : planarVelocity;
+        // A wall takes away the speed it blocked. Only a wall: at a tiny frame time a step can be finer than the
+        // position's float resolution, and the position not changing must not stop the walk from speeding up.
+        if (wallSlid) planarVelocity = slidMove / dt;
         SetAnimatorBools();
     }
 
@@ -128,7 +130,7 @@ public sealed class CharacterController : Component
         var p = Transform.Position;
         var planar = Flat(motion);
         p = SlideAlongWalls(p, planar);
-        if (planar.LengthSquared() > 1e-12f) p = KeepOffWalls(p);
+        if (planar.LengthSquared() > 0f) p = KeepOffWalls(p);
         p = Settle(p, motion.Y);
         Transform.Position = p;
     }
@@ -199,20 +201,35 @@ public sealed class CharacterController : Component
         Transform.Rotation = angle <= stepDeg ? want : Quaternion.Slerp(now, want, stepDeg / angle);
     }
 
+    /// <summary>What the last <see cref="Move"/> went along the ground after walls had their say, and whether a wall cut it short.</summary>
+    private Vector3 slidMove;
+    private bool wallSlid;
+
+    /// <summary>
+    /// Moves along the ground, sliding along walls met on the way. Any move counts, however short: a frame of
+    /// 0.1 ms from a standstill moves well under a micrometre.
+    /// </summary>
     private Vector3 SlideAlongWalls(Vector3 p, Vector3 planar)
     {
-        for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-10f; pass++)
+        slidMove = Vector3.Zero;
+        wallSlid = false;
+        for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-30f; pass++)
         {
             float length = planar.Length();
             var dir = planar / length;
             if (!WallAhead(p, dir, length + Radius * 2f, out var hit))
+            {
+                slidMove += planar;
                 return p + planar;
+            }
+            wallSlid = true;
             var n = Flat(hit.Normal);
             n = n.LengthSquared() < 1e-6f ? -dir : Vector3.Normalize(n);
             // Keep the capsule's side, not just its centre line, a radius off the wall when meeting it at an angle.
             float facing = MathF.Max(-Vector3.Dot(dir, n), 0.05f);
             float free = Math.Clamp((hit.Distance * facing - Radius - Skin) / facing, 0f, length);
             p += dir * free;
+            slidMove += dir * free;
             var rest = dir * (length - free);
             planar = rest - n * Vector3.Dot(rest, n);
         }
