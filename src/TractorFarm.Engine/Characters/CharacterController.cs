@@ -113,11 +113,13 @@ public sealed class CharacterController : Component
 
         verticalSpeed = IsGrounded ? -1f : MathF.Max(verticalSpeed - GravityStrength * dt, -MaxFallSpeed);
         var start = Transform.Position;
-        Move((planarVelocity + Vector3.UnitY * verticalSpeed) * dt);
+        var step = planarVelocity * dt;
+        Move(step + Vector3.UnitY * (verticalSpeed * dt));
         Velocity = (Transform.Position - start) / dt;
-        // A wall takes away the speed it blocked. Only a wall: at a tiny frame time a step can be finer than the
-        // position's float resolution, and the position not changing must not stop the walk from speeding up.
-        if (wallSlid) planarVelocity = slidMove / dt;
+        // What held the move back (a wall, a push off one) takes the speed it blocked. A step finer than the
+        // position's float resolution may not show at all at a tiny frame time: that is no wall, and must not
+        // keep the walk from speeding up.
+        if (HeldBack(start, step) && Flat(Velocity).LengthSquared() < planarVelocity.LengthSquared()) planarVelocity = Flat(Velocity);
         SetAnimatorBools();
     }
 
@@ -201,9 +203,13 @@ public sealed class CharacterController : Component
         Transform.Rotation = angle <= stepDeg ? want : Quaternion.Slerp(now, want, stepDeg / angle);
     }
 
-    /// <summary>What the last <see cref="Move"/> went along the ground after walls had their say, and whether a wall cut it short.</summary>
-    private Vector3 slidMove;
-    private bool wallSlid;
+    /// <summary>Whether the ground covered since <paramref name="start"/> differs from <paramref name="step"/> by more than the position can resolve: something held the move back.</summary>
+    private bool HeldBack(Vector3 start, Vector3 step)
+    {
+        float far = MathF.Max(MathF.Max(MathF.Abs(start.X), MathF.Abs(start.Z)), 1f);
+        float resolution = 4f * (MathF.BitIncrement(far) - far);
+        return (Flat(Transform.Position - start) - Flat(step)).LengthSquared() > resolution * resolution;
+    }
 
     /// <summary>
     /// Moves along the ground, sliding along walls met on the way. Any move counts, however short: a frame of
@@ -211,25 +217,18 @@ public sealed class CharacterController : Component
     /// </summary>
     private Vector3 SlideAlongWalls(Vector3 p, Vector3 planar)
     {
-        slidMove = Vector3.Zero;
-        wallSlid = false;
         for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-30f; pass++)
         {
             float length = planar.Length();
             var dir = planar / length;
             if (!WallAhead(p, dir, length + Radius * 2f, out var hit))
-            {
-                slidMove += planar;
                 return p + planar;
-            }
-            wallSlid = true;
             var n = Flat(hit.Normal);
             n = n.LengthSquared() < 1e-6f ? -dir : Vector3.Normalize(n);
             // Keep the capsule's side, not just its centre line, a radius off the wall when meeting it at an angle.
             float facing = MathF.Max(-Vector3.Dot(dir, n), 0.05f);
             float free = Math.Clamp((hit.Distance * facing - Radius - Skin) / facing, 0f, length);
             p += dir * free;
-            slidMove += dir * free;
             var rest = dir * (length - free);
             planar = rest - n * Vector3.Dot(rest, n);
         }
