@@ -51,11 +51,13 @@ public class ViviviFlowTests
     [InlineData(3, 4, 1, "Player_3", "Opponent_4")]
     [InlineData(4, 2, -1, "Player_0", "Opponent_0")]
     [InlineData(4, 2, 1, "Player_1", "Opponent_1")]
+    [InlineData(1, 9, -1, "Player_1", "Opponent_0")]   // a number past the showroom picks the first rival
     public void Only_the_level_driven_with_the_chosen_tractor_falls_back_from_a_tractor_not_owned(int level, int browsed, int carno, string player, string rival)
     {
         using var f = new ViviviFixture(level, vehicle: browsed, prefs: p =>
         {
-            p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
+            if (browsed < TractorFarm.Game.Rigs.TractorCatalogue.All.Count)
+                p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
             if (carno >= 0) p.Prefs.SetInt("Carno", carno);
         });
         f.SkipIntro();
