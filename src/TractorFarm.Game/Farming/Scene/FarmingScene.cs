@@ -25,14 +25,15 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        int shown = GameplaySelection.Level(engine, GameMode.Farming, table.Count);
-        int tractorIndex = GameplaySelection.Tractor(engine);
-        var level = table[shown];
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
+        int shown = visit.Level;
+        int tractorIndex = visit.Tractor;
+        var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
 
-        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table) });
-        var gm = s.CreateObject("Game_Manager").AddComponent<GameManager>();
+        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
+        var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
         panels.failPanel = hud.Fail;

@@ -27,8 +27,9 @@ public static class ViviviScene
     {
         var engine = s.Engine;
         var mats = new MaterialBox();
-        int level = GameplaySelection.Level(engine, GameMode.Vivivi, ViviviLevels.All.Count);
-        var row = ViviviLevels.All[level];
+        var visit = GameManager_Dazudid.ReadVisit(engine, ViviviLevels.All);
+        int level = visit.Level;
+        var row = visit.Row;
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
@@ -77,6 +78,7 @@ public static class ViviviScene
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
         {
+            visit = visit,
             ParentVivivi = set.Root, level5tochanposition = level5, levels = levels, tpsStartingPoint = starts,
             ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = hud.Fader,
             tpsComponents = walking.Group, DazudidComponents = contestGroup, SkipButton = hud.SkipButton, Xbutton = hud.XButton,
@@ -107,7 +109,7 @@ public static class ViviviScene
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
             completePanel = hud.Complete, failPanel = hud.Fail, pausePanel = hud.Pause, advertisementPanel = hud.Advertisement,
-            ConfettiPanel = confetti, pauseButton = hud.PauseButton,
+            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
