@@ -60,6 +60,11 @@ public sealed class UiSystem
         focusVisible = element != null;
     }
 
+    /// <summary>Raised after a button's operation has run, for the click sound and the like.</summary>
+    public event Action<Button> ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Computes every element's screen rectangle and colour, and the draw list.</summary>
     public void Layout()
     {

@@ -28,7 +28,7 @@ public static class ViviviContestHud
 
     /// <summary>The explanation, naming the keys that pull now (the handbrake's, the accelerator's, Confirm's and the pad's).</summary>
     public static string Explanation(ControlMap keys) =>
-        $"Press PULL ({ControlNames.Hint(keys, InputAction.Handbrake, InputAction.Throttle)}) as the ring closes and turns green. Drag the other tractor over the red line!";
+        $"Press PULL ({ControlNames.Hint(keys, InputAction.Handbrake, InputAction.Throttle)}) as the ring closes and turns green. Pull your tractor over the white line!";
 
     public static ViviviContestHudParts Build(Scene s, GameObject parent, float beat, float opponentPull)
     {
