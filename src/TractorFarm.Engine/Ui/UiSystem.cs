@@ -33,6 +33,8 @@ public sealed class UiSystem
     private Vector2 lastPointer;
     private Component focused;
     private bool focusVisible;
+    private int stickDirection = -1;
+    private bool clickedByKey;
     private GameObject ring;
     private Image ringImage;
 
@@ -208,8 +210,11 @@ public sealed class UiSystem
         if (NavigationSuspended) return;
         usedKeys.Clear();
         usedPadButtons.Clear();
+        clickedByKey = false;
         PressFocused(input);
         RunShortcuts(input);
+        // A button pressed by key may have opened or closed panels: the focus is checked against what shows now.
+        if (clickedByKey) Layout();
         MoveFocus(input);
     }
 
@@ -263,7 +268,7 @@ public sealed class UiSystem
             // The topmost visible button with the key takes it, even greyed out, as a tap on it would.
             if (keyDown != Key.None) usedKeys.Add(keyDown);
             if (padDown != PadButton.None) usedPadButtons.Add(padDown);
-            if (b.Interactable) b.Click();
+            if (b.Interactable) clickedByKey |= b.Click();
         }
     }
 
@@ -316,7 +321,7 @@ public sealed class UiSystem
         if (!IsFocusable(focused)) return;
         if (key != Key.None) usedKeys.Add(key);
         if (pad != PadButton.None) usedPadButtons.Add(pad);
-        if (focused is Button b) b.Click();
+        if (focused is Button b) clickedByKey |= b.Click();
     }
 
     private static bool Pressed(Input input, Key key) => key != Key.None && input.GetKeyDown(key);
@@ -340,6 +345,18 @@ public sealed class UiSystem
             bool pad = input.GetPadButtonDown(DirectionPads[d]) && !usedPadButtons.Contains(DirectionPads[d]);
             if (key || pad) Navigate(Directions[d]);
         }
+        // The left stick pushed well over moves the focus once per push, like the d-pad.
+        int stick = StickDirection(input);
+        if (stick >= 0 && stick != stickDirection) Navigate(Directions[stick]);
+        stickDirection = stick;
+    }
+
+    private static int StickDirection(Input input)
+    {
+        float x = input.GetPadAxis(0), y = input.GetPadAxis(1);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.6f) return -1;
+        if (MathF.Abs(x) > MathF.Abs(y)) return x < 0 ? 2 : 3;
+        return y < 0 ? 0 : 1;
     }
 
     private void Navigate(Vector2 direction)

@@ -30,6 +30,7 @@ public sealed class OptionsScreen : Component
     public const int PadSlot = ControlRow.KeySlots;
 
     private ControlRow capturing;
+    private Button captureButton;
     private int captureSlot;
     private int captureFrame = -1;
     private int frame;
@@ -78,10 +79,11 @@ public sealed class OptionsScreen : Component
         foreach (var c in found) c.SetScheme(scheme);
     }
 
-    /// <summary>Starts choosing a key for one slot of a row (slot 2 is the pad button).</summary>
-    public void BeginCapture(ControlRow row, int slot)
+    /// <summary>Starts choosing a key for one slot of a row (slot 2 is the pad button); <paramref name="from"/> gets the focus back after.</summary>
+    public void BeginCapture(ControlRow row, int slot, Button from = null)
     {
         capturing = row;
+        captureButton = from;
         captureSlot = slot;
         captureFrame = frame;
         string what = slot == PadSlot ? "a gamepad button" : "a key";
@@ -175,6 +177,9 @@ public sealed class OptionsScreen : Component
         capturing = null;
         CapturePanel?.SetActive(false);
         Engine.Ui.NavigationSuspended = false;
+        // A player on the keyboard or pad carries on from the slot they chose.
+        if (captureButton != null && Engine.Ui.Focused != null) Engine.Ui.Focus(captureButton);
+        captureButton = null;
     }
 
     protected override void OnDisable()

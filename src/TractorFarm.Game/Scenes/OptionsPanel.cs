@@ -31,6 +31,9 @@ public static class OptionsPanel
         var screen = panel.GetComponent<OptionsScreen>();
         screen.ShowSection(screen.OpenSection);
         foreach (var r in screen.Refreshers) r();
+        // Opened by keys or pad: the focus starts on the open section's tab.
+        var ui = canvas.Scene.Engine.Ui;
+        if (ui.Focused != null) ui.Focus(screen.Tabs[screen.OpenSection]);
     }
 
     public static GameObject Build(GameObject canvas)
@@ -128,8 +131,8 @@ public static class OptionsPanel
     private static void KeySlot(GameObject section, OptionsScreen screen, ControlRow row, int slot, Vector2 at)
     {
         string kind = slot == OptionsScreen.PadSlot ? "Pad" : "Key" + (slot + 1);
-        var b = TextButton(section, $"{kind}_{row.Name}", slot == OptionsScreen.PadSlot ? MenuLook.Purple : MenuLook.Blue, Anchor.TopLeft, at, new(106, 34), "", 18)
-            .Bind(() => screen.BeginCapture(row, slot), $"choose {kind} for {row.Name}");
+        var b = TextButton(section, $"{kind}_{row.Name}", slot == OptionsScreen.PadSlot ? MenuLook.Purple : MenuLook.Blue, Anchor.TopLeft, at, new(106, 34), "", 18);
+        b.Bind(() => screen.BeginCapture(row, slot, b), $"choose {kind} for {row.Name}");
         var caption = b.GameObject.Child("Label").GetComponent<Text>();
         screen.Refreshers.Add(() => caption.Value = slot == OptionsScreen.PadSlot ? ControlNames.Of(row.Pad) : ControlNames.Of(row.Keys[slot]));
     }

@@ -133,6 +133,45 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void The_pad_moves_the_focus_with_the_d_pad_and_the_stick_and_A_presses()
+    {
+        using var h = MenuTestHarness.Start();
+        void Frame(Action<TractorFarm.Engine.Core.Input> set)
+        {
+            h.Engine.Input.BeginFrame();
+            h.Engine.Input.GamepadConnected = true;
+            set(h.Engine.Input);
+            h.Engine.Step(h.FrameTime);
+        }
+        Frame(i => i.SetPadButton(PadButton.DpadDown, true));
+        Frame(i => i.SetPadButton(PadButton.DpadDown, false));
+        Assert.Equal("Play_Button", h.Engine.Ui.Focused.Name);
+        Frame(i => i.SetPadAxis(1, 0.9f));
+        Frame(i => i.SetPadAxis(1, 0.95f));
+        Assert.Equal("Garage_Button", h.Engine.Ui.Focused.Name);
+        Frame(i => i.SetPadAxis(1, 0f));
+        Frame(i => i.SetPadButton(PadButton.FaceDown, true));
+        Assert.True(h.Find("Vehicle_selection_Panel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_by_keys_the_options_start_on_a_tab_and_a_chosen_key_gives_the_focus_back_to_its_slot()
+    {
+        using var h = MenuTestHarness.Start();
+        Keys(h, Key.Down);
+        h.Engine.Ui.Focus(h.Get<Button>("Options_Button"));
+        Keys(h, Key.Enter);
+        Assert.True(h.Find(OptionsPanel.PanelName).ActiveSelf);
+        Assert.Equal("Audio_Tab", h.Engine.Ui.Focused.Name);
+        Keys(h, Key.Right, Key.Enter);
+        Assert.True(h.Find("Controls_Section").ActiveSelf);
+        h.Engine.Ui.Focus(h.Get<Button>("Key2_camera"));
+        Keys(h, Key.Enter, Key.V);
+        Assert.Equal(new[] { Key.C, Key.V }, h.Engine.Controls.Find("camera").Keys);
+        Assert.Equal("Key2_camera", h.Engine.Ui.Focused.Name);
+    }
+
+    [Fact]
     public void In_play_the_arrow_keys_move_no_focus_until_a_panel_opens()
     {
         using var h = FarmingSceneTests.Start(0);
