@@ -168,6 +168,7 @@ internal sealed class WindowHost : IDisplayHost
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         if (vsync == vsyncOn) return;
         vsyncOn = vsync;
+        engine.Log.Info($"Display: vsync {(vsync ? "on" : "off")}");
         if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Without vsync the loop runs free; with it the cap keeps virtual displays from spinning.
@@ -181,6 +182,7 @@ internal sealed class WindowHost : IDisplayHost
         if (on) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         fullscreen = on;
+        engine.Log.Info($"Display: {(on ? "full screen" : "in a window")}");
     }
 
     /// <summary>The window's size while in a window, kept in the settings for the next start.</summary>
