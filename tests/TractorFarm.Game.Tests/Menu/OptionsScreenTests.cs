@@ -82,9 +82,13 @@ public class OptionsScreenTests
         h.Tap("Mute_Button");
         Assert.True(h.Engine.Audio.Muted);
         h.Tap("Gameplay_Tab");
+        h.Engine.Settings.Adverts.Enabled = true;
+        h.Engine.Ads.ShowBanner(TractorFarm.Engine.Services.BannerPosition.TopLeft);
+        Assert.True(h.Engine.Ads.IsBannerShown(TractorFarm.Engine.Services.BannerPosition.TopLeft));
         h.Tap("Interruptions_Button");
         Assert.False(h.Engine.Settings.Gameplay.Interruptions);
         Assert.False(h.Engine.Ads.Enabled);
+        Assert.False(h.Engine.Ads.IsBannerShown(TractorFarm.Engine.Services.BannerPosition.TopLeft));
         h.Tap("Camera_View_Button");
         Assert.Equal("cab", h.Engine.Settings.Gameplay.CameraView);
         h.PressKey(Key.Escape);
