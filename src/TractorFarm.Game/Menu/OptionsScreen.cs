@@ -11,7 +11,7 @@ namespace TractorFarm.Game.Menu;
 /// <summary>
 /// The options screen's behaviour: shows one section at a time, saves every change at once and hands it to
 /// whatever applies it (the audio state, the window host, the named actions), and runs the choosing of a key:
-/// the next key (or pad button) pressed goes to the chosen slot, Esc cancels, and a key another action of
+/// the next key (or pad button) pressed goes to the chosen slot, Esc cancels, Backspace empties the slot, and a key another action of
 /// the same context has asks first whether to move it, share it or keep things as they were.
 /// </summary>
 public sealed class OptionsScreen : Component
@@ -89,7 +89,7 @@ public sealed class OptionsScreen : Component
         captureSlot = slot;
         captureFrame = frame;
         string what = slot == PadSlot ? "a gamepad button" : "a key";
-        CaptureText.Value = $"Press {what} for\n{row.Label}\n\nEsc cancels";
+        CaptureText.Value = $"Press {what} for\n{row.Label}\n\nEsc cancels · Backspace clears";
         CapturePanel.SetActive(true);
         // Every key now goes to the choice, none to buttons or the focus.
         Engine.Ui.NavigationSuspended = true;
@@ -109,6 +109,14 @@ public sealed class OptionsScreen : Component
         if (Input.GetKeyDown(Key.Escape))
         {
             CancelCapture();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            pendingKey = Key.None;
+            pendingPad = PadButton.None;
+            CapturePanel.SetActive(false);
+            Assign(false);
             return;
         }
         if (captureSlot == PadSlot)

@@ -29,6 +29,7 @@ public class OptionsScreenTests
     // slot tapped, keys pressed, conflict choice (null: none asked), handbrake keys after, accelerate keys after
     [InlineData("Key1_handbrake", new[] { Key.B }, null, new[] { Key.B, Key.None }, new[] { Key.W, Key.Up })]
     [InlineData("Key2_handbrake", new[] { Key.Escape }, null, new[] { Key.Space, Key.None }, new[] { Key.W, Key.Up })]
+    [InlineData("Key2_accelerate", new[] { Key.Backspace }, null, new[] { Key.Space, Key.None }, new[] { Key.W, Key.None })]
     [InlineData("Key1_handbrake", new[] { Key.W }, "Conflict_Cancel_Button", new[] { Key.Space, Key.None }, new[] { Key.W, Key.Up })]
     [InlineData("Key1_handbrake", new[] { Key.W }, "Conflict_Move_Button", new[] { Key.W, Key.None }, new[] { Key.None, Key.Up })]
     [InlineData("Key2_handbrake", new[] { Key.W }, "Conflict_Both_Button", new[] { Key.Space, Key.W }, new[] { Key.W, Key.Up })]
