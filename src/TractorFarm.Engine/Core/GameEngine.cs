@@ -26,6 +26,8 @@ public sealed class GameEngine : IDisposable
     public LinkOpener Links { get; }
     public Settings Settings { get; }
     public AdService Ads { get; }
+    /// <summary>The line over every scene that tells the player about their progress and log when something is amiss.</summary>
+    public NoticeBanner Notices { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
@@ -58,6 +60,7 @@ public sealed class GameEngine : IDisposable
         PersistentScene = new Scene(this, "Persistent", -1);
         PersistentScene.Activate();
         Ads = new AdService(this, Settings.Adverts);
+        Notices = NoticeBanner.Build(PersistentScene);
         Platform.IsDebugBuild = options.DebugBuild;
     }
 
