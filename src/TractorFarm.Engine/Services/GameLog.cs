@@ -19,6 +19,7 @@ public sealed class GameLog : IDisposable
 {
     public const string FileName = "log.txt", PreviousFileName = "log.1.txt";
     public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+    public static readonly TimeSpan OtherCopiesKept = TimeSpan.FromDays(7);
 
     private StreamWriter file;
     private readonly bool toStderr;
@@ -80,7 +81,11 @@ public sealed class GameLog : IDisposable
         if (file != null) return;
         string name = holdsSave ? FileName : $"log-{processId.ToString(CultureInfo.InvariantCulture)}.txt";
         string path = Path.Combine(directory, name);
-        if (holdsSave) KeepPrevious(path, Path.Combine(directory, PreviousFileName));
+        if (holdsSave)
+        {
+            KeepPrevious(path, Path.Combine(directory, PreviousFileName));
+            ForgetOldCopies(directory);
+        }
         if (!Open(path, FileMode.Create)) return;
         var before = early;
         early = null;
@@ -102,6 +107,24 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn($"The last run's log could not be kept as {previous} ({e.Message}); it is written over");
+        }
+    }
+
+    /// <summary>Removes other copies' logs untouched for a week, so they do not pile up in the data directory.</summary>
+    private void ForgetOldCopies(string directory)
+    {
+        try
+        {
+            var before = DateTime.UtcNow - OtherCopiesKept;
+            foreach (var f in Directory.EnumerateFiles(directory, "log-*.txt"))
+            {
+                string id = Path.GetFileNameWithoutExtension(f)[4..];
+                if (id.Length > 0 && id.All(char.IsAsciiDigit) && File.GetLastWriteTimeUtc(f) < before) File.Delete(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Old logs of other copies could not be cleared ({e.Message})");
         }
     }
 
@@ -156,7 +179,7 @@ public sealed class GameLog : IDisposable
             if (fileBytes + bytes > MaxFileBytes)
             {
                 file.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"[{clock?.TimeD ?? 0:0.000}] WARN This run's log has reached {MaxFileBytes / 1024} KB; later lines go to standard error only"));
+                    $"[{clock?.TimeD ?? 0:0.000}] WARN This run's log has reached {(MaxFileBytes >= 1 << 20 ? $"{MaxFileBytes >> 20} MB" : $"{MaxFileBytes >> 10} KB")}; later lines go to standard error only"));
                 Close();
                 return;
             }
