@@ -63,7 +63,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     {
     }
 
-    /// <summary>With <paramref name="beforeWrite"/> called before each write reaches SQLite (tests throw from it to stand for a failing disk).</summary>
+    /// <summary>With <paramref name="beforeWrite"/> called inside each write, before it is committed (tests throw from it to stand for a failing disk).</summary>
     internal SqlitePrefs(string path, GameLog log, int busyWaitSeconds, Action<StoreWrite> beforeWrite)
     {
         this.path = path;
