@@ -134,6 +134,8 @@ public sealed class GameEngine : IDisposable
         Clock.SceneLoadTime = Clock.TimeD;
         Log.Info($"Scene loaded: {name}");
         ActiveScene.Activate();
+        // The notice banner is told now so that the new scene's first drawn frame already carries it.
+        Notices.Refresh();
     }
 
     /// <summary>Clean quit: pending saves made durable, the scene ended, files closed.</summary>

@@ -36,7 +36,7 @@ public class SavingNoticeTests
             Assert.False(banner.Visible);
 
             h.Engine.Scenes.LoadScene(Game.Progress.GameModes.All[0].SceneName);
-            h.Step(2);
+            h.Step();
             Assert.True(banner.Visible);
             Assert.Equal(1, log.Count("On screen: "));
             log.Dispose();
