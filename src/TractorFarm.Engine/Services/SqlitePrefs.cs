@@ -19,7 +19,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 {
     public const string BusyNotice = "Another copy of the game holds the save: progress made here is not saved";
     public const string FullNotice = "The disk is full: progress is kept and saved once there is space";
-    public const string ReadOnlyNotice = "The save file is read-only: progress is kept until you quit";
+    public const string ReadOnlyNotice = "The save is in a read-only place: progress is kept until you quit";
     public const string NotAFileNotice = "progress.db is not a file: progress is kept until you quit";
     public const string UnwritableNotice = "Progress cannot be saved here: it is kept until you quit";
     public const string FailingNotice = "The last save failed: progress is kept and saved again next time";
@@ -100,6 +100,9 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         _ => FailingNotice,
     };
 
+    /// <summary>At open no save has failed yet: a cause other than space or a read-only file is told as the place being unwritable.</summary>
+    private static string OpenNoticeFor(SqliteException e) => NoticeFor(e) == FailingNotice ? UnwritableNotice : NoticeFor(e);
+
     private void OpenChecked()
     {
         string kind = FileKind.NotRegular(path);
@@ -127,7 +130,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
         catch (SqliteException e)
         {
-            KeepInMemory(NoticeFor(e) == FailingNotice ? UnwritableNotice : NoticeFor(e),
+            KeepInMemory(OpenNoticeFor(e),
                 $"Saved progress at {path} could not be opened ({e.Message}); it is left untouched and this run's progress is kept in memory only");
             return;
         }
@@ -183,7 +186,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         if (!tableMissing)
             StoreRows.Read(connection, durable, (key, raw) =>
                 log?.Warn($"Saved value for '{key}' is not a whole number in range ({raw}); treating it as absent"));
-        if (outside != null) SavesFailing(outside, $"Saved progress at {path} cannot be written ({outside.Message}); the file is left as it is, its {durable.Count} saved values are read, and this run's progress is kept in memory. Every save tries again");
+        if (outside != null) SavesFailing(outside, OpenNoticeFor(outside), $"Saved progress at {path} cannot be written ({outside.Message}); the file is left as it is, its {durable.Count} saved values are read, and this run's progress is kept in memory. Every save tries again");
         return null;
     }
 
@@ -223,11 +226,11 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     }
 
     /// <summary>Saving does not get through for a reason outside the file: say so once, keep going in memory.</summary>
-    private void SavesFailing(SqliteException e, string message)
+    private void SavesFailing(SqliteException e, string notice, string message)
     {
         if (e.Message != lastSaveError) log?.Error(message);
         lastSaveError = e.Message;
-        SavingNotice = NoticeFor(e);
+        SavingNotice = notice;
     }
 
     /// <summary>Sets the unusable file aside and starts a sound one holding the rows that could be read.</summary>
@@ -357,7 +360,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             // The writes stay pending so the next save tries again; the game goes on. One line per new fault,
             // and the player is told until a save gets through. The file is never set aside here: it was
             // sound at open, and the next start checks it again.
-            SavesFailing(e, $"Could not save progress to {path} ({e.Message}); this run's progress is kept in memory and the next save tries again");
+            SavesFailing(e, NoticeFor(e), $"Could not save progress to {path} ({e.Message}); this run's progress is kept in memory and the next save tries again");
         }
     }
 
