@@ -24,10 +24,6 @@ public sealed class GameLog : IDisposable
     private StreamWriter file;
     private readonly bool toStderr;
     private readonly List<string> lines = new();
-    // Lines written before the file was chosen, kept in full (the in-memory list drops its oldest half when long);
-    // a log that never gets a file stops keeping them at the cap.
-    private List<string> early = new();
-    private const int MaxEarlyLines = 2000;
     private long fileBytes;
     private Clock clock;
 
@@ -42,9 +38,7 @@ public sealed class GameLog : IDisposable
     public GameLog(string filePath = null, bool toStderr = false)
     {
         this.toStderr = toStderr;
-        if (filePath == null) return;
-        early = null;
-        Open(filePath, FileMode.Append);
+        if (filePath != null) Open(filePath, FileMode.Append);
     }
 
     internal void AttachClock(Clock c) => clock = c;
@@ -87,9 +81,8 @@ public sealed class GameLog : IDisposable
             ForgetOldCopies(directory);
         }
         if (!Open(path, FileMode.Create)) return;
-        var before = early;
-        early = null;
-        foreach (var l in before) ToFile(l);
+        // The lines so far are all still kept in memory (start-up writes far fewer than are kept).
+        foreach (var l in lines) ToFile(l);
         if (!holdsSave)
         {
             Notice = $"This copy's log: {name}";
@@ -165,7 +158,6 @@ public sealed class GameLog : IDisposable
         string line = string.Create(CultureInfo.InvariantCulture, $"[{clock?.TimeD ?? 0:0.000}] {level} {message}");
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add(line);
-        if (early != null && early.Count < MaxEarlyLines) early.Add(line);
         ToFile(line);
         if (toStderr) Console.Error.WriteLine(line);
     }
@@ -209,9 +201,5 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>Closes the file; later entries are still kept in memory (the host may write after the engine has quit).</summary>
-    public void Dispose()
-    {
-        early = null;
-        Close();
-    }
+    public void Dispose() => Close();
 }
