@@ -92,7 +92,7 @@ public sealed class GameLog : IDisposable
 
     private void KeepPrevious(string current, string previous)
     {
-        if (!File.Exists(current)) return;
+        if (!File.Exists(current) || FileKind.NotRegular(current) != null) return;
         try
         {
             File.Move(current, previous, overwrite: true);
@@ -123,6 +123,13 @@ public sealed class GameLog : IDisposable
 
     private bool Open(string path, FileMode mode)
     {
+        // Opening a named pipe to write waits for a reader that never comes: only a regular file (or none) is opened.
+        string kind = FileKind.NotRegular(path);
+        if (kind != null)
+        {
+            Console.Error.WriteLine($"Cannot write the log file {path}: it is {kind}; logging to standard error only");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
 
@@ -90,4 +92,25 @@ public class LogFileTests : IDisposable
         Assert.Null(log.FilePath);
         Assert.True(log.Contains("line 199 "));
     }
+
+    [Fact]
+    public async Task A_named_pipe_in_the_log_s_or_analytics_place_is_left_alone_and_the_start_goes_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(0, mkfifo(dir.File(GameLog.FileName), 0x180));
+        Assert.Equal(0, mkfifo(dir.File("analytics.jsonl"), 0x180));
+        using var log = new GameLog();
+        await Task.Run(() =>
+        {
+            log.UseDirectory(dir.Path, holdsSave: true, processId: 1);
+            using var analytics = new Analytics(dir.File("analytics.jsonl"), new Clock(), log);
+            analytics.LogEvent("User_Entered_MainMenu");
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Null(log.FilePath);
+        Assert.True(log.Contains("it is a named pipe"));
+        Assert.False(File.Exists(dir.File(GameLog.PreviousFileName)));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 }
