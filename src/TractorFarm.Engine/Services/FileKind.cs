@@ -32,7 +32,7 @@ internal static class FileKind
     private static string Describe(string path)
     {
         var buffer = new byte[StatxSize];
-        if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return null;
+        if (Statx(path, buffer) != 0) return null;
         int mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
         return mode switch
         {
@@ -46,6 +46,22 @@ internal static class FileKind
         };
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
+    /// <summary>The C library by its versioned name first (the bare name may be a linker script), then by the bare name (other C libraries).</summary>
+    private static int Statx(string path, byte[] buffer)
+    {
+        try
+        {
+            return StatxGlibc(AtFdCwd, path, 0, StatxType, buffer);
+        }
+        catch (DllNotFoundException)
+        {
+            return StatxLibc(AtFdCwd, path, 0, StatxType, buffer);
+        }
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "statx")]
+    private static extern int StatxGlibc(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
+
+    [DllImport("libc", EntryPoint = "statx")]
+    private static extern int StatxLibc(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
 }
