@@ -250,8 +250,29 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
         catch (SqliteException e)
         {
+            // No room for the fresh file (or no right to write it): the old one goes back where it was, so the
+            // next start, with space, sets it aside again and carries over what it can; nothing is lost meanwhile.
             CloseConnection();
-            KeepInMemory(UnwritableNotice, $"Could not start a fresh store at {path} ({e.Message}); progress is kept in memory for this run only");
+            PutBack();
+            KeepInMemory(OpenNoticeFor(e), $"Could not start a fresh store at {path} ({e.Message}); the unusable file is left in its place and progress is kept in memory for this run only");
+        }
+    }
+
+    private void PutBack()
+    {
+        if (MovedAsidePath == null) return;
+        try
+        {
+            foreach (var extra in SetAsideName.Companions) File.Delete(path + extra);
+            File.Move(MovedAsidePath, path, overwrite: true);
+            foreach (var extra in SetAsideName.Companions)
+                if (File.Exists(MovedAsidePath + extra)) File.Move(MovedAsidePath + extra, path + extra, overwrite: false);
+            log?.Info($"Moved {MovedAsidePath} back to {path}");
+            MovedAsidePath = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Could not move {MovedAsidePath} back to {path} ({e.Message}); the old progress stays in {MovedAsidePath}");
         }
     }
 

@@ -110,6 +110,26 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void An_unusable_file_with_no_room_for_a_fresh_one_goes_back_in_its_place_until_a_start_with_space()
+    {
+        StoreFile.Sql(Db, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT)", "INSERT INTO prefs VALUES ('Points', '250')");
+        var before = File.ReadAllBytes(Db);
+
+        using (var p = Open(Failing(Full, StoreWrite.Fresh)))
+        {
+            Assert.Null(p.MovedAsidePath);
+            Assert.Equal(250, p.GetInt("Points"));
+            Assert.Equal(SqlitePrefs.FullNotice, p.SavingNotice);
+        }
+        Assert.Equal(before, File.ReadAllBytes(Db));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+
+        using var next = Open();
+        Assert.NotNull(next.MovedAsidePath);
+        Assert.Equal(250, next.GetInt("Points"));
+    }
+
+    [Fact]
     public void A_read_only_folder_keeps_the_file_and_this_run_reads_its_values()
     {
         // Permissions do not hold back root, so there is nothing to see when the tests run as root.
