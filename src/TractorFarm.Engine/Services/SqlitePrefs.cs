@@ -27,8 +27,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     private const string Upsert = "INSERT INTO prefs(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
     private const string ProbeKey = "\u0001store-probe";
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteFull = 13,
-        SqliteFormat = 24, SqliteNotADb = 26;
+    private const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11,
+        SqliteFull = 13, SqliteConstraint = 19, SqliteMismatch = 20, SqliteFormat = 24, SqliteNotADb = 26;
 
     private readonly Dictionary<string, int> durable = new();
     private readonly Dictionary<string, int> pending = new();
@@ -91,7 +91,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private static bool IsOutside(SqliteException e) => !IsBusy(e) && !IsDamage(e) && !IsRefusal(e);
 
     /// <summary>The file's own schema or triggers refuse our rows (a foreign table, a view, a trigger, a type clash).</summary>
-    private static bool IsRefusal(SqliteException e) => e.SqliteErrorCode is 1 or 19 or 20; // ERROR, CONSTRAINT, MISMATCH
+    private static bool IsRefusal(SqliteException e) => e.SqliteErrorCode is SqliteError or SqliteConstraint or SqliteMismatch;
 
     private static string NoticeFor(SqliteException e) => e.SqliteErrorCode switch
     {
