@@ -6,6 +6,7 @@ using TractorFarm.Game.Menu;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class MainMenuScene
         stage.SpawnPoint.SetActive(false);
         var (mainCamera, timeline, intro) = MenuIntro.Build(scene);
 
+        SceneSounds.Add(scene);
         var music = scene.CreateObject("mainmenusound");
         music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, IsMusic = true, Volume = 0.8f });
 
