@@ -53,6 +53,7 @@ internal sealed class WindowHost : IDisplayHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        RunHeader.WriteWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
         vsyncOn = vsync;

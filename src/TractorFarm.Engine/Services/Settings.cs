@@ -49,11 +49,11 @@ public sealed class Settings
     public static Settings Load(string dataDirectory, GameLog log)
     {
         string path = Path.Combine(dataDirectory, FileName);
-        var kind = FileKind.Of(path);
-        if (kind == FileKind.Kind.Missing) return Fresh(dataDirectory, path, log);
-        if (kind != FileKind.Kind.Regular)
+        string notRegular = FileKind.NotRegular(path);
+        if (notRegular == null && !File.Exists(path)) return Fresh(dataDirectory, path, log);
+        if (notRegular != null)
         {
-            log?.Error($"Settings file {path} is not a regular file ({kind}); using the defaults and saving no changes");
+            log?.Error($"Settings file {path} is not a regular file ({notRegular}); using the defaults and saving no changes");
             return new Settings { log = log };
         }
 
