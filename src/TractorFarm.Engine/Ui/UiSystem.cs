@@ -451,7 +451,8 @@ public sealed class UiSystem
     /// <summary>The ring round the focused element, drawn over everything; made once, on the first focus.</summary>
     private void PlaceRing()
     {
-        var target = Focused;
+        // While a key is being chosen no button answers the keys, so none is shown as focused.
+        var target = NavigationSuspended ? null : Focused;
         var rect = target?.GameObject.GetComponent<UiRect>();
         if (rect == null || !target.GameObject.ActiveInHierarchy) return;
         if (ring == null)
