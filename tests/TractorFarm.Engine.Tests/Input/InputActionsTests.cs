@@ -242,13 +242,20 @@ public sealed class InputActionsTests : IDisposable
         var actions = new InputActions();
         actions.AddSource(new ConstantSource(Brake, 0.5f));
         actions.Update(Device, 0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // A steady allocation shows in every round; a one-off of the runtime's own (a method recompiled while the
+        // suite runs alongside) in one at most, so the quietest of three rounds is the figure.
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            actions.Feed(Steer, 0.5f);
-            actions.Update(Device, 0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                actions.Feed(Steer, 0.5f);
+                actions.Update(Device, 0.02f);
+            }
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     private sealed class ConstantSource(InputAction action, float value) : IInputSource
