@@ -65,4 +65,29 @@ public class ViviviPairLookTests
         Assert.InRange(strip.PlayerShare, 0.99f, 1f);
         Assert.Equal(strip.width / 2, strip.playerMarker.AnchoredPosition.X);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Boarding_seats_the_rider_and_turns_the_camera_to_the_cab_from_the_door_side(int level)
+    {
+        using var h = new Harness(TractorFarmGame.Register, frameTime: 0.02f);
+        h.Engine.Prefs.SetInt("SelectedLevelDazudid", level);
+        TractorFarm.Game.Autoplay.AutoplayDirector.Install(h.Engine, "play");
+        h.Start("GamePlayDazudid");
+        h.RunUntil(() => TractorTugOfWar.instance?.playerTractor?.GetComponent<RigParts>()?.EntryVolume.ActiveSelf == false, 60f, "the boarding");
+        h.Run(1.5f);
+        var tractor = TractorTugOfWar.instance.playerTractor;
+        var parts = tractor.GetComponent<RigParts>();
+        var rider = tractor.GetComponent<playerTrigger>().KavroRider;
+        Assert.True(rider.ActiveInHierarchy);
+        Assert.True(System.Numerics.Vector3.Distance(rider.Transform.Position, parts.Driver.Transform.Position) < 0.05f, "the rider sits where the driver sits");
+        Assert.False(h.Require("tpsComponents/Player/Figure").ActiveSelf);
+
+        var camera = h.Require("tpsComponents/Player_Camera").Transform;
+        var toSeat = System.Numerics.Vector3.Normalize(parts.Driver.Transform.Position - camera.Position);
+        Assert.True(System.Numerics.Vector3.Dot(camera.Forward, toSeat) > 0.97f, "the camera looks at the seat");
+        var door = parts.EntryVolume.Transform.Position - tractor.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Dot(camera.Position - tractor.Transform.Position, door) > 0f, "from the door's side");
+    }
 }
