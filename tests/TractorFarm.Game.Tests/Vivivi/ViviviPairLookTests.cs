@@ -90,4 +90,23 @@ public class ViviviPairLookTests
         var door = parts.EntryVolume.Transform.Position - tractor.Transform.Position;
         Assert.True(System.Numerics.Vector3.Dot(camera.Position - tractor.Transform.Position, door) > 0f, "from the door's side");
     }
+
+    // The goal lines sit at the top of the screen; the walker's hat must stand clear below them, at every level.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_walking_camera_keeps_the_walker_below_the_goal_lines(int level)
+    {
+        using var h = SetUp(level, 0);
+        h.Run(0.5f);
+        h.Engine.Ui.Layout();
+        var screen = h.Require("tpsComponents/OnFoot_Hud").GetComponent<Engine.Ui.UiRect>().ScreenRect;
+        float linesBottom = (h.Require("tpsComponents/OnFoot_Hud/Door_Hint").GetComponent<Engine.Ui.UiRect>().ScreenRect.Bottom - screen.Y) / screen.Height;
+        var camera = h.Require("tpsComponents/Player_Camera");
+        var hat = camera.Transform.InverseTransformPoint(h.Require("tpsComponents/Player").Transform.Position + new System.Numerics.Vector3(0f, 1.95f, 0f));
+        float halfHeight = MathF.Tan(camera.GetComponent<Engine.Rendering.Camera>().FieldOfView * MathF.PI / 360f);
+        float hatFromTop = 0.5f - 0.5f * hat.Y / (hat.Z * halfHeight);
+        Assert.True(hatFromTop > linesBottom + 0.05f, $"the hat at {hatFromTop:0.00} of the screen's height, the lines end at {linesBottom:0.00}");
+    }
 }
