@@ -1,6 +1,7 @@
 using System.Collections;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -57,7 +58,12 @@ public sealed class DazudidFpsControl : Component
     }
 
     /// <summary>The walker climbs in at the door: from now on the figures on the seat stand for it.</summary>
-    private void HideWalker() => Transform.Find(WalkerFigure)?.GameObject.SetActive(false);
+    private void HideWalker()
+    {
+        Transform.Find(WalkerFigure)?.GameObject.SetActive(false);
+        var shadow = GetComponent<BlobShadow>();
+        if (shadow != null) shadow.Enabled = false;
+    }
 
     public const string WalkerFigure = "Figure";
 

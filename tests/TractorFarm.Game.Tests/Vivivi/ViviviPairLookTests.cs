@@ -83,6 +83,7 @@ public class ViviviPairLookTests
         Assert.True(rider.ActiveInHierarchy);
         Assert.True(System.Numerics.Vector3.Distance(rider.Transform.Position, parts.Driver.Transform.Position) < 0.05f, "the rider sits where the driver sits");
         Assert.False(h.Require("tpsComponents/Player/Figure").ActiveSelf);
+        Assert.False(h.Require("tpsComponents/Player").GetComponent<Engine.Rendering.BlobShadow>().Enabled);
 
         var camera = h.Require("tpsComponents/Player_Camera").Transform;
         var toSeat = System.Numerics.Vector3.Normalize(parts.Driver.Transform.Position - camera.Position);
