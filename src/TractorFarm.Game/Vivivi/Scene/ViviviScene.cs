@@ -104,9 +104,9 @@ public static class ViviviScene
         set.TowChain.contest = contest;
         contestView.contest = contest;
         contestHud.Strip.contest = contest;
-        foreach (var rival in set.Opponents) rival.GetComponent<RivalLivery>().contest = contest;
         contestHud.Strip.finishLine = set.FinishLine;
         contestHud.Strip.failLine = set.FailLine;
+        foreach (var rival in set.Opponents) rival.GetComponent<RivalLivery>().contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
         SceneSounds.Add(s, () => timer.totalTimeSec);
