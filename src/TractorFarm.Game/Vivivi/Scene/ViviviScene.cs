@@ -11,6 +11,7 @@ using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -27,8 +28,9 @@ public static class ViviviScene
     {
         var engine = s.Engine;
         var mats = new MaterialBox();
-        int level = GameplaySelection.Level(engine, GameMode.Vivivi, ViviviLevels.All.Count);
-        var row = ViviviLevels.All[level];
+        var visit = GameManager_Dazudid.ReadVisit(engine, ViviviLevels.All);
+        int level = visit.Level;
+        var row = visit.Row;
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
@@ -52,6 +54,7 @@ public static class ViviviScene
 
         var walking = WalkingGroup.Build(s, starts[level].Transform.Position, 0f, mats, name: "tpsComponents");
         walking.Player.AddComponent(new DazudidFpsControl());
+        WalkView(walking.Camera);
         OnFootHud(walking.Group);
 
         var contestGroup = s.CreateObject("DazudidComponents");
@@ -62,9 +65,9 @@ public static class ViviviScene
         var timer = contestHud.Root.AddComponent(new ViviviTimer { totalTimeSec = row.Countdown, TimeText = contestHud.Countdown });
         var contestCamera = s.CreateObject("Contest_Camera", contestGroup);
         contestCamera.AddComponent(new Camera { FieldOfView = 55, Depth = ContestCameraDepth });
-        contestCamera.AddComponent(new ContestCameraFollow { target = set.Chain.Transform, offset = new Vector3(14f, 5.5f, 0f) });
+        var contestView = contestCamera.AddComponent(new ContestCameraFollow());
 
-        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, mats);
+        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, centre, mats);
 
         var hud = ViviviHud.Build(s);
         hud.LevelNumber.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -78,6 +81,7 @@ public static class ViviviScene
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
         {
+            visit = visit,
             ParentVivivi = set.Root, level5tochanposition = level5, levels = levels, tpsStartingPoint = starts,
             ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = hud.Fader,
             tpsComponents = walking.Group, DazudidComponents = contestGroup, SkipButton = hud.SkipButton, Xbutton = hud.XButton,
@@ -100,18 +104,27 @@ public static class ViviviScene
             engineAudio = contestObject.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0f }),
         });
         set.TowChain.contest = contest;
+        contestView.contest = contest;
+        contestHud.Strip.contest = contest;
+        contestHud.Strip.finishLine = set.FinishLine;
+        contestHud.Strip.failLine = set.FailLine;
+        foreach (var rival in set.Opponents) rival.GetComponent<RivalLivery>().contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
+        SceneSounds.Add(s, () => timer.totalTimeSec);
+        contestObject.AddComponent(new TugBeatSound { pull = contestHud.Pull });
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
             completePanel = hud.Complete, failPanel = hud.Fail, pausePanel = hud.Pause, advertisementPanel = hud.Advertisement,
-            ConfettiPanel = confetti, pauseButton = hud.PauseButton,
+            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
+        PanelStings.Add(hud.Complete, hud.Fail);
+        RewardCard.Add(hud.Complete.Child("Card"), () => panels.Result, hud.CoinsEarned, -130f, 30f, -85f);
         timer.OverHeated = hud.OverHeated;
     }
 
@@ -124,6 +137,19 @@ public static class ViviviScene
         hud.XButton.GetComponent<Button>().Bind(manager.ChangeCutSceneSpeed2x, "Speed up intro");
         hud.EndSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEnd4, "Skip end");
         hud.EndLastSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEndlastlev, "Skip end");
+    }
+
+    /// <summary>
+    /// The walking camera stands a little higher and further back and looks over the walker's head, so the walker
+    /// stands below the goal lines at the top of the screen with the way ahead above it; it turns to the cab for the boarding.
+    /// </summary>
+    private static void WalkView(GameObject camera)
+    {
+        var chase = camera.GetComponent<ChaseCamera>();
+        chase.Distance = 5f;
+        chase.Height = 2.7f;
+        chase.LookHeight = 2.3f;
+        camera.AddComponent(new BoardingView());
     }
 
     /// <summary>Four children so the boarding puts away child 2 of child 3: the walk hint under "OnFoot_Hud".</summary>
