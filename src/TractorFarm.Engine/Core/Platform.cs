@@ -22,5 +22,11 @@ public sealed class Platform
     public bool HasWindow { get; set; }
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>
+    /// Whether the window has the keyboard focus; the host sets it every frame (tests set it by hand). Out of
+    /// focus, the sound is muted and a level in play pauses.
+    /// </summary>
+    public bool Focused { get; set; } = true;
+
     public void Quit() => QuitRequested = true;
 }

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Career;
 
@@ -35,6 +36,8 @@ public sealed class GP_Manager : Component
     public DrivingControls Driving_Controls;
     /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
     public GameObject Pause_Button;
+    /// <summary>Stops the level from the moment it is paused until it is resumed.</summary>
+    public PauseHold pauseHold;
 
     public const float AdvertPanelDelay = 2f;
     private const int LastUnlockingLevel = 29;
@@ -90,11 +93,13 @@ public sealed class GP_Manager : Component
         Failed_Panel.SetActive(true);
     }
 
+    /// <summary>The level stops at once behind the loading panel; the pause panel follows 2 s later in real time.</summary>
     public void Paused()
     {
-        if (OutcomeStands) return;
+        if (OutcomeStands || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         Loading_Advert_Panel.SetActive(true);
-        Invoke(Advert_Panel, AdvertPanelDelay);
+        InvokeRealtime(Advert_Panel, AdvertPanelDelay);
         Analytics.LogEvent("User_Clicked_Pause_Button");
     }
 
@@ -126,6 +131,7 @@ public sealed class GP_Manager : Component
                 break;
             case "Resume":
                 Time.TimeScale = 1f;
+                pauseHold?.Release();
                 Pause_Panel.SetActive(false);
                 Ads.ShowBanner(BannerPosition.TopLeft);
                 Analytics.LogEvent("User_Clicked_Resume_Button");

@@ -106,6 +106,7 @@ public static class MenuUi
         var o = parent.Scene.CreateObject(name, parent);
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent(new Image { Sprite = backdrop ?? MenuLook.Dim });
+        o.AddComponent<InputBlocker>();
         return o;
     }
 

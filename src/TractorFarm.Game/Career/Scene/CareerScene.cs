@@ -1,6 +1,7 @@
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 
@@ -24,6 +25,7 @@ public static class CareerScene
 
         var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay() });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 
