@@ -82,10 +82,10 @@ public static class ViviviHud
         hud.Fail = Panel(canvas, "Fail_Panel", "YOU LOST", commands, ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
         Label(hud.Fail.Child("Card"), "Fail_Hint", "Pull on the beat to out-pull the other tractor.", 26, Anchor.Center, new(0, -40), new(620, 60), MenuLook.Ink, bold: false);
         hud.Pause = Modal(canvas, "Pause_Panel");
-        var pauseCard = Card(hud.Pause, "Card", "PAUSED", Vector2.Zero, PauseMenu.CardSize + new Vector2(0, 70));
+        var pauseCard = Card(hud.Pause, "Card", "PAUSED", Vector2.Zero, PauseMenu.CardSize + new Vector2(0, 40));
         foreach (var b in PauseMenu.Column(pauseCard, word => "Pause_" + word + "_Button", null, hold))
             if (b.GameObject.Tag is "Resume" or "Restart" or "Home") commands.Add(b);
-        hud.ControlStyle = TextButton(pauseCard, "Control_Style_Button", MenuLook.Purple, Anchor.Bottom, new(0, -24), new(260, 48), "Driving controls", 22);
+        hud.ControlStyle = TextButton(pauseCard, "Control_Style_Button", MenuLook.Purple, Anchor.Bottom, new(0, -22), new(260, 48), "Driving controls", 22);
         hold.optionsCanvas = canvas;
         hud.Pause.SetActive(false);
         hud.Commands = commands.ToArray();
