@@ -113,7 +113,7 @@ public static class PracticeFieldScene
         home.Bind(level.Home);
         TextButton(canvas, "Next_Button", MenuLook.Green, Anchor.TopLeft, new(208, 20), new(170, 64), "NEXT", 28, MenuLook.NextIcon).Bind(level.Next);
         // Esc, P and the pad's Start pause through the Pause action (PauseHold).
-        TextButton(canvas, "Pause_Button", MenuLook.Orange, Anchor.TopLeft, new(392, 20), new(170, 64), "PAUSE", 28).Bind(level.Pause);
+        TextButton(canvas, "Pause_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 20), new(170, 64), "PAUSE", 28).Bind(level.Pause);
         level.walkHint = Label(canvas, "Walk_Hint", "Walk to the tractor's door", 30, Anchor.Bottom, new(0, -40), new(640, 44), outline: true).GameObject;
         FpsDisplay(canvas);
         PausePanel(scene, level);

@@ -20,7 +20,8 @@ public static class CareerHud
     public const int HudSortOrder = 20;
 
     public sealed record Parts(Text LevelNumber, GameObject ProgressBar, Image Bar, Text Percent, GameObject Pause, GameObject StartWork,
-        GameObject CoinNotice, GameObject Fade, GameObject AdvertWait, GameObject Complete, GameObject Failed, GameObject Paused, Text Mission, Text Pay);
+        GameObject CoinNotice, GameObject Fade, GameObject AdvertWait, GameObject Complete, GameObject Failed, GameObject Paused, Text Mission, Text Pay,
+        GameObject Filling);
 
     public static Parts Build(Scene scene, Game_Manager level, GP_Manager panels)
     {
@@ -78,6 +79,12 @@ public static class CareerHud
         fade.GetComponent<Image>().RaycastTarget = false;
         fade.SetActive(false);
 
+        // Over the fade while the water tank fills, so the dimmed screen says what is happening.
+        var filling = Element(canvas, "Filling_Notice", Anchor.Center, new(0, 150), new(360, 80));
+        filling.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
+        Label(filling, "Filling_Text", "Filling…", 34, Anchor.Center, Vector2.Zero, new(340, 60), MenuLook.White);
+        filling.SetActive(false);
+
         var wait = Modal(canvas, "Loading_Advert_Panel", CareerHudLook.AdvertWait);
         Label(wait, "Wait_Title", "Advertisement", 48, Anchor.Center, new(0, -40), new(700, 70), MenuLook.White, outline: true);
         Label(wait, "Wait_Line", "Loading, please wait…", 28, Anchor.Center, new(0, 20), new(700, 44), Color.Hex("#b8c4d0"));
@@ -86,7 +93,7 @@ public static class CareerHud
         var (complete, pay) = CompletePanel(canvas, panels);
         var failed = EndPanel(canvas, "Failed_Panel", "Level Failed", "The load did not get through. Try again!", panels, ("Restart", "Restart"), ("Home", "Home"));
         var paused = PausePanel(canvas, panels);
-        return new Parts(number, barBox, bar, percent, pause.GameObject, start.GameObject, notice, fade, wait, complete, failed, paused, mission, pay);
+        return new Parts(number, barBox, bar, percent, pause.GameObject, start.GameObject, notice, fade, wait, complete, failed, paused, mission, pay, filling);
     }
 
     private static (GameObject, Text) CompletePanel(GameObject canvas, GP_Manager panels)

@@ -79,6 +79,7 @@ public static class CareerScene
         level.Animator_Button = hud.StartWork;
         level.Coin_Notice = hud.CoinNotice;
         level.Fade_Image = hud.Fade;
+        level.Filling_Notice = hud.Filling;
         panels.Loading_Advert_Panel = hud.AdvertWait;
         panels.Complete_Panel = hud.Complete;
         panels.Failed_Panel = hud.Failed;
