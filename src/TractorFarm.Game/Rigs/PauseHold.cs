@@ -23,6 +23,7 @@ public sealed class PauseHold : Component
 
     private float heldScale = 1f;
     private bool wasFocused = true;
+    private bool rewardedWasOpen;
 
     /// <summary>True from the pause until the resume.</summary>
     public bool Held { get; private set; }
@@ -32,7 +33,9 @@ public sealed class PauseHold : Component
         bool focused = Platform.Focused;
         bool focusLost = wasFocused && !focused;
         wasFocused = focused;
-        bool asked = Actions.Pressed(InputAction.Pause);
+        // The Esc that closes a rewarded advert (its key, in the same frame) is not also a pause.
+        bool asked = Actions.Pressed(InputAction.Pause) && !rewardedWasOpen;
+        rewardedWasOpen = Ads.RewardedOpen;
         if (Held)
         {
             if (asked && resumeButton != null && Engine.Ui.IsReachable(resumeButton)) resumeButton.Click();

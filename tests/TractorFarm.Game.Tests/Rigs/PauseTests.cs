@@ -165,6 +165,20 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_esc_that_closes_a_rewarded_advert_does_not_also_pause()
+    {
+        using var h = Start(TractorFarmGame.CareerScene, 0, bot: null);
+        h.Run(2f);
+        h.Tap("Coin_Button");
+        h.RunUntil(() => h.Engine.Ads.RewardedOpen, 10f, "the rewarded advert");
+        h.PressKey(Key.Escape);
+        h.Run(3f);
+        Assert.False(h.Engine.Ads.RewardedOpen);
+        Assert.False(h.CanTap("Pause_Resume"));
+        Assert.Equal(1f, h.Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_pad_start_button_pauses_through_the_pause_action()
     {
         using var h = Start(TractorFarmGame.ViviviScene, 0);
