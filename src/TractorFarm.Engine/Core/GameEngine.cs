@@ -14,7 +14,13 @@ internal enum LifeStep { Awake, OnEnable, OnDisable, Start, Update, LateUpdate, 
 public sealed class GameEngine : IDisposable
 {
     private float fixedAccumulator;
-    private const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>
+    /// Enough fixed steps for the largest frame the clock lets through, so physics catches up with game time
+    /// rather than falling behind it; one more absorbs the rounding of the accumulated frame times.
+    /// </summary>
+    private int MaxFixedStepsPerFrame =>
+        (int)MathF.Ceiling(Clock.MaxDeltaTime * MathF.Max(1f, Clock.TimeScale) / Clock.FixedDeltaTime) + 1;
 
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
@@ -26,6 +32,8 @@ public sealed class GameEngine : IDisposable
     public LinkOpener Links { get; }
     public Settings Settings { get; }
     public AdService Ads { get; }
+    /// <summary>The line over every scene that tells the player about their progress and log when something is amiss.</summary>
+    public NoticeBanner Notices { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
@@ -58,6 +66,7 @@ public sealed class GameEngine : IDisposable
         PersistentScene = new Scene(this, "Persistent", -1);
         PersistentScene.Activate();
         Ads = new AdService(this, Settings.Adverts);
+        Notices = NoticeBanner.Build(PersistentScene);
         Platform.IsDebugBuild = options.DebugBuild;
     }
 
@@ -92,15 +101,15 @@ public sealed class GameEngine : IDisposable
         Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame)
+        int steps = 0, maxSteps = MaxFixedStepsPerFrame;
+        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < maxSteps)
         {
             Physics.Step(ActiveScene, Clock.FixedDeltaTime);
             Physics.TriggerPass(ActiveScene);
             fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0f;
+        if (steps == maxSteps) fixedAccumulator = 0f;
         Physics.InterpolationFraction = Math.Clamp(fixedAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         PersistentScene.RunStarts();
@@ -132,6 +141,8 @@ public sealed class GameEngine : IDisposable
         Clock.SceneLoadTime = Clock.TimeD;
         Log.Info($"Scene loaded: {name}");
         ActiveScene.Activate();
+        // The notice banner is told now so that the new scene's first drawn frame already carries it.
+        Notices.Refresh();
     }
 
     /// <summary>Clean quit: pending saves made durable, the scene ended, files closed.</summary>
