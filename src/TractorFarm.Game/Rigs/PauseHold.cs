@@ -41,6 +41,7 @@ public sealed class PauseHold : Component
             if (asked && resumeButton != null && Engine.Ui.IsReachable(resumeButton)) resumeButton.Click();
             return;
         }
+        if (focusLost) Log.Info("The window lost the focus: pausing");
         if (asked || focusLost) pause?.Invoke();
     }
 
