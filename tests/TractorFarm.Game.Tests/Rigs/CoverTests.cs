@@ -15,8 +15,8 @@ namespace TractorFarm.Game.Tests.Rigs;
 /// </summary>
 public class CoverTests
 {
-    /// <summary>Each gameplay scene in play, with its HUD and on-screen controls showing.</summary>
-    public static TheoryData<string> InPlay() => new() { "farming driving", "career driving", "vivivi contest", "practice driving" };
+    /// <summary>Each gameplay scene in play, with its HUD and on-screen controls showing, and the menu.</summary>
+    public static TheoryData<string> InPlay() => new() { "farming driving", "career driving", "vivivi contest", "practice driving", "menu" };
 
     private static Harness Playing(string state)
     {
@@ -25,6 +25,7 @@ public class CoverTests
             "farming driving" => TractorFarmGame.FarmingScene,
             "career driving" => TractorFarmGame.CareerScene,
             "vivivi contest" => TractorFarmGame.ViviviScene,
+            "menu" => TractorFarmGame.MainMenu,
             _ => TractorFarmGame.PracticeField,
         };
         Func<Harness, bool> ready = state switch
@@ -32,6 +33,7 @@ public class CoverTests
             "farming driving" => _ => GameManager.instance.vornComponents.ActiveInHierarchy,
             "career driving" => _ => TractorFarm.Game.Career.Game_Manager._Instance.Vorn_Components.ActiveInHierarchy,
             "vivivi contest" => _ => TractorTugOfWar.instance.engineStarted,
+            "menu" => h => h.Clock.TimeSinceSceneLoad > 8f,
             _ => h => h.Scene.FindComponent<PracticeField>().IsDriving,
         };
         var h = PauseTests.Start(scene, 0, AutoplayDirector.Idle);
