@@ -123,6 +123,23 @@ public class CoverTests
     }
 
     [Fact]
+    public void A_held_walk_key_walks_no_further_under_a_full_screen_advert()
+    {
+        using var h = PauseTests.Start(TractorFarmGame.FarmingScene, 0, AutoplayDirector.Idle);
+        h.RunUntil(() => GameManager.instance.tpsComponents.ActiveInHierarchy && !h.Engine.Actions.PlayBlocked, 60f, "on foot");
+        var walker = GameManager.instance.tpsCharacter.Transform;
+        h.Engine.Ads.ShowInterstitial();
+        h.Engine.Input.SetKey(Key.W, true);
+        h.Run(0.5f);
+        var at = walker.Position;
+        h.Run(2f);
+        Assert.True(System.Numerics.Vector3.Distance(at, walker.Position) < 0.01f, $"walked from {at} to {walker.Position}");
+        h.Engine.Ads.CloseInterstitial();
+        h.Run(1f);
+        Assert.True(System.Numerics.Vector3.Distance(at, walker.Position) > 0.5f, "walks again once the advert is closed");
+    }
+
+    [Fact]
     public void A_latched_pedal_lets_go_when_the_pause_panel_opens_and_stays_off_after_resume()
     {
         using var h = Playing("farming driving");
