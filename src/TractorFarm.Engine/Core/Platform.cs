@@ -28,5 +28,8 @@ public sealed class Platform
     /// </summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>The window host, which applies full screen and vsync as the options change; null without a window.</summary>
+    public IDisplayHost Display { get; set; }
+
     public void Quit() => QuitRequested = true;
 }

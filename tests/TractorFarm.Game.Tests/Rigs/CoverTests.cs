@@ -157,7 +157,7 @@ public class CoverTests
         Assert.False(controls.BrakePedal.IsLatched);
         Assert.Equal(0f, car.Brake);
         h.Run(3f);
-        h.Tap("Resume_Button");
+        h.Tap("Pause_Resume_Button");
         h.Run(1f);
         Assert.Equal(0f, car.Brake);
     }

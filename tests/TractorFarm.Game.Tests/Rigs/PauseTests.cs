@@ -67,9 +67,9 @@ public class PauseTests
 
     public static TheoryData<string, int, string, string> Cases() => new()
     {
-        { TractorFarmGame.FarmingScene, 0, "farming intro", "Resume_Button" },
-        { TractorFarmGame.FarmingScene, 0, "farming on foot", "Resume_Button" },
-        { TractorFarmGame.FarmingScene, 0, "farming driving", "Resume_Button" },
+        { TractorFarmGame.FarmingScene, 0, "farming intro", "Pause_Resume_Button" },
+        { TractorFarmGame.FarmingScene, 0, "farming on foot", "Pause_Resume_Button" },
+        { TractorFarmGame.FarmingScene, 0, "farming driving", "Pause_Resume_Button" },
         { TractorFarmGame.CareerScene, 0, "career on foot", "Pause_Resume" },
         { TractorFarmGame.CareerScene, 0, "career driving", "Pause_Resume" },
         { TractorFarmGame.ViviviScene, 0, "vivivi intro", "Pause_Resume_Button" },
@@ -114,7 +114,7 @@ public class PauseTests
 
     public static TheoryData<string, string> Scenes() => new()
     {
-        { TractorFarmGame.FarmingScene, "Resume_Button" },
+        { TractorFarmGame.FarmingScene, "Pause_Resume_Button" },
         { TractorFarmGame.CareerScene, "Pause_Resume" },
         { TractorFarmGame.ViviviScene, "Pause_Resume_Button" },
         { TractorFarmGame.PracticeField, "Pause_Resume_Button" },
@@ -149,7 +149,7 @@ public class PauseTests
     [InlineData(Key.P)]
     public void P_and_Esc_pause_and_the_same_key_resumes(Key key)
     {
-        foreach (var (scene, resume) in new[] { (TractorFarmGame.FarmingScene, "Resume_Button"), (TractorFarmGame.CareerScene, "Pause_Resume"), (TractorFarmGame.ViviviScene, "Pause_Resume_Button"), (TractorFarmGame.PracticeField, "Pause_Resume_Button") })
+        foreach (var (scene, resume) in new[] { (TractorFarmGame.FarmingScene, "Pause_Resume_Button"), (TractorFarmGame.CareerScene, "Pause_Resume"), (TractorFarmGame.ViviviScene, "Pause_Resume_Button"), (TractorFarmGame.PracticeField, "Pause_Resume_Button") })
         {
             using var h = Start(scene, 0);
             h.Run(3f);
