@@ -24,6 +24,7 @@ public sealed class PauseHold : Component
     private float heldScale = 1f;
     private bool wasFocused = true;
     private bool rewardedWasOpen;
+    private bool resumeWasReachable;
 
     /// <summary>True from the pause until the resume.</summary>
     public bool Held { get; private set; }
@@ -38,9 +39,13 @@ public sealed class PauseHold : Component
         rewardedWasOpen = Ads.RewardedOpen;
         if (Held)
         {
-            if (asked && resumeButton != null && Engine.Ui.IsReachable(resumeButton)) resumeButton.Click();
+            // Reachable since the last frame too: the Esc that just closed a screen over the panel (options) does not resume.
+            bool reachable = resumeButton != null && Engine.Ui.IsReachable(resumeButton);
+            if (asked && reachable && resumeWasReachable) resumeButton.Click();
+            resumeWasReachable = reachable;
             return;
         }
+        resumeWasReachable = false;
         if (focusLost) Log.Info("The window lost the focus: pausing");
         if (asked || focusLost) pause?.Invoke();
     }

@@ -55,18 +55,24 @@ public class PanelOrderTests
     }
 
     [Fact]
-    public void Options_opens_the_options_screen_over_the_panels_and_quit_game_asks_for_the_clean_quit()
+    public void Options_opens_over_the_pause_panel_esc_closes_it_then_resumes_and_quit_game_asks_for_the_clean_quit()
     {
         using var h = PauseTests.Start(TractorFarmGame.FarmingScene, 0, bot: null);
         h.Run(2f);
         h.PressKey(Key.Escape);
         h.Run(2f);
-        GameObject openedOver = null;
-        var hook = TractorFarm.Game.Menu.GameOptions.Open;
-        TractorFarm.Game.Menu.GameOptions.Open = canvas => openedOver = canvas;
-        try { h.Tap("Pause_Options_Button"); }
-        finally { TractorFarm.Game.Menu.GameOptions.Open = hook; }
-        Assert.Equal("Panels_Canvas", openedOver?.Name);
+        h.Tap("Pause_Options_Button");
+        h.Step();
+        var options = h.Require(TractorFarm.Game.Scenes.OptionsPanel.PanelName);
+        Assert.True(options.ActiveInHierarchy);
+        Assert.Equal("Panels_Canvas", options.Parent.Name);
+
+        h.PressKey(Key.Escape);
+        h.Step();
+        Assert.False(options.ActiveInHierarchy);
+        Assert.True(h.CanTap("Pause_Resume_Button"), "the Esc that closed the options did not also resume");
+        Assert.Equal(0f, h.Clock.TimeScale);
+
         Assert.False(h.Engine.Platform.QuitRequested);
         h.Tap("Pause_Quit_Button");
         Assert.True(h.Engine.Platform.QuitRequested);
