@@ -7,8 +7,9 @@ namespace TractorFarm.Engine.Automation;
 /// Plays a script into the engine. The host calls <see cref="BeforeStep"/> each frame after writing the
 /// frame's real input and before <see cref="GameEngine.Step"/>: every command whose time has come runs
 /// then, in order. Scripts follow the clock's <see cref="Clock.ScriptTime"/>: game time, running on in real
-/// time while game time stands still, so a script can still act on (and resume) a paused level. A tap goes through the real pointer path (down and up at the element's centre in one
-/// frame), so a missing, switched-off or covered element is not reached; that is logged as a warning.
+/// time while game time stands still, so a script can still act on (and resume) a paused level. A tap goes
+/// through the real pointer path (down and up at the element's centre in one frame), so a missing,
+/// switched-off or covered element is not reached; that is logged as a warning.
 /// A frame carries at most one tap; later due commands wait for the next frame.
 /// <c>hold ACTION SECONDS</c> and <c>axis ACTION VALUE SECONDS</c> feed the named action every frame from
 /// their time until their seconds have passed, before the frame's actions are worked out, so

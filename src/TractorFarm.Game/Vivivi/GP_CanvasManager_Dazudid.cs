@@ -139,7 +139,8 @@ public sealed class GP_CanvasManager_Dazudid : Component
         if (contest != null)
         {
             contest.engineStarted = false;
-            if (pausedRunning) contest.SetTractorsKinematic(true);
+            // With the game time held the tractors stand still as they are; freezing them would lose their way on.
+            if (pausedRunning && pauseHold == null) contest.SetTractorsKinematic(true);
         }
         ViviviTimer.TimeTicking = false;
         advertisementPanel?.SetActive(true);
@@ -192,7 +193,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
         if (contest != null && pausedRunning)
         {
             contest.engineStarted = true;
-            contest.SetTractorsKinematic(false);
+            if (pauseHold == null) contest.SetTractorsKinematic(false);
         }
         ViviviTimer.TimeTicking = pausedTicking;
     }

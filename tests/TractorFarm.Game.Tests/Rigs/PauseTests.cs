@@ -103,6 +103,21 @@ public class PauseTests
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
+    [Fact]
+    public void The_contest_resumes_with_the_tractors_moving_as_the_pause_found_them()
+    {
+        using var h = Start(TractorFarmGame.ViviviScene, 0);
+        h.RunUntil(() => Phases["vivivi contest"](h), 120f, "the contest");
+        var body = TractorTugOfWar.instance.playerTractor.GetComponent<Engine.Physics.Rigidbody>();
+        h.PressKey(Key.Escape);
+        var moving = body.Velocity;
+        Assert.True(moving.Length() > 0.05f, $"moving at {moving}");
+        h.Run(5f);
+        h.Tap("Pause_Resume_Button");
+        Assert.Equal(moving, body.Velocity);
+        Assert.False(body.IsKinematic);
+    }
+
     /// <summary>Game time, every countdown and where every switched-on object of the 3D scene stands (to the millimetre).</summary>
     private static string Snapshot(Harness h)
     {
