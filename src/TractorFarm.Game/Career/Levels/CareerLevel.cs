@@ -5,7 +5,8 @@ namespace TractorFarm.Game.Career.Levels;
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
 /// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
-/// A delivery names the place beyond its finish arch.
+/// A delivery names the place beyond its finish arch. Its opening framing and the props of its corner of the farm
+/// make each level's first view its own.
 /// </summary>
 public sealed record CareerLevel(
     string Mission,
@@ -24,7 +25,11 @@ public sealed record CareerLevel(
     Climb Hill = null,
     Spot? Harvester = null,
     Spot? Bridge = null,
-    Destination Arrival = Destination.Arch)
+    Destination Arrival = Destination.Arch,
+    Opening Opening = null,
+    Farming.Prop[] Props = null)
 {
+    public Farming.Prop[] Scenery => Props ?? Array.Empty<Farming.Prop>();
+
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

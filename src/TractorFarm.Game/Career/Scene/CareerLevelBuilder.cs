@@ -43,6 +43,7 @@ public sealed class CareerLevelBuilder
         if (level.Hill != null) Hill(root, level.Hill);
         if (level.Bridge is { } bridge) Bridge(root, bridge);
         if (level.EntryMarker is { } entry) EntryMarker(root, entry);
+        for (int i = 0; i < level.Scenery.Length; i++) Farming.FarmProps.Build(scene, root, level.Scenery[i], i, mats);
         var tractorStart = Marker(root, "Tractor_Start", level.Tractor);
         var walkerStart = Marker(root, "Walker_Start", level.Walker);
         root.SetActive(false);
