@@ -51,6 +51,7 @@ internal sealed class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        RunHeader.WriteWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
         engine.Platform.HasWindow = true;

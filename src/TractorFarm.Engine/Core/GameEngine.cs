@@ -32,6 +32,8 @@ public sealed class GameEngine : IDisposable
     public LinkOpener Links { get; }
     public Settings Settings { get; }
     public AdService Ads { get; }
+    /// <summary>The line over every scene that tells the player about their progress and log when something is amiss.</summary>
+    public NoticeBanner Notices { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
@@ -64,6 +66,7 @@ public sealed class GameEngine : IDisposable
         PersistentScene = new Scene(this, "Persistent", -1);
         PersistentScene.Activate();
         Ads = new AdService(this, Settings.Adverts);
+        Notices = NoticeBanner.Build(PersistentScene);
         Platform.IsDebugBuild = options.DebugBuild;
     }
 
@@ -137,6 +140,8 @@ public sealed class GameEngine : IDisposable
         Clock.SceneLoadTime = Clock.TimeD;
         Log.Info($"Scene loaded: {name}");
         ActiveScene.Activate();
+        // The notice banner is told now so that the new scene's first drawn frame already carries it.
+        Notices.Refresh();
     }
 
     /// <summary>Clean quit: pending saves made durable, the scene ended, files closed.</summary>
