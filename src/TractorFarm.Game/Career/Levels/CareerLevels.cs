@@ -77,7 +77,12 @@ public static class CareerLevels
             Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) },
             Bridge: new(-130, -20), Arrival: Destination.Market,
             Par: 60, Opening: new(6f, 2.2f),
-            Props: new[] { P(Tree, -143, -105), P(Tree, -147, -118), P(HayBale, -121, -119), P(FencePost, -138, -124), P(FencePost, -134, -124) }),
+            Props: new[]
+            {
+                P(Tree, -143, -105), P(Tree, -147, -118), P(HayBale, -121, -119), P(FencePost, -138, -124), P(FencePost, -134, -124),
+                P(Rock, -130, -44), P(Rock, -132, -46, 40), P(Rock, -128, -42, 70), P(Tree, -133, -40), P(Tree, -130, 6), P(Rock, -127.5f, 8, 30),
+            },
+            Bends: new[] { new Bend(2, new(-122, -50)), new Bend(2, new(-123, -38)), new Bend(2, new(-130, -30)), new Bend(2, new(-130, -8)), new Bend(2, new(-138, 4)), new Bend(2, new(-135, 16)) }),
 
         // 7: haul a trolley of grass up the hill to the hay barn, past the ditch; limited engine torque.
         new("Haul grass up to the hay barn", TimeOfDay.Afternoon,
@@ -89,7 +94,12 @@ public static class CareerLevels
             Hazards: new[] { new Hazard(Ditch, new(139, -30), 3, 40) },
             Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30), Arrival: Destination.HayBarn,
             Par: 70, Opening: new(5f, 3.2f),
-            Props: new[] { P(Tree, 143, -104), P(Rock, 121, -119), P(HayBale, 141, -123), P(HayBale, 143, -121, 40) }),
+            Props: new[]
+            {
+                P(Tree, 143, -104), P(Rock, 121, -119), P(HayBale, 141, -123), P(HayBale, 143, -121, 40),
+                P(Rock, 130, -42), P(Rock, 132, -40, 50), P(Rock, 128.5f, -38, 20), P(Tree, 134, -44),
+            },
+            Bends: new[] { new Bend(2, new(122, -52)), new Bend(2, new(122, -34)), new Bend(2, new(130, -18)) }),
 
         // 8: drive a goat along the fenced lane to the east paddock.
         new("Drive a goat down the fence lane", TimeOfDay.LateAfternoon,
@@ -100,7 +110,12 @@ public static class CareerLevels
             Finish: new(55, -150, 90),
             Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }, Arrival: Destination.Paddock,
             Par: 55, Opening: new(4.5f, 2f),
-            Props: new[] { P(FencePost, -80, -139), P(FencePost, -84, -139), P(FencePost, -88, -139), P(Crate, -78, -159), P(Tree, -90, -158) }),
+            Props: new[]
+            {
+                P(FencePost, -80, -139), P(FencePost, -84, -139), P(FencePost, -88, -139), P(Crate, -78, -159), P(Tree, -90, -158),
+                P(Rock, 0, -146.5f), P(Crate, -2, -145.5f, 20), P(Rock, 24, -153.5f, 40), P(Crate, 26, -154.5f),
+            },
+            Bends: new[] { new Bend(2, new(-12, -150)), new Bend(2, new(0, -152.5f)), new Bend(2, new(12, -150)), new Bend(2, new(24, -146.5f)), new Bend(2, new(36, -150)) }),
 
         // 9: pull the wine barrels up the river hill to the cellar; limited engine torque.
         new("Pull barrels up the river hill", TimeOfDay.GoldenHour,
@@ -111,8 +126,13 @@ public static class CareerLevels
             Finish: new(165, 150, 0, 3f),
             Hazards: new[] { new Hazard(RiverBank, new(152, 112), 6, 64) },
             Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35), Arrival: Destination.Cellar,
-            Par: 60, Opening: new(7.5f, 4f),
-            Props: new[] { P(Tree, 179, 31), P(Rock, 157, 21), P(HayBale, 176, 17), P(Crate, 171, 14) }),
+            Par: 65, Opening: new(7.5f, 4f),
+            Props: new[]
+            {
+                P(Tree, 179, 31), P(Rock, 157, 21), P(HayBale, 176, 17), P(Crate, 171, 14),
+                P(Rock, 165, 62), P(Rock, 163, 60, 30), P(Rock, 166.5f, 64, 60), P(Tree, 160, 63),
+            },
+            Bends: new[] { new Bend(1, new(172, 58)), new Bend(1, new(169, 68)) }),
 
         // 10: bring the pumpkins to the harvest fair at sunset, between a fence and a ditch.
         new("Pumpkins for the harvest fair", TimeOfDay.Sunset,
@@ -123,7 +143,12 @@ public static class CareerLevels
             Finish: new(60, 170, 90),
             Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }, Arrival: Destination.Fair,
             Par: 60, Opening: new(3.8f, 1.8f),
-            Props: new[] { P(HayBale, -101, 165), P(HayBale, -102, 167.5f, 40), P(Tree, -105, 181), P(Cone, -96, 164), P(Cone, -94, 164) }),
+            Props: new[]
+            {
+                P(HayBale, -101, 165), P(HayBale, -102, 167.5f, 40), P(Tree, -105, 181), P(Cone, -96, 164), P(Cone, -94, 164),
+                P(Rock, -2, 174), P(Crate, 0, 175, 30), P(Rock, 22, 165.5f, 20), P(Crate, 20, 165, 10),
+            },
+            Bends: new[] { new Bend(2, new(-14, 170)), new Bend(2, new(-2, 167.5f)), new Bend(2, new(10, 170)), new Bend(2, new(22, 172.5f)), new Bend(2, new(34, 170)) }),
     };
 
     private static Prop P(PropKind kind, float x, float z, float yaw = 0f) => new(kind, new(x, 0, z), yaw);
