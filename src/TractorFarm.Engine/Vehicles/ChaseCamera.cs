@@ -106,6 +106,9 @@ public sealed class ChaseCamera : Component
     /// </summary>
     public bool FollowsHeading { get; set; } = true;
 
+    /// <summary>How far round the target the camera stands when it is first placed (or snapped), degrees; the Look action turns it from there.</summary>
+    public float StartOrbit { get; set; }
+
     /// <summary>Where the camera would stand with nothing in the way, from the last placement.</summary>
     public Vector3 DesiredPosition { get; private set; }
     /// <summary>The point the camera looks at, from the last placement.</summary>
@@ -183,6 +186,7 @@ public sealed class ChaseCamera : Component
             Yaw = HeadingOf(target, 0f),
             Distance = distance,
             Height = height,
+            Orbit = float.IsFinite(StartOrbit) ? StartOrbit : 0f,
             Boom = -1f,
         };
     }

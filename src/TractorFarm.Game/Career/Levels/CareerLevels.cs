@@ -20,7 +20,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-70, -18), new(-78, 15) },
             Points: 200,
             Field: new("Plough", -70, 30, Entry: new(-78, 15), MarkerTag: "Activate_Particle"),
-            Par: 145, Opening: new(5.5f, 2.6f),
+            Par: 145, Opening: new(5.5f, 2.6f, -30),
             Props: new[] { P(HayBale, -84, -38), P(HayBale, -83.5f, -35.5f, 30), P(FencePost, -87, -50), P(FencePost, -87, -46), P(FencePost, -87, -42), P(FencePost, -87, -38) }),
 
         // 2: fetch the planter from the shed lane and plant the north-west field.
@@ -30,7 +30,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-30, 72), new(-38, 95) },
             Points: 250,
             Field: new("Planter", -30, 110, Entry: new(-38, 95), MarkerTag: "Activate_Seed_Particle"),
-            Par: 140, Opening: new(3.4f, 1.6f),
+            Par: 140, Opening: new(3.4f, 1.6f, 25),
             Props: new[] { P(Crate, -43, 47), P(Crate, -43, 48.2f, 15), P(Crate, -42.6f, 47.6f), P(Tree, -46, 57), P(HayBale, -24, 41, 70) }),
 
         // 3: take the water tank, fill it at the pump (4 s), pass the full-tank check and water the seedlings.
@@ -42,7 +42,7 @@ public static class CareerLevels
             Field: new("Water_Spray", 45, 130, Entry: new(37, 115)),
             Fill: new(42, 82),
             Tanker: new(42, 94),
-            Par: 155, Opening: new(7f, 3.6f),
+            Par: 155, Opening: new(7f, 3.6f, -20),
             Props: new[] { P(Rock, 19, 47), P(Tree, 17, 37), P(HayBale, 37, 37), P(HayBale, 38.5f, 38.5f, 50) }),
 
         // 4: hitch the sprayer and spray the pest-ridden east field.
@@ -53,7 +53,7 @@ public static class CareerLevels
             Points: 350,
             Field: new("Spray_Smoke", 70, 30, Entry: new(62, 15)),
             Hazards: new[] { new Hazard(Ditch, new(50, 0), 3, 60) },
-            Par: 145, Opening: new(4f, 1.4f),
+            Par: 145, Opening: new(4f, 1.4f, 35),
             Props: new[] { P(Rock, 85, -44), P(Tree, 87, -35), P(Crate, 81, -53), P(Crate, 82, -53.5f, 25) }),
 
         // 5: the harvester waits in the south lane; cut the wheat of the south field.
@@ -76,7 +76,7 @@ public static class CareerLevels
             Finish: new(-130, 25),
             Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) },
             Bridge: new(-130, -20), Arrival: Destination.Market,
-            Par: 60, Opening: new(6f, 2.2f),
+            Par: 60, Opening: new(6f, 2.2f, -25),
             Props: new[]
             {
                 P(Tree, -143, -105), P(Tree, -147, -118), P(HayBale, -121, -119), P(FencePost, -138, -124), P(FencePost, -134, -124),
@@ -93,7 +93,7 @@ public static class CareerLevels
             Finish: new(130, 35, 0, 2.5f),
             Hazards: new[] { new Hazard(Ditch, new(139, -30), 3, 40) },
             Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30), Arrival: Destination.HayBarn,
-            Par: 70, Opening: new(5f, 3.2f),
+            Par: 70, Opening: new(5f, 3.2f, 12),
             Props: new[]
             {
                 P(Tree, 143, -104), P(Rock, 121, -119), P(HayBale, 141, -123), P(HayBale, 143, -121, 40),
@@ -109,7 +109,7 @@ public static class CareerLevels
             Points: 550,
             Finish: new(55, -150, 90),
             Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }, Arrival: Destination.Paddock,
-            Par: 55, Opening: new(4.5f, 2f),
+            Par: 55, Opening: new(4.5f, 2f, -40),
             Props: new[]
             {
                 P(FencePost, -80, -139), P(FencePost, -84, -139), P(FencePost, -88, -139), P(Crate, -78, -159), P(Tree, -90, -158),
@@ -126,7 +126,7 @@ public static class CareerLevels
             Finish: new(165, 150, 0, 3f),
             Hazards: new[] { new Hazard(RiverBank, new(152, 112), 6, 64) },
             Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35), Arrival: Destination.Cellar,
-            Par: 65, Opening: new(7.5f, 4f),
+            Par: 65, Opening: new(7.5f, 4f, 20),
             Props: new[]
             {
                 P(Tree, 179, 31), P(Rock, 157, 21), P(HayBale, 176, 17), P(Crate, 171, 14),
@@ -142,7 +142,7 @@ public static class CareerLevels
             Points: 700,
             Finish: new(60, 170, 90),
             Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }, Arrival: Destination.Fair,
-            Par: 60, Opening: new(3.8f, 1.8f),
+            Par: 60, Opening: new(4.2f, 1.9f, 18),
             Props: new[]
             {
                 P(HayBale, -101, 165), P(HayBale, -102, 167.5f, 40), P(Tree, -105, 181), P(Cone, -96, 164), P(Cone, -94, 164),
