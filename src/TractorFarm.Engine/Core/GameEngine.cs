@@ -25,6 +25,8 @@ public sealed class GameEngine : IDisposable
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
     public InputMapping.InputActions Actions { get; } = new();
+    /// <summary>The keys and buttons the player can change; a change goes straight into <see cref="Actions"/>.</summary>
+    public InputMapping.ControlMap Controls { get; } = new(InputMapping.InputBindings.Default);
     public Platform Platform { get; } = new();
     public GameLog Log { get; }
     public IPrefs Prefs { get; }
@@ -59,7 +61,11 @@ public sealed class GameEngine : IDisposable
         Prefs = options.Prefs ?? (options.DataDirectory != null ? new SqlitePrefs(Path.Combine(options.DataDirectory, "progress.db"), Log) : new MemoryPrefs());
         Analytics = options.Analytics ?? new Analytics(options.DataDirectory != null ? Path.Combine(options.DataDirectory, "analytics.jsonl") : null, Clock, Log);
         Links = new LinkOpener(Settings, Log);
+        Controls.Changed += () => Actions.SetBindings(Controls.ToBindings());
+        Controls.Load(Settings.Controls, Log);
+        ApplyLookSettings();
         Audio = new AudioSystem();
+        Audio.Apply(Settings.Audio);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneDirector(this);
@@ -68,6 +74,13 @@ public sealed class GameEngine : IDisposable
         Ads = new AdService(this, Settings.Adverts);
         Notices = NoticeBanner.Build(PersistentScene);
         Platform.IsDebugBuild = options.DebugBuild;
+    }
+
+    /// <summary>Puts the look sensitivity and invert settings on the named actions (at start and from the options screen).</summary>
+    public void ApplyLookSettings()
+    {
+        Actions.LookScale = Settings.Controls.LookSensitivity;
+        Actions.InvertLook = Settings.Controls.InvertLook;
     }
 
     /// <summary>Builds and switches on the first scene, before the first frame.</summary>
@@ -97,6 +110,7 @@ public sealed class GameEngine : IDisposable
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();
+        Actions.IgnoreDevices = Ui.NavigationSuspended;
         Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;

@@ -45,7 +45,7 @@ public static class MainMenuScene
     private static void BuildCanvas(Scene scene, Main_Menu menu, ShowroomParts stage, IntroCutscene intro)
     {
         var canvas = scene.CreateObject("Menu_Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent(new Canvas { FreeNavigation = true });
         canvas.AddComponent<UiRect>().Stretch();
 
         // Panel roots first, in draw order, so each panel's buttons can name the panels they open.

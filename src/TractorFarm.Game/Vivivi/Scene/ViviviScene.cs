@@ -52,6 +52,7 @@ public static class ViviviScene
 
         var walking = WalkingGroup.Build(s, starts[level].Transform.Position, 0f, mats, name: "tpsComponents");
         walking.Player.AddComponent(new DazudidFpsControl());
+        WalkView(walking.Camera);
         OnFootHud(walking.Group);
 
         var contestGroup = s.CreateObject("DazudidComponents");
@@ -62,9 +63,9 @@ public static class ViviviScene
         var timer = contestHud.Root.AddComponent(new ViviviTimer { totalTimeSec = row.Countdown, TimeText = contestHud.Countdown });
         var contestCamera = s.CreateObject("Contest_Camera", contestGroup);
         contestCamera.AddComponent(new Camera { FieldOfView = 55, Depth = ContestCameraDepth });
-        contestCamera.AddComponent(new ContestCameraFollow { target = set.Chain.Transform, offset = new Vector3(14f, 5.5f, 0f) });
+        var contestView = contestCamera.AddComponent(new ContestCameraFollow());
 
-        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, mats);
+        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, centre, mats);
 
         var hud = ViviviHud.Build(s);
         hud.LevelNumber.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -101,6 +102,11 @@ public static class ViviviScene
             engineAudio = contestObject.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0f }),
         });
         set.TowChain.contest = contest;
+        contestView.contest = contest;
+        contestHud.Strip.contest = contest;
+        contestHud.Strip.finishLine = set.FinishLine;
+        contestHud.Strip.failLine = set.FailLine;
+        foreach (var rival in set.Opponents) rival.GetComponent<RivalLivery>().contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
         SceneSounds.Add(s, () => timer.totalTimeSec);
@@ -129,6 +135,19 @@ public static class ViviviScene
         hud.XButton.GetComponent<Button>().Bind(manager.ChangeCutSceneSpeed2x, "Speed up intro");
         hud.EndSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEnd4, "Skip end");
         hud.EndLastSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEndlastlev, "Skip end");
+    }
+
+    /// <summary>
+    /// The walking camera stands a little higher and further back and looks over the walker's head, so the walker
+    /// stands below the goal lines at the top of the screen with the way ahead above it; it turns to the cab for the boarding.
+    /// </summary>
+    private static void WalkView(GameObject camera)
+    {
+        var chase = camera.GetComponent<ChaseCamera>();
+        chase.Distance = 5f;
+        chase.Height = 2.7f;
+        chase.LookHeight = 2.3f;
+        camera.AddComponent(new BoardingView());
     }
 
     /// <summary>Four children so the boarding puts away child 2 of child 3: the walk hint under "OnFoot_Hud".</summary>
