@@ -30,6 +30,8 @@ public sealed class Game_Manager : Component
     public GameObject TPS_Components;
     public GameObject Vorn_Components;
     public GameObject Fade_Image;
+    /// <summary>The "Filling…" notice shown over the fade while the water tank fills.</summary>
+    public GameObject Filling_Notice;
     public GameObject Vehicle_Selected;
     public GameObject Harvester;
     public GameObject[] Starting_Point_Vehicle = Array.Empty<GameObject>();
@@ -203,6 +205,15 @@ public sealed class Game_Manager : Component
         Release(Vehicles[Vehicles_Number]);
         // The button has done its work; it goes so it cannot be pressed again mid-field.
         Animator_Button?.SetActive(false);
+        ArrowsOut();
+    }
+
+    /// <summary>Work has begun at the field the arrow led to: its arrow and ring go out, so they stand over nothing.</summary>
+    private static void ArrowsOut()
+    {
+        var arrows = GP_Manager._Instance?.Arrows;
+        if (arrows == null) return;
+        for (int i = 0; i < arrows.Transform.ChildCount; i++) arrows.Child(i).SetActive(false);
     }
 
     public void WatchAdGetCoin()

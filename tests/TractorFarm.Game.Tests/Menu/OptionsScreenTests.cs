@@ -190,7 +190,8 @@ public class OptionsScreenTests
         var focused = h.Engine.Ui.Focused;
         Assert.NotNull(focused);
         Assert.StartsWith("Pause_", focused.Name);
-        Keys(h, Key.Right);
+        // The pause panel's buttons stand in one column.
+        Keys(h, Key.Down);
         Assert.NotEqual(focused, h.Engine.Ui.Focused);
 
         GameOptions.Open(h.Find("Panels_Canvas"));

@@ -33,6 +33,7 @@ public static class FarmingScene
         FarmingWorld.Build(s, level, mats);
 
         var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction });
         var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
@@ -130,6 +131,7 @@ public static class FarmingScene
         var header = Group(s, rig, "Header_Cutter", new(0, 0.5f, 3.8f));
         header.AddComponent(new BoxCollider { IsTrigger = true, Size = new(6f, 1f, 1.4f) });
         header.AddComponent(Tracker(hud, bale, balePoint));
+        header.AddComponent(new WorkingSpeed { speedKmh = FarmTools.HarvesterKmh });
         gm.myHarvestor = rig;
         rig.SetActive(false);
         return rig;

@@ -69,7 +69,8 @@ public static class ViviviScene
 
         var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, centre, mats);
 
-        var hud = ViviviHud.Build(s);
+        var hold = s.CreateObject("Pause_Hold").AddComponent(new PauseHold());
+        var hud = ViviviHud.Build(s, hold);
         hud.LevelNumber.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var confetti = ConfettiPanel(s);
 
@@ -117,10 +118,11 @@ public static class ViviviScene
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
             completePanel = hud.Complete, failPanel = hud.Fail, pausePanel = hud.Pause, advertisementPanel = hud.Advertisement,
-            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit,
+            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit, pauseHold = hold,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
+        hold.pause = panels.PauseFunction;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
         PanelStings.Add(hud.Complete, hud.Fail);
@@ -133,6 +135,7 @@ public static class ViviviScene
         hud.PauseButton.GetComponent<Button>().Bind(panels.PauseFunction, "Pause");
         foreach (var b in hud.Commands) b.Bind(panels.GPButtonsMethod, b.GameObject.Tag);
         hud.ControlStyle.Bind(panels.ControlChangeGP, "Driving controls");
+        hud.Music.Bind(manager.PlayMusic);
         hud.SkipButton.GetComponent<Button>().Bind(manager.SkipCutScene, "Skip intro");
         hud.XButton.GetComponent<Button>().Bind(manager.ChangeCutSceneSpeed2x, "Speed up intro");
         hud.EndSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEnd4, "Skip end");
@@ -164,7 +167,7 @@ public static class ViviviScene
     private static GameObject ConfettiPanel(Scene s)
     {
         var panel = s.CreateObject("Confetti_Panel");
-        panel.AddComponent(new Canvas { SortOrder = 7 });
+        panel.AddComponent(new Canvas { SortOrder = ViviviHud.SortOrder + 1 });
         panel.AddComponent<UiRect>().Stretch();
         Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -180), new(520, 110), 62);
         var burst = s.CreateObject("Confetti_Burst", panel);
