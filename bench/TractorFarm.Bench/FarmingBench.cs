@@ -4,6 +4,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Game;
 using TractorFarm.Game.Autoplay;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Bench;

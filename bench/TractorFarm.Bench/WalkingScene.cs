@@ -7,9 +7,9 @@ using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Bench;
 

@@ -15,12 +15,12 @@ public static class TractorFarmGame
 
     public static void Register(SceneDirector scenes)
     {
-        scenes.Register(MainMenu, Scenes.MainMenuScene.Build);
-        scenes.Register(FarmingScene, Farming.FarmingScene.Build);
-        scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
+        scenes.Register(MainMenu, Menu.SceneSetup.MainMenuScene.Build);
+        scenes.Register(FarmingScene, Farming.SceneSetup.FarmingScene.Build);
+        scenes.Register(CareerScene, Career.SceneSetup.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
-        scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Open));
+        scenes.Register(PracticeField, s => Practice.SceneSetup.PracticeFieldScene.Build(s, Practice.SceneSetup.PracticeMode.Open));
         // Every scene's pause panel opens the same options screen over its own canvas.
-        Menu.GameOptions.Open = Scenes.OptionsPanel.Open;
+        Menu.GameOptions.Open = Menu.SceneSetup.OptionsPanel.Open;
     }
 }

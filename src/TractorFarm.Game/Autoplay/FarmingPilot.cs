@@ -1,6 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Autoplay;

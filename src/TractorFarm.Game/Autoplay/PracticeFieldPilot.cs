@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Game.Practice;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Autoplay;
 

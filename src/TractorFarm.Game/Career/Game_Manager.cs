@@ -8,7 +8,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Career;
 

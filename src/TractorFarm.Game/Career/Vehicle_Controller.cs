@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Career;

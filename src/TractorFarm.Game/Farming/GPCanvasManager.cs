@@ -1,6 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 

@@ -2,10 +2,11 @@ using System.Collections;
 using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
-using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Farming;
 

@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Farming;
 

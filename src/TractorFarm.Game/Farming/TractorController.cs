@@ -1,8 +1,8 @@
 using TractorFarm.Engine.Core;
-using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Farming;

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Progress;
-using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Menu;
 

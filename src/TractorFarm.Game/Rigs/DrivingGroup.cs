@@ -2,14 +2,14 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.UiParts;
 
 namespace TractorFarm.Game.Rigs;
 
 /// <summary>
 /// Builds the driving group, off until the player boards: child 0 "Chase_Camera" (the chase camera behind the
-/// given rig, its distance and height set by the rig's <see cref="Scenery.camera_angle"/>), child 1
+/// given rig, its distance and height set by the rig's <see cref="Rigs.camera_angle"/>), child 1
 /// "Driving_Controls" (the on-screen driving controls) and child 2 "Driving_Hud" (the speed readout, where a mode
 /// adds its own driving buttons). The group object is a canvas itself, so it must be a root object (no parent).
 /// </summary>
@@ -50,9 +50,9 @@ public static class DrivingGroup
     private static void Speedometer(GameObject hud, VehicleController vehicle)
     {
         var dial = Element(hud, "Speedometer", Anchor.TopRight, new(-24, 20), new(190, 116));
-        dial.AddComponent(new Image { Sprite = MenuLook.Card, RaycastTarget = false });
-        var value = Label(dial, "Speed_Value", "0", 60, Anchor.Top, new(0, 6), new(180, 70), MenuLook.Ink);
+        dial.AddComponent(new Image { Sprite = UiLook.Card, RaycastTarget = false });
+        var value = Label(dial, "Speed_Value", "0", 60, Anchor.Top, new(0, 6), new(180, 70), UiLook.Ink);
         value.GameObject.AddComponent(new SpeedReadout { vehicle = vehicle });
-        Label(dial, "Speed_Unit", "km/h", 24, Anchor.Bottom, new(0, -8), new(180, 30), MenuLook.Brown);
+        Label(dial, "Speed_Unit", "km/h", 24, Anchor.Bottom, new(0, -8), new(180, 30), UiLook.Brown);
     }
 }

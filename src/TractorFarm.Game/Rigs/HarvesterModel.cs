@@ -2,8 +2,8 @@ using System.Numerics;
 using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Rigs;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
-using TractorFarm.Game.Scenes;
+using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Rigs;
 

@@ -5,9 +5,8 @@ using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Rigs;

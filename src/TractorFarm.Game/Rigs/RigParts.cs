@@ -1,7 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Rigs;
 

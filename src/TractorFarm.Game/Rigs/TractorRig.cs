@@ -3,15 +3,15 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Rigs;
 
 /// <summary>
 /// Builds one of the five catalogue tractors as a drivable rig; the showroom and every mode use it, so tractor
 /// index i is the same tractor everywhere. The rig's root carries the rigid body, the chassis collider, the driving
-/// component (off until a driver boards), <see cref="Scenery.camera_angle"/>, a <see cref="ParkingBrake"/> and the
+/// component (off until a driver boards), <see cref="Rigs.camera_angle"/>, a <see cref="ParkingBrake"/> and the
 /// <see cref="RigParts"/> handles. Its children, in this fixed order (mode code addresses some by index):
 /// <list type="table">
 /// <item>0 "Body": the model (chassis, bonnet, cab, wheel meshes, exhaust); the wheel meshes follow the physics wheels.</item>

@@ -5,8 +5,8 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.UiParts;
 
 namespace TractorFarm.Game.Rigs;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 using TractorFarm.Game.Autoplay;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Practice;
 
 namespace TractorFarm.Game.Tests.Autoplay;
 

@@ -2,7 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Autoplay;
-using TractorFarm.Game.Scenes;
+using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Tests.Autoplay;
 
@@ -30,9 +30,9 @@ public class PilotTapTests
             var canvas = s.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<UiRect>().Stretch();
-            button = MenuUi.TextButton(canvas, "Go_Button", MenuLook.Green, Anchor.Center, new(0, 0), new(200, 80), "GO", 30);
+            button = UiParts.TextButton(canvas, "Go_Button", UiLook.Green, Anchor.Center, new(0, 0), new(200, 80), "GO", 30);
             if (hidden) button.GameObject.SetActive(false);
-            if (covered) MenuUi.Picture(canvas, "Cover", MenuLook.Dim, Anchor.Center, new(0, 0), new(400, 300), blocksTaps: true);
+            if (covered) UiParts.Picture(canvas, "Cover", UiLook.Dim, Anchor.Center, new(0, 0), new(400, 300), blocksTaps: true);
         }));
         h.Start("Panel");
         var pilot = new Tapper();

@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Autoplay;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Practice;
 
 namespace TractorFarm.Game.Tests.Autoplay;
 

@@ -4,7 +4,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Autoplay;
 using TractorFarm.Game.Career;
 using TractorFarm.Game.Career.Levels;
-using TractorFarm.Game.Career.Scene;
+using TractorFarm.Game.Career.SceneSetup;
 
 namespace TractorFarm.Game.Tests.Career;
 

@@ -10,7 +10,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Career;
 

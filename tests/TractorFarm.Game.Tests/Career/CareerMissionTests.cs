@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Physics;
 using TractorFarm.Game.Career;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Career;
 

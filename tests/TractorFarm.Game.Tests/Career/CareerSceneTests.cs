@@ -3,7 +3,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Career;
 using TractorFarm.Game.Career.Levels;
-using TractorFarm.Game.Career.Scene;
+using TractorFarm.Game.Career.SceneSetup;
 
 namespace TractorFarm.Game.Tests.Career;
 

@@ -1,5 +1,6 @@
 using TractorFarm.Game.Autoplay;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Game.Tests.Farming;

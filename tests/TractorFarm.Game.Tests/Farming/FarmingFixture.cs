@@ -3,7 +3,6 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Characters;
 using TractorFarm.Engine.Core;
-using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
@@ -12,6 +11,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Farming;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 using Timer = TractorFarm.Game.Farming.Timer;
 
 namespace TractorFarm.Game.Tests.Farming;

@@ -2,6 +2,8 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Farming.SceneSetup;
 using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Game.Tests.Farming;

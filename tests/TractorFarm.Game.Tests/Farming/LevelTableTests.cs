@@ -1,4 +1,5 @@
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Farming;

@@ -3,7 +3,7 @@ using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
-using TractorFarm.Game.Scenes;
+using TractorFarm.Game.Menu.SceneSetup;
 using TractorFarm.Game.Tests.Farming;
 using TractorFarm.Game.Tests.Scenes;
 

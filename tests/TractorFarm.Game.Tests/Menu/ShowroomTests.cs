@@ -1,3 +1,5 @@
+using TractorFarm.Game.Menu.SceneSetup;
+
 namespace TractorFarm.Game.Tests.Menu;
 
 public class ShowroomTests

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Career;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Vivivi;
 using TractorFarm.Game.Vivivi.Levels;

@@ -1,10 +1,11 @@
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Autoplay;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Menu;
 using TractorFarm.Game.Progress;
-using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Tests.Farming;
 
 namespace TractorFarm.Game.Tests.Progress;

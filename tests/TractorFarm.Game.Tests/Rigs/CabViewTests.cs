@@ -1,9 +1,8 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Tests.Rigs;
 

@@ -4,7 +4,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Autoplay;
 using TractorFarm.Game.Farming;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Practice;
 using TractorFarm.Game.Vivivi;
 
 namespace TractorFarm.Game.Tests.Rigs;

@@ -3,8 +3,6 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Autoplay;
-using TractorFarm.Game.Farming;
-using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Vivivi;
 
 namespace TractorFarm.Game.Tests.Rigs;
@@ -63,7 +61,7 @@ public class PanelOrderTests
         h.Run(2f);
         h.Tap("Pause_Options_Button");
         h.Step();
-        var options = h.Require(TractorFarm.Game.Scenes.OptionsPanel.PanelName);
+        var options = h.Require(TractorFarm.Game.Menu.SceneSetup.OptionsPanel.PanelName);
         Assert.True(options.ActiveInHierarchy);
         Assert.Equal("Panels_Canvas", options.Parent.Name);
 

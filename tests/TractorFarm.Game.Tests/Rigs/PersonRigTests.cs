@@ -72,7 +72,7 @@ public class PersonRigTests
     public void A_seated_driver_sits_on_its_origin_from_the_first_frame()
     {
         GameObject seat = null;
-        using var h = new Harness(d => d.Register("Cab", s => seat = PersonRig.BuildDriver(s, null, "Driver", PersonLook.Driver, new TractorFarm.Game.Scenes.MaterialBox())), frameTime: 0.02f);
+        using var h = new Harness(d => d.Register("Cab", s => seat = PersonRig.BuildDriver(s, null, "Driver", PersonLook.Driver, new TractorFarm.Game.Building.MaterialBox())), frameTime: 0.02f);
         h.Start("Cab");
         h.Step();
         var figure = seat.Child(0);

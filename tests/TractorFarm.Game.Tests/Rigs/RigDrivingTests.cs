@@ -3,8 +3,9 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Testing;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Practice.SceneSetup;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Tests.Rigs;
 

@@ -2,8 +2,8 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Tests.Rigs;
 

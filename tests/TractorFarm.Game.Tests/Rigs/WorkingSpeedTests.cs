@@ -1,6 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Physics;
-using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.SceneSetup;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Rigs;

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Scenery;
 

@@ -5,10 +5,10 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Tests.Scenery;
 

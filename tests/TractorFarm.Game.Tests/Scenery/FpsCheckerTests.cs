@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Tests.Scenery;
 

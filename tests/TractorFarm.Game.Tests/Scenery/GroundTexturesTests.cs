@@ -1,5 +1,5 @@
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Tests.Scenery;
 

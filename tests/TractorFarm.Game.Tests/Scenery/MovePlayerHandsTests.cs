@@ -3,7 +3,6 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Scenery;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Testing;
+using TractorFarm.Game.Practice;
+using TractorFarm.Game.Practice.SceneSetup;
 using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Tests.Scenery;

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Reflection;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Menu.SceneSetup;
 using TractorFarm.Game.Progress;
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
@@ -8,8 +10,6 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Tests.Scenes;
 
@@ -33,8 +33,8 @@ public class MainMenuSceneTests : IDisposable
             if (value is IList list) Assert.True(list.Count > 0, $"{f.Name} has no entries");
         }
         Assert.NotSame(menu.selectedSprite, menu.completedSprite);
-        Assert.NotSame(MenuLook.LevelNormal, menu.selectedSprite);
-        Assert.NotSame(MenuLook.LevelNormal, menu.completedSprite);
+        Assert.NotSame(UiLook.LevelNormal, menu.selectedSprite);
+        Assert.NotSame(UiLook.LevelNormal, menu.completedSprite);
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
-using TractorFarm.Game.Scenes;
+using TractorFarm.Game.Practice.SceneSetup;
 
 namespace TractorFarm.Game.Tests.Scenes;
 

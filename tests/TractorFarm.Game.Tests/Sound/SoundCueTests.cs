@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Autoplay;
-using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Sound;
 using TractorFarm.Game.Tests.Farming;
 using TractorFarm.Game.Vivivi;

@@ -30,13 +30,13 @@ public sealed record CareerLevel(
     Destination Arrival = Destination.Arch,
     float Par = 120f,
     Opening Opening = null,
-    Farming.Prop[] Props = null,
+    Farming.Levels.Prop[] Props = null,
     Bend[] Bends = null)
 {
     /// <summary>The bends of the way, in the order they are driven.</summary>
     public Bend[] Way => Bends ?? Array.Empty<Bend>();
 
-    public Farming.Prop[] Scenery => Props ?? Array.Empty<Farming.Prop>();
+    public Farming.Levels.Prop[] Scenery => Props ?? Array.Empty<Farming.Levels.Prop>();
 
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

@@ -1,6 +1,7 @@
-using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
+
 using static TractorFarm.Game.Career.Levels.HazardKind;
-using static TractorFarm.Game.Farming.PropKind;
+using static TractorFarm.Game.Farming.Levels.PropKind;
 
 namespace TractorFarm.Game.Career.Levels;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// Bobs a guidance marker gently up and down in game time, so it catches the eye. With <see cref="ShrinkWithin"/>

@@ -1,12 +1,10 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>The five cargo loads, in the trolley's child order 5 to 9: a cow, a heap of cut grass, a goat, wine barrels and pumpkins.</summary>
 public static class CareerCargoModels

@@ -2,13 +2,11 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The place a delivery ends at, built just beyond its finish arch (in the finish's own frame: the tractor drives

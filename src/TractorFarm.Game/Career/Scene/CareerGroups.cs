@@ -4,12 +4,10 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The two groups the player moves with: the walking group (the farmer with the entry hand-over and the camera

@@ -3,12 +3,11 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Scenery;
+using static TractorFarm.Game.Building.UiParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The Career HUD and panels on one canvas: the level number, the mission line, the progress bar (its container is
@@ -34,18 +33,18 @@ public static class CareerHud
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 34), new(220, 54));
         badge.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
         // Texts sit on dark backings rather than carrying outlines: each outline is eight more draws of the text.
-        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(26, 0), new(104, 44), MenuLook.White);
-        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-26, 0), new(70, 48), MenuLook.Gold);
+        Label(badge, "Level_Caption", "LEVEL", 26, Anchor.Left, new(26, 0), new(104, 44), UiLook.White);
+        var number = Label(badge, "Level_Count_Text", "", 36, Anchor.Right, new(-26, 0), new(70, 48), UiLook.Gold);
         var missionBack = Element(canvas, "Mission_Back", Anchor.Top, new(0, 84), new(440, 30));
         missionBack.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        var mission = Label(missionBack, "Mission_Text", "", 21, Anchor.Center, Vector2.Zero, new(430, 28), MenuLook.White);
+        var mission = Label(missionBack, "Mission_Text", "", 21, Anchor.Center, Vector2.Zero, new(430, 28), UiLook.White);
 
         var barBox = Element(canvas, "Progress_Bar", Anchor.Top, new(0, 124), new(440, 34));
-        barBox.AddComponent(new Image { Sprite = MenuLook.BarBack, RaycastTarget = false });
+        barBox.AddComponent(new Image { Sprite = UiLook.BarBack, RaycastTarget = false });
         var fill = Element(barBox, "Scrol_Bar", Anchor.Center, Vector2.Zero, Vector2.Zero);
         fill.GetComponent<UiRect>().Stretch(5, 5, 5, 5);
-        var bar = fill.AddComponent(new Image { Sprite = MenuLook.BarFill, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
-        var percent = Label(barBox, "Progress_Text", "0%", 24, Anchor.Center, Vector2.Zero, new(200, 30), MenuLook.White, outline: true);
+        var bar = fill.AddComponent(new Image { Sprite = UiLook.BarFill, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
+        var percent = Label(barBox, "Progress_Text", "0%", 24, Anchor.Center, Vector2.Zero, new(200, 30), UiLook.White, outline: true);
 
         var pause = RoundButton(canvas, "Pause_Button", CareerHudLook.RoundPause, Anchor.TopRight, new(-56, 52), 76);
         // Esc, P and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
@@ -56,10 +55,10 @@ public static class CareerHud
         var coins = RoundButton(canvas, "Coin_Button", CareerHudLook.RoundCoinAdvert, Anchor.TopRight, new(-56, 240), 68);
         var coinTag = Element(coins.GameObject, "Coin_Tag", Anchor.Bottom, new(0, 24), new(110, 26));
         coinTag.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Label(coinTag, "Coin_Tag_Text", "+300 coins", 16, Anchor.Center, Vector2.Zero, new(104, 24), MenuLook.Gold);
+        Label(coinTag, "Coin_Tag_Text", "+300 coins", 16, Anchor.Center, Vector2.Zero, new(104, 24), UiLook.Gold);
         coins.Bind(level.WatchAdGetCoin, "Game_Manager.WatchAdGetCoin");
 
-        var start = TextButton(canvas, "Start_Work_Button", MenuLook.Green, Anchor.Bottom, new(0, -120), new(340, 92), "START WORK", 38, MenuLook.PlayIcon);
+        var start = TextButton(canvas, "Start_Work_Button", UiLook.Green, Anchor.Bottom, new(0, -120), new(340, 92), "START WORK", 38, UiLook.PlayIcon);
         start.Bind(level.Animators_Button, "Game_Manager.Animators_Button");
         start.Shortcut = Key.Enter;
         start.PadShortcut = PadButton.FaceDown;
@@ -67,7 +66,7 @@ public static class CareerHud
 
         var notice = Element(canvas, "Coin_Notice", Anchor.Top, new(0, 196), new(300, 70));
         notice.AddComponent(new Image { Sprite = CareerHudLook.Notice, RaycastTarget = false });
-        Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.BrownDark);
+        Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), UiLook.BrownDark);
         notice.SetActive(false);
 
         var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
@@ -84,11 +83,11 @@ public static class CareerHud
         // Over the fade while the water tank fills, so the dimmed screen says what is happening.
         var filling = Element(canvas, "Filling_Notice", Anchor.Center, new(0, 150), new(360, 80));
         filling.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
-        Label(filling, "Filling_Text", "Filling…", 34, Anchor.Center, Vector2.Zero, new(340, 60), MenuLook.White);
+        Label(filling, "Filling_Text", "Filling…", 34, Anchor.Center, Vector2.Zero, new(340, 60), UiLook.White);
         filling.SetActive(false);
 
         var wait = Modal(canvas, "Loading_Advert_Panel", CareerHudLook.AdvertWait);
-        Label(wait, "Wait_Title", "Advertisement", 48, Anchor.Center, new(0, -40), new(700, 70), MenuLook.White, outline: true);
+        Label(wait, "Wait_Title", "Advertisement", 48, Anchor.Center, new(0, -40), new(700, 70), UiLook.White, outline: true);
         Label(wait, "Wait_Line", "Loading, please wait…", 28, Anchor.Center, new(0, 20), new(700, 44), Color.Hex("#b8c4d0"));
         wait.SetActive(false);
 
@@ -115,8 +114,8 @@ public static class CareerHud
     {
         var panel = EndPanel(canvas, "Complete_Panel", "Level Complete!", "", panels, ("Next", "Next"), ("Restart", "Restart"), ("Home", "Home"));
         var card = panel.Child("Complete_Panel_Card");
-        var pay = Label(card, "Pay_Text", "", 36, Anchor.Center, new(0, -30), new(500, 50), MenuLook.Ink);
-        Picture(card, "Pay_Coin", MenuLook.CoinIcon, Anchor.Center, new(-150, -30), new(44, 44));
+        var pay = Label(card, "Pay_Text", "", 36, Anchor.Center, new(0, -30), new(500, 50), UiLook.Ink);
+        Picture(card, "Pay_Coin", UiLook.CoinIcon, Anchor.Center, new(-150, -30), new(44, 44));
         return (panel, pay);
     }
 
@@ -135,7 +134,7 @@ public static class CareerHud
     {
         var panel = Modal(canvas, name);
         var card = Card(panel, name + "_Card", title, Vector2.Zero, new(640, 360));
-        if (line.Length > 0) Label(card, name + "_Line", line, 28, Anchor.Center, new(0, -30), new(560, 44), MenuLook.Ink);
+        if (line.Length > 0) Label(card, name + "_Line", line, 28, Anchor.Center, new(0, -30), new(560, 44), UiLook.Ink);
         float width = 170, gap = 20;
         float left = -(buttons.Length * width + (buttons.Length - 1) * gap) / 2 + width / 2;
         for (int i = 0; i < buttons.Length; i++)
@@ -143,9 +142,9 @@ public static class CareerHud
             var (word, text) = buttons[i];
             var (look, icon) = word switch
             {
-                "Home" => (MenuLook.Blue, MenuLook.HomeIcon),
-                "Restart" => (MenuLook.Orange, CareerHudLook.RestartIcon),
-                _ => (MenuLook.Green, MenuLook.NextIcon),
+                "Home" => (UiLook.Blue, UiLook.HomeIcon),
+                "Restart" => (UiLook.Orange, CareerHudLook.RestartIcon),
+                _ => (UiLook.Green, UiLook.NextIcon),
             };
             var b = TextButton(card, name.Replace("_Panel", "") + "_" + word, look, Anchor.Bottom, new(left + i * (width + gap), -50), new(width, 74), text, 28, icon);
             b.Bind(panels.GP_Buttons_Function, word);

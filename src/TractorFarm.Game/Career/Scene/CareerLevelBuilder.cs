@@ -4,13 +4,11 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// Turns one row of the level table into its level object (saved off; the level manager switches the played one
@@ -43,7 +41,7 @@ public sealed class CareerLevelBuilder
         if (level.Hill != null) Hill(root, level.Hill);
         if (level.Bridge is { } bridge) Bridge(root, bridge);
         if (level.EntryMarker is { } entry) EntryMarker(root, entry);
-        for (int i = 0; i < level.Scenery.Length; i++) Farming.FarmProps.Build(scene, root, level.Scenery[i], i, mats);
+        for (int i = 0; i < level.Scenery.Length; i++) Farming.SceneSetup.FarmProps.Build(scene, root, level.Scenery[i], i, mats);
         var tractorStart = Marker(root, "Tractor_Start", level.Tractor);
         var walkerStart = Marker(root, "Walker_Start", level.Walker);
         root.SetActive(false);

@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Rendering;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>The Career scene's colours: the day sky the missions share, the sunset sky the scene is saved with, and the guidance glow.</summary>
 public static class CareerLook

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Audio;
 using static TractorFarm.Engine.Audio.Synth;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The Career mode's two tracks, which the level manager alternates: a bright working-day tune on a plucked lead

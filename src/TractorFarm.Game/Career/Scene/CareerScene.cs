@@ -1,14 +1,12 @@
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
-using Scene = TractorFarm.Engine.Core.Scene;
 using TractorFarm.Game.Sound;
 
 /// <summary>

@@ -1,9 +1,7 @@
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Building;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The field tiles' looks, made once and shared. Every stage has its own pattern as well as its own colour, so a

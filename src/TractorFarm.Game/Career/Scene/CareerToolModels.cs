@@ -3,12 +3,10 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The tools a Career tractor carries, built as <c>Farming_Models</c> with its children in their fixed order:
@@ -37,7 +35,7 @@ public static class CareerToolModels
         Hidden(sprayer);
         var trolley = Trolley(scene, models, hitch, mats, withLoads: true);
         Hidden(trolley);
-        var angle = tractor.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        var angle = tractor.GetComponent<TractorFarm.Game.Rigs.camera_angle>();
         // The missions already pull the camera back as they fit these; it only needs to look over them from higher.
         if (angle != null) (angle.bulky, angle.bulkyPullBack) = (new[] { tank, sprayer, trolley }, 0f);
         return models;

@@ -5,13 +5,11 @@ using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Career.Scene;
-
-using Scene = TractorFarm.Engine.Core.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>
 /// The Career vehicles: the five catalogue tractor rigs (saved off, their driving off until the player boards),

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>On a level's sun: while the level is on, the scene's ambient light is the level's own time of day.</summary>
 public sealed class LevelLight : Component

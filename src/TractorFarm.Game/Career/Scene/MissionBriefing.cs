@@ -3,7 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Career.Levels;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>Writes the played mission's name on the HUD and its pay on the complete panel, once the level manager has chosen the level.</summary>
 public sealed class MissionBriefing : Component

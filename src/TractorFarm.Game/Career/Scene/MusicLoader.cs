@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 
-namespace TractorFarm.Game.Career.Scene;
+namespace TractorFarm.Game.Career.SceneSetup;
 
 /// <summary>Hands the two music tracks to their audio sources as soon as they are made, then switches itself off.</summary>
 public sealed class MusicLoader : Component

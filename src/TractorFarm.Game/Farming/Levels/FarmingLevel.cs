@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// One farming level as content: the goal shown, the work, where the tractor and the walker start, the fields,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// The ten farming levels, one row each (level index = row). The farm's yard lies at the origin, north is +Z and

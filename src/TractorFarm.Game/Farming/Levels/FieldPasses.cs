@@ -1,6 +1,7 @@
 using System.Numerics;
+using TractorFarm.Game.Farming.SceneSetup;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// Plans how to work a level's field in straight passes along its rows, as a farmer would: passes a little

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// A rectangle of field tiles awaiting one kind of work: its south-west corner on the ground, columns along X and

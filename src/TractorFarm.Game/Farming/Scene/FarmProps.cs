@@ -2,11 +2,12 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>Builds a level's props: bales, trees, fence posts, rocks, cones, crates, the mill and a parked harvester. Trees, rocks, the mill and the harvester are solid.</summary>
 public static class FarmProps

@@ -4,11 +4,11 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// The farming tools as 3D models on a tractor's rear mount (cultivator, planter with its water tank, sprayer),
@@ -38,7 +38,7 @@ public static class FarmTools
         tools.waterSpray = Effect(s, tools.planter, "Water_Spray", new(0, 0.9f, -2.1f), Water);
         tools.fertilizerSmoke = Effect(s, tools.sprayer, "Fertilizer_Smoke", new(0, 0.8f, -1.3f), Mist);
         tools.trolly = Trolley(s, hitch, mats);
-        var angle = rig.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        var angle = rig.GetComponent<TractorFarm.Game.Rigs.camera_angle>();
         if (angle != null) angle.bulky = new[] { tools.planter, tools.sprayer, tools.trolly };
     }
 

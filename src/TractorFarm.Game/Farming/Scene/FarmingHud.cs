@@ -2,10 +2,12 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Scenery;
+using static TractorFarm.Game.Building.UiParts;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// The farming HUD and panels: level number, countdown, goal, progress bar and percentage, the refuelling gauge,
@@ -16,10 +18,10 @@ public static class FarmingHud
 {
     public const int HudOrder = 20, PanelOrder = 30, AdvertOrder = 40, FadeOrder = 90;
 
-    private static readonly Sprite Pause = MenuLook.Round("Farm_Pause", Icon.Pause, "#ffbf3f", "#f08a1c", "#a85800");
-    private static readonly Sprite Steering = MenuLook.Round("Farm_Steering", Icon.Gear, "#63c3f2", "#2f88cf", "#1a5a8f");
-    private static readonly Sprite Music = MenuLook.Round("Farm_Music", Icon.Speaker, "#8fd14f", "#4f9e24", "#2f6614");
-    private static readonly Sprite MusicOff = MenuLook.Round("Farm_MusicOff", Icon.Close, "#ff7560", "#d23a2a", "#8c1f14");
+    private static readonly Sprite Pause = UiLook.Round("Farm_Pause", Icon.Pause, "#ffbf3f", "#f08a1c", "#a85800");
+    private static readonly Sprite Steering = UiLook.Round("Farm_Steering", Icon.Gear, "#63c3f2", "#2f88cf", "#1a5a8f");
+    private static readonly Sprite Music = UiLook.Round("Farm_Music", Icon.Speaker, "#8fd14f", "#4f9e24", "#2f6614");
+    private static readonly Sprite MusicOff = UiLook.Round("Farm_MusicOff", Icon.Close, "#ff7560", "#d23a2a", "#8c1f14");
     private static readonly Sprite Badge = new("Farm_Badge") { Fill = Color.Hex("#3a2210").WithAlpha(0.82f), Border = Color.Hex("#ffd889"), BorderWidth = 3, CornerRadius = 18 };
     private static readonly Sprite FuelBack = new("Farm_FuelBack") { Shape = SpriteShape.Pill, Fill = Color.Hex("#1d2a33").WithAlpha(0.9f), Border = Color.Hex("#ffffff"), BorderWidth = 3 };
     private static readonly Sprite FuelFill = new("Farm_FuelFill") { Shape = SpriteShape.Pill, Fill = Color.Hex("#6fe06f"), FillBottom = Color.Hex("#2f9e44") };
@@ -34,7 +36,7 @@ public static class FarmingHud
         var (bar, percent) = Progress(hud, level);
         var (fuel, meter) = FuelGauge(hud);
         Buttons(hud, panels, gm);
-        var skip = TextButton(hud, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-40, -40), new(220, 80), "SKIP", 34, MenuLook.NextIcon);
+        var skip = TextButton(hud, "Skip_Button", UiLook.Orange, Anchor.BottomRight, new(-40, -40), new(220, 80), "SKIP", 34, UiLook.NextIcon);
         skip.Bind(gm.SkipCutScene);
         skip.Shortcut = Key.Space;
         skip.GameObject.SetActive(false);
@@ -61,27 +63,27 @@ public static class FarmingHud
     {
         var badge = Element(hud, "Level_Badge", Anchor.Top, new(-170, 16), new(190, 70));
         badge.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
-        Label(badge, "Level_Caption", "LEVEL", 22, Anchor.Left, new(16, 0), new(80, 40), MenuLook.CreamDeep);
-        return Label(badge, "Level_Text", "1", 40, Anchor.Right, new(-18, 0), new(70, 56), MenuLook.Gold, outline: true);
+        Label(badge, "Level_Caption", "LEVEL", 22, Anchor.Left, new(16, 0), new(80, 40), UiLook.CreamDeep);
+        return Label(badge, "Level_Text", "1", 40, Anchor.Right, new(-18, 0), new(70, 56), UiLook.Gold, outline: true);
     }
 
     private static Text Countdown(GameObject hud)
     {
         var badge = Element(hud, "Time_Badge", Anchor.Top, new(70, 16), new(250, 70));
         badge.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
-        Label(badge, "Time_Caption", "TIME", 20, Anchor.Left, new(12, 0), new(56, 40), MenuLook.CreamDeep);
-        return Label(badge, "Time_Text", "0:00", 36, Anchor.Right, new(-10, 0), new(170, 56), MenuLook.White, outline: true);
+        Label(badge, "Time_Caption", "TIME", 20, Anchor.Left, new(12, 0), new(56, 40), UiLook.CreamDeep);
+        return Label(badge, "Time_Text", "0:00", 36, Anchor.Right, new(-10, 0), new(170, 56), UiLook.White, outline: true);
     }
 
     private static (Image, Text) Progress(GameObject hud, FarmingLevel level)
     {
         var goal = Element(hud, "Goal", Anchor.Top, new(0, 96), new(620, 40));
-        Label(goal, "Goal_Text", level.Goal, 24, Anchor.Center, Vector2.Zero, new(620, 40), MenuLook.White, outline: true);
+        Label(goal, "Goal_Text", level.Goal, 24, Anchor.Center, Vector2.Zero, new(620, 40), UiLook.White, outline: true);
         var back = Element(hud, "Progress", Anchor.Top, new(-30, 140), new(420, 34));
-        back.AddComponent(new Image { Sprite = MenuLook.BarBack, RaycastTarget = false });
+        back.AddComponent(new Image { Sprite = UiLook.BarBack, RaycastTarget = false });
         var fill = Element(back, "Progress_Bar", Anchor.Left, new(4, 0), new(412, 26));
-        var bar = fill.AddComponent(new Image { Sprite = MenuLook.BarFill, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-        var text = Label(hud, "Progress_Text", "0%", 30, Anchor.Top, new(222, 137), new(90, 40), MenuLook.Gold, outline: true);
+        var bar = fill.AddComponent(new Image { Sprite = UiLook.BarFill, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        var text = Label(hud, "Progress_Text", "0%", 30, Anchor.Top, new(222, 137), new(90, 40), UiLook.Gold, outline: true);
         bool fieldWork = level.Fields.Length > 0;
         back.SetActive(fieldWork);
         text.GameObject.SetActive(fieldWork);
@@ -98,7 +100,7 @@ public static class FarmingHud
         var meter = Element(hud, "Tank_Meter", Anchor.Center, new(0, 150), new(420, 80));
         meter.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
         Picture(meter, "Fuel_Icon", FuelIcon, Anchor.Left, new(18, 0), new(54, 54));
-        Label(meter, "Fuel_Caption", "Refuelling...", 32, Anchor.Right, new(-20, 0), new(320, 60), MenuLook.White, outline: true);
+        Label(meter, "Fuel_Caption", "Refuelling...", 32, Anchor.Right, new(-20, 0), new(320, 60), UiLook.White, outline: true);
         meter.SetActive(false);
         return (image, meter);
     }
@@ -122,12 +124,12 @@ public static class FarmingHud
     {
         var panel = Modal(canvas, "Complete_Panel");
         var card = Card(panel, "Complete_Card", "Level Complete", Vector2.Zero, new(640, 440));
-        Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
-        var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), MenuLook.Ink, align: TextAlign.Left);
+        Picture(card, "Coin", UiLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
+        var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), UiLook.Ink, align: TextAlign.Left);
         panel.AddComponent(new CoinsEarnedText { text = coins });
-        PanelButton(card, "Next_Button", MenuLook.Green, new(-200, -60), "Next", MenuLook.NextIcon, panels, "Next").Shortcut = Key.Enter;
-        PanelButton(card, "Restart_Button", MenuLook.Orange, new(0, -60), "Restart", null, panels, "Restart");
-        PanelButton(card, "Home_Button", MenuLook.Blue, new(200, -60), "Home", MenuLook.HomeIcon, panels, "Home");
+        PanelButton(card, "Next_Button", UiLook.Green, new(-200, -60), "Next", UiLook.NextIcon, panels, "Next").Shortcut = Key.Enter;
+        PanelButton(card, "Restart_Button", UiLook.Orange, new(0, -60), "Restart", null, panels, "Restart");
+        PanelButton(card, "Home_Button", UiLook.Blue, new(200, -60), "Home", UiLook.HomeIcon, panels, "Home");
         panel.SetActive(false);
         return panel;
     }
@@ -147,9 +149,9 @@ public static class FarmingHud
     {
         var panel = Modal(canvas, name);
         var card = Card(panel, name + "_Card", title, Vector2.Zero, new(640, 400));
-        Label(card, name + "_Line", line, 30, Anchor.Center, new(0, -20), new(560, 60), MenuLook.Ink);
-        PanelButton(card, "Fail_Restart_Button", MenuLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = Key.Enter;
-        PanelButton(card, "Fail_Home_Button", MenuLook.Blue, new(110, -60), "Home", MenuLook.HomeIcon, panels, "Home");
+        Label(card, name + "_Line", line, 30, Anchor.Center, new(0, -20), new(560, 60), UiLook.Ink);
+        PanelButton(card, "Fail_Restart_Button", UiLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = Key.Enter;
+        PanelButton(card, "Fail_Home_Button", UiLook.Blue, new(110, -60), "Home", UiLook.HomeIcon, panels, "Home");
         panel.SetActive(false);
         return panel;
     }
@@ -164,8 +166,8 @@ public static class FarmingHud
     private static GameObject Advertisement(GameObject canvas)
     {
         var panel = Modal(canvas, "Advertisement_Panel", AdvertBack);
-        Label(panel, "Advertisement_Text", "Advertisement", 54, Anchor.Center, new(0, -20), new(700, 80), MenuLook.Gold, outline: true);
-        Label(panel, "Advertisement_Hint", "Your farm will be right back", 28, Anchor.Center, new(0, 50), new(700, 50), MenuLook.CreamDeep);
+        Label(panel, "Advertisement_Text", "Advertisement", 54, Anchor.Center, new(0, -20), new(700, 80), UiLook.Gold, outline: true);
+        Label(panel, "Advertisement_Hint", "Your farm will be right back", 28, Anchor.Center, new(0, 50), new(700, 50), UiLook.CreamDeep);
         panel.SetActive(false);
         return panel;
     }

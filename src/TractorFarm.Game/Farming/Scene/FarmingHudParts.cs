@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>What the farming HUD builder hands back for wiring into the farming components.</summary>
 public sealed record FarmingHudParts(

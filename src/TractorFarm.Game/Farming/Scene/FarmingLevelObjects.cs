@@ -3,11 +3,12 @@ using TractorFarm.Engine.Animation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// Turns one row of the level table into the level's own objects, all under "Level_n" (off until the level

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Audio;
 using static TractorFarm.Engine.Audio.Synth;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// The farming scene's two music tracks, which the level manager alternates: a bright fiddle reel in G and a

@@ -4,13 +4,14 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 using TractorFarm.Game.Sound;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// Builds the farming scene "GamePlayNewMode" from the level table: the shared farm, every level's own objects

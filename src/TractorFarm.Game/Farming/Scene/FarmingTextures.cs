@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Rendering;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>Textures of the farming scene beyond the field tiles: the gravel tracks and the wheat.</summary>
 public static class FarmingTextures

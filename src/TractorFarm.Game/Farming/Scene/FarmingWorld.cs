@@ -2,10 +2,11 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Building;
+using TractorFarm.Game.Farming.Levels;
+using static TractorFarm.Game.Building.SceneParts;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// The farm every farming level shares: the ground, the farm tracks, the barn, the silo, the farmhouse, the

@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Rendering;
 
-namespace TractorFarm.Game.Farming;
+namespace TractorFarm.Game.Farming.SceneSetup;
 
 /// <summary>
 /// The looks of the field tiles, each told apart by its pattern as well as its colour, so a player who cannot

@@ -3,8 +3,8 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Building;
+using static TractorFarm.Game.Building.UiParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -74,7 +74,7 @@ public static class ViviviContestHud
 
         var clock = Element(root, "Countdown", Anchor.TopLeft, new(110, 104), new(180, 64));
         clock.AddComponent(new Image { Sprite = Strip, RaycastTarget = false });
-        Label(clock, "Caption", "OVERHEAT IN", 16, Anchor.Top, new(0, 2), new(170, 22), MenuLook.Gold, outline: true);
+        Label(clock, "Caption", "OVERHEAT IN", 16, Anchor.Top, new(0, 2), new(170, 22), UiLook.Gold, outline: true);
         var countdown = Label(clock, "Time", "", 32, Anchor.Bottom, new(0, -2), new(170, 40), outline: true);
 
         var pull = root.AddComponent(new TugPullControl

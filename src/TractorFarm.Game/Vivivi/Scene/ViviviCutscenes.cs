@@ -4,10 +4,10 @@ using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 

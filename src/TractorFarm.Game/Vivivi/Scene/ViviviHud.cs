@@ -2,9 +2,10 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Scenery;
+using static TractorFarm.Game.Building.UiParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -33,7 +34,7 @@ public static class ViviviHud
 
     public const int SortOrder = 30;
 
-    private static readonly Sprite MusicLook = MenuLook.Round("Vivivi_Music", Icon.Speaker, "#8fd14f", "#4f9e24", "#2f6614");
+    private static readonly Sprite MusicLook = UiLook.Round("Vivivi_Music", Icon.Speaker, "#8fd14f", "#4f9e24", "#2f6614");
 
     public static ViviviHudParts Build(Scene s, PauseHold hold)
     {
@@ -46,26 +47,26 @@ public static class ViviviHud
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 48), new(200, 60));
         badge.AddComponent(new Image { Sprite = Badge, RaycastTarget = false });
         Label(badge, "Level_Caption", "LEVEL", 22, Anchor.Left, new(18, 0), new(90, 40), outline: true);
-        hud.LevelNumber = Label(badge, "Level_Number", "1", 34, Anchor.Right, new(-24, 0), new(70, 48), MenuLook.Gold, outline: true);
+        hud.LevelNumber = Label(badge, "Level_Number", "1", 34, Anchor.Right, new(-24, 0), new(70, 48), UiLook.Gold, outline: true);
 
-        var pause = RoundButton(canvas, "Pause_Button", MenuLook.Round("Round_Pause", Icon.Pause, "#63c3f2", "#2f88cf", "#1a5a8f"), Anchor.TopRight, new(-60, 120), 76);
+        var pause = RoundButton(canvas, "Pause_Button", UiLook.Round("Round_Pause", Icon.Pause, "#63c3f2", "#2f88cf", "#1a5a8f"), Anchor.TopRight, new(-60, 120), 76);
         // Esc, P and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
         hud.PauseButton = pause.GameObject;
         hud.Music = RoundButton(canvas, "Music_Button", MusicLook, Anchor.TopRight, new(-66, 214), 64, "Swap tune");
         hud.Music.Shortcut = Key.M;
 
-        hud.SkipButton = TextButton(canvas, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
+        hud.SkipButton = TextButton(canvas, "Skip_Button", UiLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, UiLook.NextIcon).GameObject;
         hud.SkipButton.GetComponent<Button>().Shortcut = Key.Space;
-        hud.XButton = TextButton(canvas, "X_Button", MenuLook.Blue, Anchor.BottomRight, new(-340, -60), new(170, 70), "x4", 30, MenuLook.PlayIcon).GameObject;
-        hud.EndSkip = TextButton(canvas, "End_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
-        hud.EndLastSkip = TextButton(canvas, "End_Last_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
+        hud.XButton = TextButton(canvas, "X_Button", UiLook.Blue, Anchor.BottomRight, new(-340, -60), new(170, 70), "x4", 30, UiLook.PlayIcon).GameObject;
+        hud.EndSkip = TextButton(canvas, "End_Skip_Button", UiLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, UiLook.NextIcon).GameObject;
+        hud.EndLastSkip = TextButton(canvas, "End_Last_Skip_Button", UiLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, UiLook.NextIcon).GameObject;
         hud.EndSkip.GetComponent<Button>().Shortcut = Key.Space;
         hud.EndLastSkip.GetComponent<Button>().Shortcut = Key.Space;
         foreach (var o in new[] { hud.SkipButton, hud.XButton, hud.EndSkip, hud.EndLastSkip }) o.SetActive(false);
 
         hud.OverHeated = Element(canvas, "OverHeated", Anchor.Center, new(0, -120), new(640, 150));
         hud.OverHeated.AddComponent(new Image { Sprite = Alarm, RaycastTarget = false });
-        Caption(hud.OverHeated, "Text", "ENGINE OVERHEATED!", 52, MenuLook.White);
+        Caption(hud.OverHeated, "Text", "ENGINE OVERHEATED!", 52, UiLook.White);
         hud.OverHeated.SetActive(false);
 
         hud.Fader = Modal(canvas, "Fader", Black);
@@ -76,16 +77,16 @@ public static class ViviviHud
         hud.Advertisement.SetActive(false);
 
         var commands = new List<Button>();
-        hud.Complete = Panel(canvas, "Complete_Panel", "YOU WIN!", commands, ("Next", MenuLook.Green, MenuLook.NextIcon), ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
-        hud.CoinsEarned = Label(hud.Complete.Child("Card"), "Coins_Earned", "", 36, Anchor.Center, new(0, -30), new(560, 60), MenuLook.Ink);
-        Picture(hud.Complete.Child("Card"), "Coin", MenuLook.CoinIcon, Anchor.Center, new(-170, -30), new(56, 56));
-        hud.Fail = Panel(canvas, "Fail_Panel", "YOU LOST", commands, ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
-        Label(hud.Fail.Child("Card"), "Fail_Hint", "Pull on the beat to out-pull the other tractor.", 26, Anchor.Center, new(0, -40), new(620, 60), MenuLook.Ink, bold: false);
+        hud.Complete = Panel(canvas, "Complete_Panel", "YOU WIN!", commands, ("Next", UiLook.Green, UiLook.NextIcon), ("Restart", UiLook.Orange, null), ("Home", UiLook.Blue, UiLook.HomeIcon));
+        hud.CoinsEarned = Label(hud.Complete.Child("Card"), "Coins_Earned", "", 36, Anchor.Center, new(0, -30), new(560, 60), UiLook.Ink);
+        Picture(hud.Complete.Child("Card"), "Coin", UiLook.CoinIcon, Anchor.Center, new(-170, -30), new(56, 56));
+        hud.Fail = Panel(canvas, "Fail_Panel", "YOU LOST", commands, ("Restart", UiLook.Orange, null), ("Home", UiLook.Blue, UiLook.HomeIcon));
+        Label(hud.Fail.Child("Card"), "Fail_Hint", "Pull on the beat to out-pull the other tractor.", 26, Anchor.Center, new(0, -40), new(620, 60), UiLook.Ink, bold: false);
         hud.Pause = Modal(canvas, "Pause_Panel");
         var pauseCard = Card(hud.Pause, "Card", "PAUSED", Vector2.Zero, PauseMenu.CardSize + new Vector2(0, 40));
         foreach (var b in PauseMenu.Column(pauseCard, word => "Pause_" + word + "_Button", null, hold))
             if (b.GameObject.Tag is "Resume" or "Restart" or "Home") commands.Add(b);
-        hud.ControlStyle = TextButton(pauseCard, "Control_Style_Button", MenuLook.Purple, Anchor.Bottom, new(0, -22), new(260, 48), "Driving controls", 22);
+        hud.ControlStyle = TextButton(pauseCard, "Control_Style_Button", UiLook.Purple, Anchor.Bottom, new(0, -22), new(260, 48), "Driving controls", 22);
         hold.optionsCanvas = canvas;
         hud.Pause.SetActive(false);
         hud.Commands = commands.ToArray();

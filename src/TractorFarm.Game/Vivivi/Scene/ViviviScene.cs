@@ -5,12 +5,12 @@ using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
-using static TractorFarm.Game.Scenes.MenuUi;
+using static TractorFarm.Game.Building.UiParts;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
@@ -161,7 +161,7 @@ public static class ViviviScene
         var hud = Layer(walkingGroup, "OnFoot_Hud");
         Label(hud, "Goal", "Walk to your tractor's door", 30, Anchor.Top, new(0, 120), new(700, 48), outline: true);
         Label(hud, "Keys", "WASD / arrows / left stick, or drag the joystick", 22, Anchor.Top, new(0, 166), new(700, 34), outline: true, bold: false);
-        Label(hud, "Door_Hint", "Get in at the glowing door on the left of the cab", 22, Anchor.Top, new(0, 200), new(700, 34), MenuLook.Gold, outline: true, bold: false);
+        Label(hud, "Door_Hint", "Get in at the glowing door on the left of the cab", 22, Anchor.Top, new(0, 200), new(700, 34), UiLook.Gold, outline: true, bold: false);
     }
 
     private static GameObject ConfettiPanel(Scene s)

@@ -2,10 +2,10 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Scenery;
-using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 

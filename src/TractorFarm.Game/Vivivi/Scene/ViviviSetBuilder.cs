@@ -4,9 +4,9 @@ using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
-using TractorFarm.Game.Scenes;
-using static TractorFarm.Game.Scenes.SceneParts;
+using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 

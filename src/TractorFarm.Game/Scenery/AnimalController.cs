@@ -1,9 +1,0 @@
-using TractorFarm.Engine.Core;
-
-namespace TractorFarm.Game.Scenery;
-
-/// <summary>Switches its animal off on request.</summary>
-public sealed class AnimalController : Component
-{
-    public void AnimalsMove() => GameObject.SetActive(false);
-}

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace TractorFarm.Game.Scenes;
-
-/// <summary>A straight fence from one end post to the other.</summary>
-public sealed record FenceLine(Vector3 From, Vector3 To);

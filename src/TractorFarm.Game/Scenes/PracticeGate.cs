@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace TractorFarm.Game.Scenes;
-
-/// <summary>A gate of the practice course: where it stands and which way a tractor drives through it (yaw, degrees).</summary>
-public sealed record PracticeGate(Vector3 Position, float Yaw);

@@ -1,4 +1,0 @@
-namespace TractorFarm.Game.Scenes;
-
-/// <summary>Whose practice field it is: a mode's, until the mode has its own scene, or the open practice ground.</summary>
-public enum PracticeMode { Farming, Career, Vivivi, Open }

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace TractorFarm.Game.Scenes;
-
-/// <summary>A ramp up, a flat top and a ramp down, climbed along its yaw from its foot (metres, degrees).</summary>
-public sealed record PracticeSlope(Vector3 Foot, float Yaw, float RampLength, float Rise, float TopLength, float Width);
