@@ -21,6 +21,6 @@ public static class TractorFarmGame
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
         scenes.Register(PracticeField, s => Practice.SceneSetup.PracticeFieldScene.Build(s, Practice.SceneSetup.PracticeMode.Open));
         // Every scene's pause panel opens the same options screen over its own canvas.
-        Menu.GameOptions.Open = Menu.SceneSetup.OptionsPanel.Open;
+        Rigs.GameOptions.Open = Menu.SceneSetup.OptionsPanel.Open;
     }
 }

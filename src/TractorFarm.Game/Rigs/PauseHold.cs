@@ -1,6 +1,5 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
-using TractorFarm.Game.Menu;
 
 namespace TractorFarm.Game.Rigs;
 

@@ -2,8 +2,8 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Menu;
 using TractorFarm.Game.Menu.SceneSetup;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Tests.Farming;
 using TractorFarm.Game.Tests.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
+using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.UiParts;
 
 namespace TractorFarm.Game.Menu.SceneSetup;
