@@ -21,7 +21,7 @@ public sealed class ScriptActionVerbTests : IDisposable
             var probe = s.CreateObject("Recorder").AddComponent(new Probe(new List<string>(), "rec"));
             probe.OnUpdate = Record;
             // A 3D part that shares the control's name, made first: scripts must still reach the control.
-            s.CreateObject("Pad").AddComponent<Rendering.MeshRenderer>();
+            s.CreateObject("Pad").AddComponent<Engine.Rendering.MeshRenderer>();
             var canvas = UiBuilder.Canvas(s);
             var o = s.CreateObject("Pad", canvas);
             o.AddComponent<UiRect>().Place(Anchor.BottomLeft, new(40, -40), new(200, 200));

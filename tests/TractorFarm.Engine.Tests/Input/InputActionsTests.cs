@@ -23,7 +23,7 @@ public sealed class InputActionsTests : IDisposable
     public void A_cover_holds_play_back_while_it_is_on_and_no_longer_once_it_is_off_or_gone()
     {
         var cover = h.Scene.CreateObject("Cover");
-        cover.AddComponent<Ui.InputBlocker>();
+        cover.AddComponent<Engine.Ui.InputBlocker>();
         Frame(i => i.SetKey(Key.W, true));
         Assert.True(Actions.PlayBlocked);
         // The actions still read, so a panel can be worked by keys and pad.
@@ -39,24 +39,24 @@ public sealed class InputActionsTests : IDisposable
         Assert.False(Actions.PlayBlocked);
     }
 
-    private Core.Input Device => h.Engine.Input;
+    private Engine.Core.Input Device => h.Engine.Input;
     private InputActions Actions => h.Engine.Actions;
 
     /// <summary>One frame with the given devices held (they stay held until released).</summary>
-    private void Frame(Action<Core.Input> setup = null)
+    private void Frame(Action<Engine.Core.Input> setup = null)
     {
         Device.BeginFrame();
         setup?.Invoke(Device);
         h.Engine.Step(h.FrameTime);
     }
 
-    private static void Pad(Core.Input i, PadAxis axis, float value)
+    private static void Pad(Engine.Core.Input i, PadAxis axis, float value)
     {
         i.GamepadConnected = true;
         i.SetPadAxis((int)axis, value);
     }
 
-    public record BindingCase(string Name, Action<Core.Input> Hold, (InputAction Action, float Value)[] Expect)
+    public record BindingCase(string Name, Action<Engine.Core.Input> Hold, (InputAction Action, float Value)[] Expect)
     {
         public override string ToString() => Name;
     }

@@ -36,7 +36,7 @@ public class DrawPoseTests
                 child.Transform.SetParent(o.Transform);
                 child.Transform.LocalPosition = new Vector3(1f, -0.5f, 2f);
                 child.Transform.LocalRotation = Transform.Euler(0, 0, 90);
-                child.AddComponent(new Rendering.MeshRenderer());
+                child.AddComponent(new Engine.Rendering.MeshRenderer());
                 Child = child.Transform;
                 more?.Invoke(s);
             }, frameTime: 1f / 60f);
@@ -276,7 +276,7 @@ public class DrawPoseTests
         using var rig = new Rig(new Vector3(0, 0, 15f), Vector3.Zero, more: s =>
         {
             var o = s.CreateObject("Chase_Camera");
-            o.AddComponent<Rendering.Camera>();
+            o.AddComponent<Engine.Rendering.Camera>();
             camera = o.AddComponent(new ChaseCamera { Target = s.Find("Box").Transform, ThirdPerson = false, CameraActionSwitchesView = false });
         });
         rig.H.Run(0.5f);

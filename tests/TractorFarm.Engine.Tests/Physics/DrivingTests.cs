@@ -199,17 +199,17 @@ public class DrivingTests
     [Fact]
     public void Wheel_meshes_keep_their_own_turn_and_a_copied_tractor_drives_its_own_wheels()
     {
-        Core.Transform mesh = null;
+        Engine.Core.Transform mesh = null;
         using var h = TestGame.With(s =>
         {
             TestTractor.Ground(s, 4000f);
             tractor = new TestTractor(s, "Tractor", new Vector3(0, 0.9f, 0));
             var m = s.CreateObject("FrontMesh", tractor.Root);
             m.Transform.LocalPosition = TestTractor.WheelMounts[0];
-            m.Transform.LocalRotation = Core.Transform.Euler(0, 0, 90);
+            m.Transform.LocalRotation = Engine.Core.Transform.Euler(0, 0, 90);
             mesh = m.Transform;
         });
-        var vehicle = tractor.Root.AddComponent(new Vehicles.VehicleController());
+        var vehicle = tractor.Root.AddComponent(new Engine.Vehicles.VehicleController());
         tractor.Vehicle.Enabled = false;
         vehicle.AddWheel(tractor.Wheels[0], false, true, mesh);
         var copy = h.Scene.Instantiate(tractor.Root);
@@ -221,7 +221,7 @@ public class DrivingTests
         Assert.InRange(MathF.Abs(Vector3.Dot(axle, tractor.Root.Transform.TransformDirection(Vector3.UnitX))), 0.99f, 1.01f);
         Assert.InRange(tractor.Wheels[0].Transform.Position.Y - mesh.Position.Y, 0.08f, 0.17f);
 
-        var copied = new List<Vehicles.VehicleController>();
+        var copied = new List<Engine.Vehicles.VehicleController>();
         copy.GetComponents(copied);
         var copiedWheel = copied[1].Wheels[0];
         Assert.True(copiedWheel.Collider.Transform.IsChildOf(copy.Transform));

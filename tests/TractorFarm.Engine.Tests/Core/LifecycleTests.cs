@@ -4,7 +4,7 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Tests.Fixtures;
 using TractorFarm.Engine.Ui;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Core;
 
 public class LifecycleTests
 {

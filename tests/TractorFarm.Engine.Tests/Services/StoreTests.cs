@@ -3,7 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Services;
 
 public class StoreTests : IDisposable
 {

@@ -3,7 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Core;
 
 public class SmokeTests
 {

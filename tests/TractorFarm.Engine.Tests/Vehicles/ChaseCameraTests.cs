@@ -4,7 +4,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Tests.Fixtures;
 using TractorFarm.Engine.Vehicles;
 
-namespace TractorFarm.Engine.Tests.Input;
+namespace TractorFarm.Engine.Tests.Vehicles;
 
 public class ChaseCameraTests
 {
@@ -60,7 +60,7 @@ public class ChaseCameraTests
                 var tractor = s.CreateObject("Tractor");
                 Driver = tractor.AddComponent<SteppedDriver>();
                 var cam = s.CreateObject("Chase_Camera");
-                cam.AddComponent<Rendering.Camera>();
+                cam.AddComponent<Engine.Rendering.Camera>();
                 Camera = cam.AddComponent(new ChaseCamera { Target = tractor.Transform, Distance = 8f, Height = 3f });
                 cam.AddComponent(new Probe(Order, "camera"));
                 if (!writerFirst) AddWriter(s);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Rendering;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Rendering;
 
 public class PrimitivesTests
 {

@@ -6,7 +6,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using static TractorFarm.Engine.InputMapping.InputAction;
 
-namespace TractorFarm.Engine.Tests.Input;
+namespace TractorFarm.Engine.Tests.Vehicles;
 
 /// <summary>The on-screen driving controls and the walking joystick, driven through the real pointer path and hit-testing.</summary>
 public sealed class DrivingControlsTests : IDisposable

@@ -2,7 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Core;
 
 public class SceneLoadTests
 {
@@ -115,7 +115,7 @@ public class SceneLoadTests
         h.Engine.Scenes.LoadScene("B");
         h.Step();
         Assert.Same(overlay, h.Find("AdOverlay"));
-        Assert.True(overlay.GetComponent<Ui.Canvas>().IsAlive);
+        Assert.True(overlay.GetComponent<Engine.Ui.Canvas>().IsAlive);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Core;
 
 public class GuardTests
 {

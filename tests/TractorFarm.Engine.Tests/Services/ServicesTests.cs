@@ -4,7 +4,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Services;
 
 public class ServicesTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Core;
 
 public class TransformTests
 {

@@ -3,7 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Tests.Fixtures;
 
-namespace TractorFarm.Engine.Tests.Drawing;
+namespace TractorFarm.Engine.Tests.Rendering;
 
 public class BlobShadowTests
 {

@@ -5,7 +5,7 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Tests.Fixtures;
 using TractorFarm.Engine.Vehicles;
 
-namespace TractorFarm.Engine.Tests.Input;
+namespace TractorFarm.Engine.Tests.Vehicles;
 
 /// <summary>The chase camera against solid scenery: ground, a rise behind the target, a wall.</summary>
 public class ChaseCameraGeometryTests
@@ -23,7 +23,7 @@ public class ChaseCameraGeometryTests
             tractor.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 4), Center = new Vector3(0, 1, 0) });
             t = tractor.Transform;
             var o = s.CreateObject("Chase_Camera");
-            o.AddComponent<Rendering.Camera>();
+            o.AddComponent<Engine.Rendering.Camera>();
             cam = o.AddComponent(new ChaseCamera { Target = tractor.Transform, Distance = 8f, Height = 3f });
         });
         camera = cam;

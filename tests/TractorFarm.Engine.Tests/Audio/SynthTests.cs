@@ -1,6 +1,6 @@
 using TractorFarm.Engine.Audio;
 
-namespace TractorFarm.Engine.Tests.Animation;
+namespace TractorFarm.Engine.Tests.Audio;
 
 public class SynthTests
 {

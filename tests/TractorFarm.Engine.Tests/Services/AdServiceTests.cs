@@ -3,7 +3,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Tests.Fixtures;
 using TractorFarm.Engine.Ui;
 
-namespace TractorFarm.Engine.Tests;
+namespace TractorFarm.Engine.Tests.Services;
 
 public class AdServiceTests
 {
