@@ -51,8 +51,11 @@ internal sealed class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        input.HookWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
+        // A lower cap tries the game as a slow machine runs it.
+        if (int.TryParse(Environment.GetEnvironmentVariable("TRACTORFARM_MAX_FPS"), out int cap) && cap > 0) Raylib.SetTargetFPS(cap);
         engine.Platform.HasWindow = true;
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
