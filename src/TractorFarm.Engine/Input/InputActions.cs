@@ -21,7 +21,7 @@ public sealed class InputActions
     private readonly List<IInputSource> sources = new();
     private readonly InputBinding[] bindings;
 
-    public const int ActionCount = (int)InputAction.Run + 1;
+    public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
     public InputActions() : this(InputBindings.Default) { }
 
@@ -33,6 +33,22 @@ public sealed class InputActions
     public bool Held(InputAction action) => MathF.Abs(values[(int)action]) > 0.5f;
     public bool Pressed(InputAction action) => Held(action) && MathF.Abs(previous[(int)action]) <= 0.5f;
     public bool Released(InputAction action) => !Held(action) && MathF.Abs(previous[(int)action]) > 0.5f;
+    /// <summary>
+    /// Whether a key or gamepad button bound to the action went down this frame: the buttons' shortcuts,
+    /// which run before this frame's values are worked out.
+    /// </summary>
+    public bool PressedOnDevice(InputAction action, Input input)
+    {
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            ref readonly var b = ref bindings[i];
+            if (b.Action != action) continue;
+            if (b.Source == BindingSource.Key && input.GetKeyDown((Key)b.Code)) return true;
+            if (b.Source == BindingSource.PadButton && input.GetPadButtonDown((PadButton)b.Code)) return true;
+        }
+        return false;
+    }
+
     public Vector2 Move => new(values[(int)InputAction.MoveX], values[(int)InputAction.MoveY]);
     public Vector2 Look => new(values[(int)InputAction.LookX], values[(int)InputAction.LookY]);
 

@@ -30,7 +30,7 @@ public static class InputBindings
         OnKey(Brake, Key.S),          OnKey(Brake, Key.Down),      OnAxis(Brake, PadAxis.LeftTrigger),
         OnKey(Steer, Key.D),          OnKey(Steer, Key.A, -1),     OnKey(Steer, Key.Right),   OnKey(Steer, Key.Left, -1),
         OnAxis(Steer, PadAxis.LeftX), OnPad(Steer, PadButton.DpadRight), OnPad(Steer, PadButton.DpadLeft, -1),
-        OnKey(Handbrake, Key.Space),  OnPad(Handbrake, PadButton.FaceDown), OnPad(Handbrake, PadButton.RightBumper),
+        OnKey(Handbrake, Key.Space),  OnPad(Handbrake, PadButton.RightBumper),
 
         // Buttons
         OnKey(Interact, Key.E),       OnPad(Interact, PadButton.FaceLeft),
@@ -38,5 +38,23 @@ public static class InputBindings
         OnKey(Confirm, Key.Enter),    OnPad(Confirm, PadButton.FaceDown),
         OnKey(Back, Key.Escape),      OnPad(Back, PadButton.FaceRight),
         OnKey(Camera, Key.C),         OnPad(Camera, PadButton.FaceUp),
+        OnKey(SwitchControls, Key.V), OnPad(SwitchControls, PadButton.Select),
+        OnKey(Music, Key.M),          OnPad(Music, PadButton.RightThumb),
+        OnKey(Skip, Key.Space),       OnPad(Skip, PadButton.FaceUp),
+        OnKey(Previous, Key.Left),    OnPad(Previous, PadButton.LeftBumper),
+        OnKey(Next, Key.Right),       OnPad(Next, PadButton.RightBumper),
+    };
+
+    /// <summary>
+    /// The actions that can mean something at the same moment. Within one of these a key or gamepad button
+    /// drives one action only, so one press never does two things (the guard test checks the table above).
+    /// </summary>
+    public static readonly (string Name, InputAction[] Actions)[] Contexts =
+    {
+        ("walking", new[] { MoveX, MoveY, LookX, LookY, Run, Interact, Camera, Pause, SwitchControls, Music }),
+        ("driving", new[] { Throttle, Brake, Steer, Handbrake, LookX, LookY, Interact, Camera, Confirm, Pause, SwitchControls, Music }),
+        ("cutscene", new[] { Skip, Pause, Music }),
+        ("menus and panels", new[] { Confirm, Back, Skip, Previous, Next }),
+        ("pause panel", new[] { Pause, Music }),
     };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Engine.Ui;
@@ -17,8 +18,7 @@ public sealed class UiSystem
     private readonly List<Graphic> drawList = new();
     private readonly List<bool> raycastable = new();
     private readonly List<Button> buttons = new();
-    private readonly List<Key> usedKeys = new();
-    private readonly List<PadButton> usedPadButtons = new();
+    private readonly bool[] usedActions = new bool[InputActions.ActionCount];
     private readonly List<Vector2> queuedTaps = new();
     private IPointerTarget pressed;
     private Vector2 lastPointer;
@@ -191,18 +191,15 @@ public sealed class UiSystem
 
     private void RunShortcuts(Input input)
     {
-        usedKeys.Clear();
-        usedPadButtons.Clear();
+        Array.Clear(usedActions);
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
-            bool key = b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && !usedKeys.Contains(b.Shortcut);
-            bool pad = b.PadShortcut != PadButton.None && input.GetPadButtonDown(b.PadShortcut) && !usedPadButtons.Contains(b.PadShortcut);
-            if (!key && !pad) continue;
+            if (b.Shortcut is not InputAction action || usedActions[(int)action]) continue;
+            if (!engine.Actions.PressedOnDevice(action, input)) continue;
             if (!b.IsActiveAndEnabled || !IsReachable(b)) continue;
-            // The topmost visible button with the key takes it, even greyed out, as a tap on it would.
-            if (key) usedKeys.Add(b.Shortcut);
-            if (pad) usedPadButtons.Add(b.PadShortcut);
+            // The topmost visible button with the action takes it, even greyed out, as a tap on it would.
+            usedActions[(int)action] = true;
             if (b.Interactable) b.Click();
         }
     }

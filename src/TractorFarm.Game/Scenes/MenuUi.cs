@@ -3,6 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Scenery;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -95,8 +96,7 @@ public static class MenuUi
     /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad.</summary>
     public static Button BackKeys(Button b)
     {
-        b.Shortcut = Key.Escape;
-        b.PadShortcut = PadButton.FaceRight;
+        b.Shortcut = InputAction.Back;
         return b;
     }
 

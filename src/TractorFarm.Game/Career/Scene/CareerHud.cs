@@ -8,6 +8,7 @@ using static TractorFarm.Game.Scenes.MenuUi;
 namespace TractorFarm.Game.Career.Scene;
 
 using Scene = TractorFarm.Engine.Core.Scene;
+using TractorFarm.Engine.InputMapping;
 
 /// <summary>
 /// The Career HUD and panels on one canvas: the level number, the mission line, the progress bar (its container is
@@ -47,11 +48,10 @@ public static class CareerHud
 
         var pause = RoundButton(canvas, "Pause_Button", CareerHudLook.RoundPause, Anchor.TopRight, new(-56, 52), 76);
         pause.Bind(panels.Paused, "GP_Manager.Paused");
-        pause.Shortcut = Key.Escape;
-        pause.PadShortcut = PadButton.Start;
+        pause.Shortcut = InputAction.Pause;
         var steering = RoundButton(canvas, "Steering_Button", CareerHudLook.RoundSteering, Anchor.TopRight, new(-56, 150), 68);
         steering.Bind(panels.control_change_GP, "GP_Manager.control_change_GP");
-        steering.Shortcut = Key.C;
+        steering.Shortcut = InputAction.SwitchControls;
         var coins = RoundButton(canvas, "Coin_Button", CareerHudLook.RoundCoinAdvert, Anchor.TopRight, new(-56, 240), 68);
         var coinTag = Element(coins.GameObject, "Coin_Tag", Anchor.Bottom, new(0, 24), new(110, 26));
         coinTag.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
@@ -60,8 +60,7 @@ public static class CareerHud
 
         var start = TextButton(canvas, "Start_Work_Button", MenuLook.Green, Anchor.Bottom, new(0, -120), new(340, 92), "START WORK", 38, MenuLook.PlayIcon);
         start.Bind(level.Animators_Button, "Game_Manager.Animators_Button");
-        start.Shortcut = Key.Enter;
-        start.PadShortcut = PadButton.FaceDown;
+        start.Shortcut = InputAction.Confirm;
         start.GameObject.SetActive(false);
 
         var notice = Element(canvas, "Coin_Notice", Anchor.Top, new(0, 196), new(300, 70));
@@ -69,9 +68,9 @@ public static class CareerHud
         Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.BrownDark);
         notice.SetActive(false);
 
-        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
+        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(640, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: steering · Esc: pause", 15, outline: false);
+        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: camera · V: controls · Esc: pause", 15, outline: false);
         FpsDisplay(canvas);
 
         var fade = Modal(canvas, "Fade_Image", CareerHudLook.Fade);
@@ -118,8 +117,8 @@ public static class CareerHud
             };
             var b = TextButton(card, name.Replace("_Panel", "") + "_" + word, look, Anchor.Bottom, new(left + i * (width + gap), -50), new(width, 74), text, 28, icon);
             b.Bind(panels.GP_Buttons_Function, word);
-            if (word is "Next" or "Resume") { b.Shortcut = Key.Enter; b.PadShortcut = PadButton.FaceDown; }
-            if (word == "Resume") { b.Shortcut = Key.Escape; }
+            if (word == "Next") b.Shortcut = InputAction.Confirm;
+            if (word == "Resume") b.Shortcut = InputAction.Pause;
         }
         panel.SetActive(false);
         return panel;

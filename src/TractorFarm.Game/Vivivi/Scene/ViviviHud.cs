@@ -4,6 +4,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -42,17 +43,16 @@ public static class ViviviHud
         hud.LevelNumber = Label(badge, "Level_Number", "1", 34, Anchor.Right, new(-24, 0), new(70, 48), MenuLook.Gold, outline: true);
 
         var pause = RoundButton(canvas, "Pause_Button", MenuLook.Round("Round_Pause", Icon.Pause, "#63c3f2", "#2f88cf", "#1a5a8f"), Anchor.TopRight, new(-60, 120), 76);
-        pause.Shortcut = Key.Escape;
-        pause.PadShortcut = PadButton.Start;
+        pause.Shortcut = InputAction.Pause;
         hud.PauseButton = pause.GameObject;
 
         hud.SkipButton = TextButton(canvas, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
-        hud.SkipButton.GetComponent<Button>().Shortcut = Key.Space;
+        hud.SkipButton.GetComponent<Button>().Shortcut = InputAction.Skip;
         hud.XButton = TextButton(canvas, "X_Button", MenuLook.Blue, Anchor.BottomRight, new(-340, -60), new(170, 70), "x4", 30, MenuLook.PlayIcon).GameObject;
         hud.EndSkip = TextButton(canvas, "End_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
         hud.EndLastSkip = TextButton(canvas, "End_Last_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
-        hud.EndSkip.GetComponent<Button>().Shortcut = Key.Space;
-        hud.EndLastSkip.GetComponent<Button>().Shortcut = Key.Space;
+        hud.EndSkip.GetComponent<Button>().Shortcut = InputAction.Skip;
+        hud.EndLastSkip.GetComponent<Button>().Shortcut = InputAction.Skip;
         foreach (var o in new[] { hud.SkipButton, hud.XButton, hud.EndSkip, hud.EndLastSkip }) o.SetActive(false);
 
         hud.OverHeated = Element(canvas, "OverHeated", Anchor.Center, new(0, -120), new(640, 150));
@@ -94,7 +94,7 @@ public static class ViviviHud
             b.GameObject.Tag = word;
             commands.Add(b);
         }
-        commands[^buttons.Length].Shortcut = Key.Enter;
+        commands[^buttons.Length].Shortcut = InputAction.Confirm;
         modal.SetActive(false);
         return modal;
     }
