@@ -1,3 +1,4 @@
+using System.Reflection;
 using TractorFarm.Desktop;
 using TractorFarm.Engine.Automation;
 using TractorFarm.Engine.Core;
@@ -22,9 +23,20 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(CommandLine.VersionLine(typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion));
+            return 0;
+        }
 
         int refused = LaunchChecks.Run(options, out var script, out var dataDirectory);
         if (refused != 0) return refused;
+        // Before anything is opened: the windowing library can crash outright where no display can be opened.
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine($"TractorFarm: no display to open a window on ({noDisplay}); run with --headless to play without a window");
+            return 1;
+        }
 
         GameEngine engine;
         try

@@ -31,22 +31,14 @@ internal sealed class WindowHost
 
     public int Run()
     {
-        if (!DisplayProbe.CanOpenWindow(out var why))
-        {
-            engine.Log.Error($"No display to open a window on ({why}); use --headless to run without one");
-            engine.Dispose();
-            return 1;
-        }
         var graphics = engine.Settings.Graphics;
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tractor Farm");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(flags, out var failure))
         {
-            engine.Log.Error("Could not open a window (is a display available? --headless runs without one)");
+            engine.Log.Error($"Could not open a window ({failure}); --headless runs without one");
+            Console.Error.WriteLine($"TractorFarm: could not open a window ({failure}); run with --headless to play without a window");
             engine.Dispose();
             return 1;
         }
@@ -95,6 +87,26 @@ internal sealed class WindowHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    /// <summary>Opens the window; a library that cannot be loaded or a window that does not open is reported, not thrown.</summary>
+    private static bool OpenWindow(ConfigFlags flags, out string failure)
+    {
+        failure = null;
+        try
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(1280, 720, "Tractor Farm");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            failure = $"the graphics library could not be loaded: {e.Message}";
+            return false;
+        }
+        if (Raylib.IsWindowReady()) return true;
+        failure = "the display refused it; is OpenGL 3.3 available?";
+        return false;
     }
 
     private void Update(AudioOut audio)
