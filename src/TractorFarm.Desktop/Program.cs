@@ -63,7 +63,9 @@ internal static class Program
                 return CommandLine.UsageExitCode;
             }
             Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
+            var load = System.Diagnostics.Stopwatch.StartNew();
             engine.Start(first);
+            engine.Log.Info($"Start-up: {first} built in {load.Elapsed.TotalMilliseconds:0} ms, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         }
         catch (Exception e)
         {
