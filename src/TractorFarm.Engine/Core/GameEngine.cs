@@ -14,7 +14,13 @@ internal enum LifeStep { Awake, OnEnable, OnDisable, Start, Update, LateUpdate, 
 public sealed class GameEngine : IDisposable
 {
     private float fixedAccumulator;
-    private const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>
+    /// Enough fixed steps for the largest frame the clock lets through, so physics catches up with game time
+    /// rather than falling behind it; one more absorbs the rounding of the accumulated frame times.
+    /// </summary>
+    private int MaxFixedStepsPerFrame =>
+        (int)MathF.Ceiling(Clock.MaxDeltaTime * MathF.Max(1f, Clock.TimeScale) / Clock.FixedDeltaTime) + 1;
 
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
@@ -91,15 +97,15 @@ public sealed class GameEngine : IDisposable
         Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame)
+        int steps = 0, maxSteps = MaxFixedStepsPerFrame;
+        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < maxSteps)
         {
             Physics.Step(ActiveScene, Clock.FixedDeltaTime);
             Physics.TriggerPass(ActiveScene);
             fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0f;
+        if (steps == maxSteps) fixedAccumulator = 0f;
         Physics.InterpolationFraction = Math.Clamp(fixedAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         PersistentScene.RunStarts();

@@ -62,6 +62,7 @@ public sealed class Button : Component, IPointerTarget
         Engine.Log.Info($"Tapped {Name}");
         // A faulty operation is logged like any component fault; it must not take the frame down.
         if (onClick != null) Engine.Guard(onClick, this, "tap");
+        Engine.Ui.NotifyClicked(this);
         return true;
     }
 

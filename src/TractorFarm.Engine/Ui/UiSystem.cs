@@ -30,6 +30,11 @@ public sealed class UiSystem
     public bool PointerOverUi { get; private set; }
     public IPointerTarget PressedTarget => pressed;
 
+    /// <summary>Raised after a button's operation has run, for the click sound and the like.</summary>
+    public event Action<Button> ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Computes every element's screen rectangle and colour, and the draw list.</summary>
     public void Layout()
     {

@@ -2,6 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Game.Career;
@@ -33,11 +34,12 @@ public sealed class GP_Manager : Component
     public int levelGPNew;
     /// <summary>The on-screen steering controls whose scheme the steering-mode button cycles.</summary>
     public DrivingControls Driving_Controls;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<CareerLevel> visit;
     /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
     public GameObject Pause_Button;
 
     public const float AdvertPanelDelay = 2f;
-    private const int LastUnlockingLevel = 29;
 
     /// <summary>True once the level was completed or failed in this visit.</summary>
     public bool OutcomeStands { get; private set; }
@@ -47,7 +49,8 @@ public sealed class GP_Manager : Component
     {
         if (!IsLive(_Instance)) _Instance = this;
         // The same safe reading as the level manager's, so the level paid is the level played.
-        levelno_gp = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length));
+        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length)), null, 0);
+        levelno_gp = visit.Level;
         levelGPNew = levelno_gp + 1;
     }
 
@@ -55,12 +58,8 @@ public sealed class GP_Manager : Component
     {
         if (!TakeOutcome()) return;
         LevelCompleted = true;
-        int points = Prefs.GetInt(SaveKeys.Points) + PayFor(levelno_gp);
-        int open = Prefs.GetInt(SaveKeys.TotalLevelsCareer);
-        if (levelno_gp >= 0 && levelno_gp <= LastUnlockingLevel && levelno_gp + 1 >= open) open++;
-        string reward = SaveKeys.Reward(SaveKeys.LevelRewardCareer, levelGPNew);
         // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
-        Prefs.SaveTogether((SaveKeys.Points, points), (SaveKeys.TotalLevelsCareer, open), (reward, Prefs.GetInt(reward) + 1));
+        Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp));
         Audio.Paused = true;
         Loading_Advert_Panel.SetActive(true);
         Invoke(Advert_Panel_Complete, AdvertPanelDelay);

@@ -6,6 +6,7 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 
@@ -48,6 +49,8 @@ public sealed class Game_Manager : Component
     public ChaseCamera Chase_Camera;
     /// <summary>The short "+300 coins" notice shown when the coin advert pays.</summary>
     public GameObject Coin_Notice;
+    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<CareerLevel> visit;
 
     public const int HarvestLevel = 4;
     /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
@@ -71,8 +74,10 @@ public sealed class Game_Manager : Component
         // A level restarted from the complete panel comes back with sound.
         Audio.Paused = false;
         StartSequence(StartMethod());
-        Level_Number = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length));
-        Vehicles_Number = GameplaySelection.Tractor(Engine, VehicleNames());
+        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length)),
+            null, GameplaySelection.Tractor(Engine, VehicleNames()));
+        Level_Number = visit.Level;
+        Vehicles_Number = visit.Tractor;
         Level_Count = Level_Number + 1;
         levelCountText = Level_Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -209,8 +214,8 @@ public sealed class Game_Manager : Component
     /// <summary>Pays the coin advert: "Coins" as ever, and the coin total the menu shows and spends.</summary>
     public void TakeRewardedInterstitialReward()
     {
-        Prefs.SaveTogether((SaveKeys.Coins, Prefs.GetInt(SaveKeys.Coins) + CoinAdvertPay),
-            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinAdvertPay));
+        Prefs.SaveTogether((SaveKeys.Coins, SavedSum.Plus(Prefs, Log, SaveKeys.Coins, CoinAdvertPay)),
+            (SaveKeys.Points, SavedSum.Plus(Prefs, Log, SaveKeys.Points, CoinAdvertPay)));
         Log.Info(RewardLine);
         if (!IsAlive || Coin_Notice == null) return;
         Coin_Notice.SetActive(true);

@@ -1,6 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Career;
 
@@ -88,6 +89,7 @@ public sealed class Vehicle_Controller : Component
         var model = Farming_Models?.Child(tool);
         if (load >= 0) model = model?.Child(load);
         model?.SetActive(true);
+        SoundCues.In(this)?.Play(CueClips.PickUp);
         SnapTo(Selected, volume.Child("Position"));
         Freeze(Selected);
     }

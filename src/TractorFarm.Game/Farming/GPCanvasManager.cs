@@ -23,6 +23,8 @@ public sealed class GPCanvasManager : Component
     public int Controler_GP = 3;
     private int levelNumberGP;
     private int levelNumberGPNew;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<FarmingLevel> visit;
 
     public const float PanelDelay = 1.5f;
 
@@ -36,11 +38,10 @@ public sealed class GPCanvasManager : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        levelNumberGP = ReadLevel();
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, levelCash.Length);
+        levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
-
-    private int ReadLevel() => GameplaySelection.Level(Engine, GameMode.Farming, levelCash.Length);
 
     public void CompleteFunction()
     {
@@ -63,15 +64,7 @@ public sealed class GPCanvasManager : Component
     }
 
     /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
-    private void Pay()
-    {
-        string reward = SaveKeys.Reward(SaveKeys.LevelReward, levelNumberGPNew);
-        CoinsEarned = levelCash[ReadLevel()];
-        Prefs.SaveTogether(
-            (SaveKeys.TotalLevelsNew, Prefs.GetInt(SaveKeys.TotalLevelsNew) + 1),
-            (reward, Prefs.GetInt(reward) + 1),
-            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinsEarned));
-    }
+    private void Pay() => CoinsEarned = Payout.Complete(Prefs, Log, visit, levelCash[levelNumberGP]);
 
     public void CompletePanelDelay()
     {

@@ -3,10 +3,10 @@ namespace TractorFarm.Game.Progress;
 /// <summary>The one table of the game's modes: one row per mode, in <see cref="GameMode"/> order.</summary>
 public static class GameModes
 {
-    //                                            mode              title      scene                         selected level                 open-level counter           reward prefix                hand-over flag               levels unlock key              level event                           showroom marks counter
-    public static readonly ModeInfo Farming = new(GameMode.Farming, "Farming", TractorFarmGame.FarmingScene, SaveKeys.SelectedLevelNew,     SaveKeys.TotalLevelsNew,     SaveKeys.LevelReward,        SaveKeys.NextLevel1,         10,    null,                   "User_Clicked_New_Mode_Level_Button", false,   false);
-    public static readonly ModeInfo Career  = new(GameMode.Career,  "Career",  TractorFarmGame.CareerScene,  SaveKeys.SelectedLevelCareer,  SaveKeys.TotalLevelsCareer,  SaveKeys.LevelRewardCareer,  SaveKeys.Next_Level,         10,    SaveKeys.CareerModeBtn, "User_Clicked_Level_Button",          false,   true);
-    public static readonly ModeInfo Vivivi  = new(GameMode.Vivivi,  "Vivivi",  TractorFarmGame.ViviviScene,  SaveKeys.SelectedLevelDazudid, SaveKeys.TotalLevelsDazudid, SaveKeys.LevelRewardDazudid, SaveKeys.Next_Level_Dazudid, 5,     SaveKeys.ViviviModeBtn, "User_Clicked_Level_Button",          true,    true);
+    //                                            mode              title      scene                         selected level                 open-level counter           reward prefix                hand-over flag               levels unlock key              level event                           showroom marks counter  completion rule
+    public static readonly ModeInfo Farming = new(GameMode.Farming, "Farming", TractorFarmGame.FarmingScene, SaveKeys.SelectedLevelNew,     SaveKeys.TotalLevelsNew,     SaveKeys.LevelReward,        SaveKeys.NextLevel1,         10,    null,                   "User_Clicked_New_Mode_Level_Button", false,   false,  OpenLevelRule.AtLeastNext);
+    public static readonly ModeInfo Career  = new(GameMode.Career,  "Career",  TractorFarmGame.CareerScene,  SaveKeys.SelectedLevelCareer,  SaveKeys.TotalLevelsCareer,  SaveKeys.LevelRewardCareer,  SaveKeys.Next_Level,         10,    SaveKeys.CareerModeBtn, "User_Clicked_Level_Button",          false,   true,   OpenLevelRule.StepPastCounter);
+    public static readonly ModeInfo Vivivi  = new(GameMode.Vivivi,  "Vivivi",  TractorFarmGame.ViviviScene,  SaveKeys.SelectedLevelDazudid, SaveKeys.TotalLevelsDazudid, SaveKeys.LevelRewardDazudid, SaveKeys.Next_Level_Dazudid, 5,     SaveKeys.ViviviModeBtn, "User_Clicked_Level_Button",          true,    true,   OpenLevelRule.NewestOnly);
 
     public static readonly IReadOnlyList<ModeInfo> All = new[] { Farming, Career, Vivivi };
 

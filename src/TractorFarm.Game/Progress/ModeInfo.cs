@@ -16,6 +16,7 @@ namespace TractorFarm.Game.Progress;
 /// <param name="LevelEvent">The analytics event logged when one of the mode's levels is chosen.</param>
 /// <param name="NextOpensShowroom">After "Next" the menu opens the showroom instead of launching the following level.</param>
 /// <param name="GrantMarksCounter">An advert grant marks the buttons around the counter's new value rather than around its own button.</param>
+/// <param name="OpenLevelRule">How a completion pays and moves the open-level counter (<see cref="Payout"/>).</param>
 public sealed record ModeInfo(
     GameMode Mode,
     string Title,
@@ -28,7 +29,8 @@ public sealed record ModeInfo(
     string UnlockKey,
     string LevelEvent,
     bool NextOpensShowroom,
-    bool GrantMarksCounter)
+    bool GrantMarksCounter,
+    OpenLevelRule OpenLevelRule)
 {
     /// <summary>The level reward key of a level of this mode.</summary>
     public string RewardKey(int level) => SaveKeys.Reward(RewardPrefix, level);

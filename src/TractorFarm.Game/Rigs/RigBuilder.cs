@@ -8,6 +8,7 @@ using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Rigs;
 
@@ -189,6 +190,10 @@ internal static class RigBuilder
         o.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0.3f, Pitch = 0.75f });
         o.AddComponent<EngineSound>();
         o.SetActive(drivable);
+        // Under the engine's sound, so the rig's own children keep their fixed order.
+        var tyres = scene.CreateObject("Tyre_Sound", o);
+        tyres.AddComponent(new AudioSource { Clip = CueClips.Gravel, Loop = true, Volume = 0f });
+        tyres.AddComponent<TyreSound>();
     }
 
     private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull)

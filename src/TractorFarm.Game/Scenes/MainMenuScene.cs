@@ -7,6 +7,7 @@ using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 using TractorFarm.Engine.InputMapping;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -24,6 +25,7 @@ public static class MainMenuScene
         stage.SpawnPoint.SetActive(false);
         var (mainCamera, timeline, intro) = MenuIntro.Build(scene);
 
+        SceneSounds.Add(scene);
         var music = scene.CreateObject("mainmenusound");
         music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, IsMusic = true, Volume = 0.8f });
 

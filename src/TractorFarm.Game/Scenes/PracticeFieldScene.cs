@@ -8,6 +8,7 @@ using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -33,6 +34,7 @@ public static class PracticeFieldScene
         var info = Info(mode);
         var prefs = scene.Engine.Prefs;
         var mats = new MaterialBox();
+        SceneSounds.Add(scene);
         Sky(scene);
         PracticeFieldScenery.Build(scene, layout, mats);
 

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Vivivi.Levels;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -24,6 +25,8 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public int Controler_GP = 3;
     private int levelNumberGP;
     private int levelNumberGPNew;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<ViviviLevel> visit;
 
     /// <summary>The pause button, hidden once the contest is decided.</summary>
     public GameObject pauseButton;
@@ -40,24 +43,16 @@ public sealed class GP_CanvasManager_Dazudid : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        levelNumberGP = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
+        visit ??= GameManager_Dazudid.ReadVisit(Engine, null, levelCash.Count);
+        levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
 
     public void CompleteFunction()
     {
         pauseButton?.SetActive(false);
-        int selected = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
-        int total = Prefs.GetInt(SaveKeys.TotalLevelsDazudid);
-        if (selected == total)
-        {
-            string reward = SaveKeys.Reward(SaveKeys.LevelRewardDazudid, levelNumberGPNew);
-            int cash = selected >= 0 && selected < levelCash.Count ? levelCash[selected] : 0;
-            PaidThisVisit = cash;
-            // The open-level counter, the reward and the coins become durable together, at once.
-            Prefs.SaveTogether((SaveKeys.TotalLevelsDazudid, total + 1), (reward, Prefs.GetInt(reward) + 1),
-                (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + cash));
-        }
+        // Only a win of the newest open level pays; the counter, the reward and the coins become durable together.
+        PaidThisVisit = Payout.Complete(Prefs, Log, visit, levelNumberGP < levelCash.Count ? levelCash[levelNumberGP] : 0);
         ConfettiPanel?.SetActive(true);
         Invoke(ConfettiPanelDelay, ConfettiSeconds);
     }

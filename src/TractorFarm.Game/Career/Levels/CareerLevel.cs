@@ -5,6 +5,7 @@ namespace TractorFarm.Game.Career.Levels;
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
 /// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
+/// A delivery names the place beyond its finish arch.
 /// </summary>
 public sealed record CareerLevel(
     string Mission,
@@ -22,7 +23,8 @@ public sealed record CareerLevel(
     Hazard[] Hazards = null,
     Climb Hill = null,
     Spot? Harvester = null,
-    Spot? Bridge = null)
+    Spot? Bridge = null,
+    Destination Arrival = Destination.Arch)
 {
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

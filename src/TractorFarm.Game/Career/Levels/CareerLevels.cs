@@ -63,7 +63,7 @@ public static class CareerLevels
             Points: 450,
             Finish: new(-130, 25),
             Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) },
-            Bridge: new(-130, -20)),
+            Bridge: new(-130, -20), Arrival: Destination.Market),
 
         // 7: haul a trolley of grass up the hill to the hay barn, past the ditch; limited engine torque.
         new("Haul grass up to the hay barn", TimeOfDay.Afternoon,
@@ -73,7 +73,7 @@ public static class CareerLevels
             Points: 500,
             Finish: new(130, 35, 0, 2.5f),
             Hazards: new[] { new Hazard(Ditch, new(139, -30), 3, 40) },
-            Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30)),
+            Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30), Arrival: Destination.HayBarn),
 
         // 8: drive a goat along the fenced lane to the east paddock.
         new("Drive a goat down the fence lane", TimeOfDay.LateAfternoon,
@@ -82,7 +82,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-50, -150), new(-24, -150), new(55, -150) },
             Points: 550,
             Finish: new(55, -150, 90),
-            Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }),
+            Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }, Arrival: Destination.Paddock),
 
         // 9: pull the wine barrels up the river hill to the cellar; limited engine torque.
         new("Pull barrels up the river hill", TimeOfDay.GoldenHour,
@@ -92,7 +92,7 @@ public static class CareerLevels
             Points: 600,
             Finish: new(165, 150, 0, 3f),
             Hazards: new[] { new Hazard(RiverBank, new(152, 112), 6, 64) },
-            Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35)),
+            Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35), Arrival: Destination.Cellar),
 
         // 10: bring the pumpkins to the harvest fair at sunset, between a fence and a ditch.
         new("Pumpkins for the harvest fair", TimeOfDay.Sunset,
@@ -101,7 +101,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-70, 170), new(-44, 170), new(60, 170) },
             Points: 700,
             Finish: new(60, 170, 90),
-            Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }),
+            Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }, Arrival: Destination.Fair),
     };
 
     public static int Count => All.Length;

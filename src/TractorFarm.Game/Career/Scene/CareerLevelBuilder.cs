@@ -38,7 +38,7 @@ public sealed class CareerLevelBuilder
         if (level.Fill is { } fill) FillPoint(root, fill);
         if (level.Tanker is { } tanker) TankerCheck(root, tanker);
         if (level.Field != null) CareerFieldBuilder.Build(scene, root, level.Field, mats);
-        if (level.Finish is { } finish) Finish(root, finish);
+        if (level.Finish is { } finish) CareerDestinations.Build(scene, Finish(root, finish), level.Arrival, mats);
         foreach (var h in level.FailVolumes) Hazard(root, h);
         if (level.Hill != null) Hill(root, level.Hill);
         if (level.Bridge is { } bridge) Bridge(root, bridge);
@@ -170,7 +170,7 @@ public sealed class CareerLevelBuilder
         Box(scene, v, "Gate_Banner", blue, new(0, 3.1f, 0), new(7f, 0.5f, 0.08f));
     }
 
-    private void Finish(GameObject root, Spot at)
+    private GameObject Finish(GameObject root, Spot at)
     {
         var v = Volume(scene, root, "Finish", "Finish", at, new(7f, 4f, 5f));
         var glow = mats.Get("Finish_Glow", CareerLook.FinishGlow, 0.6f);
@@ -181,6 +181,7 @@ public sealed class CareerLevelBuilder
         Box(scene, v, "Arch_Banner", checker, new(0, 4.3f, 0), new(8.4f, 0.8f, 0.12f));
         var ring = Part(scene, v, "Finish_Ring", Primitives.Plane, glow, new(0, 0.04f, 0), new(7f, 1, 5f));
         ring.GetComponent<MeshRenderer>().CastShadow = false;
+        return v;
     }
 
     private static readonly Lazy<Texture> checker = new(() => Texture.Generate("Finish_Checker", 16, 16, (x, y) =>

@@ -35,6 +35,8 @@ public static class FarmTools
         tools.waterSpray = Effect(s, tools.planter, "Water_Spray", new(0, 0.9f, -2.1f), Water);
         tools.fertilizerSmoke = Effect(s, tools.sprayer, "Fertilizer_Smoke", new(0, 0.8f, -1.3f), Mist);
         tools.trolly = Trolley(s, hitch, mats);
+        var angle = rig.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        if (angle != null) angle.bulky = new[] { tools.planter, tools.sprayer, tools.trolly };
     }
 
     /// <summary>A tool standing at its pick-up, as the player will see it on the tractor, with nothing working on it.</summary>
@@ -166,11 +168,15 @@ public static class FarmTools
 
     private static void GrainLoad(Scene s, GameObject load, MaterialBox mats)
     {
-        var grain = mats.Get("Grain", "#f0c24a");
         var boards = mats.Get("Grain_Box", "#7a4a22");
         Box(s, load, "Grain_Box_L", boards, new(1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
         Box(s, load, "Grain_Box_R", boards, new(-1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
-        Part(s, load, "Grain_Heap", Primitives.Sphere, grain, new(0, 1.05f, -3.2f), new(2.0f, 0.9f, 4.0f));
+        // A box filled level with grain and heaped in three mounds, textured so it reads as loose kernels.
+        var kernels = mats.Textured("Grain_Kernels", FarmTextures.Wheat, new(2, 4));
+        Box(s, load, "Grain_Level", kernels, new(0, 1.2f, -3.2f), new(2.08f, 0.3f, 4.2f));
+        Part(s, load, "Grain_Heap", Primitives.Sphere, kernels, new(0, 1.35f, -3.2f), new(1.9f, 0.6f, 1.9f));
+        Part(s, load, "Grain_Heap_Front", Primitives.Sphere, kernels, new(0, 1.3f, -1.9f), new(1.7f, 0.45f, 1.5f));
+        Part(s, load, "Grain_Heap_Back", Primitives.Sphere, kernels, new(0, 1.3f, -4.5f), new(1.7f, 0.45f, 1.5f));
     }
 
     private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker)

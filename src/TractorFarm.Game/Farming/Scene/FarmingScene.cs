@@ -8,6 +8,7 @@ using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Farming;
 
@@ -24,20 +25,23 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        int shown = GameplaySelection.Level(engine, GameMode.Farming, table.Count);
-        int tractorIndex = GameplaySelection.Tractor(engine);
-        var level = table[shown];
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
+        int shown = visit.Level;
+        int tractorIndex = visit.Tractor;
+        var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
 
-        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table) });
-        var gm = s.CreateObject("Game_Manager").AddComponent<GameManager>();
+        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
+        var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
         panels.failPanel = hud.Fail;
         panels.pausePanel = hud.Pause;
         panels.advertisementPanel = hud.Advertisement;
-        s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        var timer = s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        SceneSounds.Add(s, () => timer.totalTimeSec, () => hud.ProgressBar.FillAmount);
+        PanelStings.Add(hud.Complete, hud.Fail);
 
         var bale = BaleTemplate(s, mats);
         var harvester = Harvester(s, gm, hud, bale, mats);

@@ -25,7 +25,7 @@ public static class ViviviContestHud
     private static readonly Sprite PullLook = new("Pull_Button") { Shape = SpriteShape.Circle, Fill = Color.Hex("#ffbf3f"), FillBottom = Color.Hex("#f08a1c"), Border = Color.Hex("#a85800"), BorderWidth = 5, Shadow = true };
     private static readonly Sprite Strip = new("Hint_Strip") { Fill = Color.Hex("#1c2430").WithAlpha(0.7f), CornerRadius = 14 };
 
-    public const string Explanation = "Press PULL (Space / W / gamepad A) as the ring closes and turns green. Drag the other tractor over the red line!";
+    public const string Explanation = "Press PULL (Space / W / gamepad A) as the ring closes and turns green. Pull your tractor over the white line!";
 
     public static ViviviContestHudParts Build(Scene s, GameObject parent, float beat, float opponentPull)
     {

@@ -10,6 +10,7 @@ using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -26,8 +27,9 @@ public static class ViviviScene
     {
         var engine = s.Engine;
         var mats = new MaterialBox();
-        int level = GameplaySelection.Level(engine, GameMode.Vivivi, ViviviLevels.All.Count);
-        var row = ViviviLevels.All[level];
+        var visit = GameManager_Dazudid.ReadVisit(engine, ViviviLevels.All);
+        int level = visit.Level;
+        var row = visit.Row;
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
@@ -76,6 +78,7 @@ public static class ViviviScene
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
         {
+            visit = visit,
             ParentVivivi = set.Root, level5tochanposition = level5, levels = levels, tpsStartingPoint = starts,
             ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = hud.Fader,
             tpsComponents = walking.Group, DazudidComponents = contestGroup, SkipButton = hud.SkipButton, Xbutton = hud.XButton,
@@ -100,16 +103,19 @@ public static class ViviviScene
         set.TowChain.contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
+        SceneSounds.Add(s, () => timer.totalTimeSec);
+        contestObject.AddComponent(new TugBeatSound { pull = contestHud.Pull });
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
             completePanel = hud.Complete, failPanel = hud.Fail, pausePanel = hud.Pause, advertisementPanel = hud.Advertisement,
-            ConfettiPanel = confetti, pauseButton = hud.PauseButton,
+            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
+        PanelStings.Add(hud.Complete, hud.Fail);
         timer.OverHeated = hud.OverHeated;
     }
 

@@ -170,15 +170,6 @@ public static class ViviviSceneryBuilder
     }
 
     /// <summary>A row of cheering spectators along the strip at <paramref name="x"/>.</summary>
-    private static void Crowd(Scene s, GameObject root, MaterialBox mats, float x, int count, float floor = 0f)
-    {
-        var skin = mats.Get("Crowd_Skin", "#e0b48a");
-        for (int i = 0; i < count; i++)
-        {
-            float z = -count * 1.1f + i * 2.2f;
-            var shirt = mats.Get("Crowd_Shirt_" + i % CrowdColours.Length, CrowdColours[i % CrowdColours.Length]);
-            Box(s, root, $"Spectator_{x:0}_{i}", shirt, new(x, floor + 0.75f, z), new(0.55f, 1.1f, 0.4f));
-            Round(s, root, $"Spectator_Head_{x:0}_{i}", skin, new(x, floor + 1.55f, z), new(0.38f, 0.38f, 0.38f));
-        }
-    }
+    private static void Crowd(Scene s, GameObject root, MaterialBox mats, float x, int count, float floor = 0f) =>
+        CrowdBuilder.Row(s, root, mats, x, count, floor);
 }
