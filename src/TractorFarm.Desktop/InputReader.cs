@@ -22,9 +22,9 @@ internal sealed class InputReader
     private const int PadSlots = 4;
     private const int AxisCount = 6;
     private const int FirstTrigger = 4;
-    private readonly bool[] triggerSeen = new bool[AxisCount];
     private const int KeyCodes = 512;
     private const int MouseButtons = 8;
+    private readonly bool[] triggerSeen = new bool[AxisCount];
     private readonly PressLatch keyPresses = new(KeyCodes);
     private readonly PressLatch mousePresses = new(MouseButtons);
     private int pad = -1;
