@@ -65,7 +65,7 @@ internal static class Program
             Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
             var load = System.Diagnostics.Stopwatch.StartNew();
             engine.Start(first);
-            engine.Log.Info($"Start-up: {first} built in {load.Elapsed.TotalMilliseconds:0} ms, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            engine.Log.Info($"Start-up: {first} built in {load.Elapsed.TotalMilliseconds:0} ms{SinceProcessStart()}");
         }
         catch (Exception e)
         {
@@ -124,6 +124,20 @@ internal static class Program
         engine.Prefs.SetInt(mode.SelectedLevelKey, level - 1);
         engine.Log.Info($"Level chosen on the command line: {mode.Title} level {level}");
         return true;
+    }
+
+    /// <summary>", N ms after the process started", or nothing where the system does not tell the start time.</summary>
+    private static string SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return $", {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started";
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return "";
+        }
     }
 
     private static IEnumerable<string> KnownScenes(SceneDirector scenes)
