@@ -34,7 +34,7 @@ internal static class Program
         // Before anything is opened: the windowing library can crash outright where no display can be opened.
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
         {
-            Console.Error.WriteLine($"TractorFarm: no display to open a window on ({noDisplay}); run with --headless to play without a window");
+            Console.Error.WriteLine($"TractorFarm: cannot open a window: {noDisplay}; run with --headless to play without a window");
             return 1;
         }
 

@@ -37,8 +37,7 @@ internal sealed class WindowHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (!OpenWindow(flags, out var failure))
         {
-            engine.Log.Error($"Could not open a window ({failure}); --headless runs without one");
-            Console.Error.WriteLine($"TractorFarm: could not open a window ({failure}); run with --headless to play without a window");
+            engine.Log.Error($"Cannot open a window: {failure}; run with --headless to play without a window");
             engine.Dispose();
             return 1;
         }

@@ -42,7 +42,7 @@ public class LaunchTests : IClassFixture<GameBinary>
             _ = p.StandardOutput.ReadToEndAsync();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)));
             Assert.Equal(1, p.ExitCode);
-            Assert.Equal("TractorFarm: no display to open a window on (cannot open the X display :4242); run with --headless to play without a window", (await errors).Trim());
+            Assert.Equal("TractorFarm: cannot open a window: cannot open the X display :4242; run with --headless to play without a window", (await errors).Trim());
             Assert.False(File.Exists(Path.Combine(dir, "progress.db")));
         }
         finally
