@@ -12,6 +12,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == WindowProbe.Argument) return WindowProbe.Run();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"TractorFarm: {error}");
@@ -37,6 +38,7 @@ internal static class Program
             Console.Error.WriteLine($"TractorFarm: cannot open a window: {noDisplay}; run with --headless to play without a window");
             return 1;
         }
+        var probe = options.Headless ? null : WindowProbe.Start();
 
         GameEngine engine;
         try
@@ -73,6 +75,12 @@ internal static class Program
             return 1;
         }
 
+        if (!WindowProbe.Finish(probe, out var noWindow))
+        {
+            engine.Log.Error($"Cannot open a window: {noWindow}; run with --headless to play without a window");
+            engine.Dispose();
+            return 1;
+        }
         using var signals = ShutdownSignals.Install(engine);
         return options.Headless ? RunHeadless(engine, options, script) : new WindowHost(engine, options, script, dataDirectory).Run();
     }
