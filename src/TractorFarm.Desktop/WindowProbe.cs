@@ -18,7 +18,7 @@ internal static class WindowProbe
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Tractor Farm");
+        Raylib.InitWindow(64, 64, "Tractor Farm window check");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.CloseWindow();
         return 0;
