@@ -11,7 +11,7 @@ namespace TractorFarm.Desktop;
 /// the engine and draw; at the end unload everything. Quitting (window closed, the game's quit, --frames
 /// reached, a script's quit) writes the asked-for screenshot and dump, then shuts the engine down cleanly.
 /// </summary>
-internal sealed class WindowHost
+internal sealed class WindowHost : IDisplayHost
 {
     private readonly GameEngine engine;
     private readonly LaunchOptions options;
@@ -20,6 +20,8 @@ internal sealed class WindowHost
     private readonly InputReader input = new();
     private readonly FrameStats stats = new();
     private bool pointerLocked;
+    private bool fullscreen;
+    private bool vsyncOn;
 
     public WindowHost(GameEngine engine, LaunchOptions options, ScriptRunner script, string dataDirectory)
     {
@@ -35,7 +37,7 @@ internal sealed class WindowHost
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (!OpenWindow(flags, out var failure))
+        if (!OpenWindow(flags, graphics.WindowWidth, graphics.WindowHeight, out var failure))
         {
             engine.Log.Error($"Cannot open a window: {failure}; run with --headless to play without a window");
             engine.Dispose();
@@ -44,11 +46,15 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Set();
         input.HookWindow(engine.Log);
+        RunHeader.WriteWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
         // A lower cap tries the game as a slow machine runs it.
         if (int.TryParse(Environment.GetEnvironmentVariable("TRACTORFARM_MAX_FPS"), out int cap) && cap > 0) Raylib.SetTargetFPS(cap);
+        vsyncOn = vsync;
         engine.Platform.HasWindow = true;
+        engine.Platform.Display = this;
+        if (graphics.Fullscreen) SetFullscreen(true);
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
         var fonts = new FontSet(engine.Log);
@@ -56,7 +62,7 @@ internal sealed class WindowHost
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log);
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
-        var target = graphics.Antialiasing ? new SceneTarget(engine.Log) : null;
+        var target = (graphics.Antialiasing ?? true) ? new SceneTarget(engine.Log) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try
@@ -78,6 +84,7 @@ internal sealed class WindowHost
             Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
             exit = 1;
         }
+        RememberWindow();
         engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times), drawn in full in {ui.DrawnFrames}");
         engine.Dispose();
         audio.Dispose();
@@ -90,14 +97,14 @@ internal sealed class WindowHost
     }
 
     /// <summary>Opens the window; a library that cannot be loaded or a window that does not open is reported, not thrown.</summary>
-    private static bool OpenWindow(ConfigFlags flags, out string failure)
+    private static bool OpenWindow(ConfigFlags flags, int width, int height, out string failure)
     {
         failure = null;
         try
         {
             Raylib.SetConfigFlags(flags);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(1280, 720, "Tractor Farm");
+            Raylib.InitWindow(width, height, "Tractor Farm");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -117,7 +124,9 @@ internal sealed class WindowHost
         if (engine.Input.GetKeyDown(Key.F11) || platform.FullscreenToggleRequested) // last frame's keys: real or scripted
         {
             platform.FullscreenToggleRequested = false;
-            Raylib.ToggleBorderlessWindowed();
+            SetFullscreen(!fullscreen);
+            engine.Settings.Graphics.Fullscreen = fullscreen;
+            engine.Settings.Save();
         }
         if (platform.PointerLocked != pointerLocked)
         {
@@ -166,6 +175,42 @@ internal sealed class WindowHost
             Capture(Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (last && options.ScreenshotPath != null) Capture(options.ScreenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Full screen and vsync as the options screen changes them.</summary>
+    public void ApplyDisplay(GraphicsSettings graphics)
+    {
+        if (graphics.Fullscreen != fullscreen) SetFullscreen(graphics.Fullscreen);
+        bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
+        if (vsync == vsyncOn) return;
+        vsyncOn = vsync;
+        engine.Log.Info($"Display: vsync {(vsync ? "on" : "off")}");
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // Without vsync the loop runs free; with it the cap keeps virtual displays from spinning.
+        Raylib.SetTargetFPS(vsync ? 60 : 0);
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == fullscreen) return;
+        // Leaving full screen puts back the window's own size, so remember it first.
+        if (on) RememberWindow();
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+        engine.Log.Info($"Display: {(on ? "full screen" : "in a window")}");
+    }
+
+    /// <summary>The window's size while in a window, kept in the settings for the next start.</summary>
+    private void RememberWindow()
+    {
+        if (fullscreen) return;
+        var g = engine.Settings.Graphics;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < 320 || h < 240 || (w == g.WindowWidth && h == g.WindowHeight)) return;
+        g.WindowWidth = w;
+        g.WindowHeight = h;
+        engine.Settings.Save();
     }
 
     private void Capture(string path)

@@ -12,6 +12,17 @@ public sealed class AudioSystem
     public bool Muted { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;
 
+    /// <summary>Takes the player's volumes: music and effects each times the master volume, and the mute.</summary>
+    public void Apply(Services.AudioSettings settings)
+    {
+        float master = Unit(settings.MasterVolume, 1f);
+        MusicVolume = master * Unit(settings.MusicVolume, 0.6f);
+        EffectsVolume = master * Unit(settings.EffectsVolume, 1f);
+        Muted = settings.Muted;
+    }
+
+    private static float Unit(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+
     internal void Register(AudioSource s)
     {
         if (!sources.Contains(s)) sources.Add(s);

@@ -22,5 +22,8 @@ public sealed class Platform
     public bool HasWindow { get; set; }
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>The window host, which applies full screen and vsync as the options change; null without a window.</summary>
+    public IDisplayHost Display { get; set; }
+
     public void Quit() => QuitRequested = true;
 }

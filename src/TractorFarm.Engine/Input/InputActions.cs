@@ -19,7 +19,7 @@ public sealed class InputActions
     private readonly float[] analog = new float[ActionCount];
     private readonly float[] pad = new float[6];
     private readonly List<IInputSource> sources = new();
-    private readonly InputBinding[] bindings;
+    private InputBinding[] bindings;
 
     public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
@@ -29,26 +29,21 @@ public sealed class InputActions
 
     public IReadOnlyList<InputBinding> Bindings => bindings;
 
+    /// <summary>Puts a new bindings table in place (the player changed a key); it counts from the next frame.</summary>
+    public void SetBindings(InputBinding[] table) => bindings = table ?? bindings;
+
+    /// <summary>The player's look sensitivity: a factor on looking with the mouse or a stick.</summary>
+    public float LookScale { get; set; } = 1f;
+    /// <summary>Looking up and down the other way round (mouse and stick).</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>While set (a key is being chosen on the options screen) keys and the gamepad drive nothing.</summary>
+    public bool IgnoreDevices { get; set; }
+
     public float Value(InputAction action) => values[(int)action];
     public bool Held(InputAction action) => MathF.Abs(values[(int)action]) > 0.5f;
     public bool Pressed(InputAction action) => Held(action) && MathF.Abs(previous[(int)action]) <= 0.5f;
     public bool Released(InputAction action) => !Held(action) && MathF.Abs(previous[(int)action]) > 0.5f;
-    /// <summary>
-    /// Whether a key or gamepad button bound to the action went down this frame: the buttons' shortcuts,
-    /// which run before this frame's values are worked out.
-    /// </summary>
-    public bool PressedOnDevice(InputAction action, Input input)
-    {
-        for (int i = 0; i < bindings.Length; i++)
-        {
-            ref readonly var b = ref bindings[i];
-            if (b.Action != action) continue;
-            if (b.Source == BindingSource.Key && input.GetKeyDown((Key)b.Code)) return true;
-            if (b.Source == BindingSource.PadButton && input.GetPadButtonDown((PadButton)b.Code)) return true;
-        }
-        return false;
-    }
-
     public Vector2 Move => new(values[(int)InputAction.MoveX], values[(int)InputAction.MoveY]);
     public Vector2 Look => new(values[(int)InputAction.LookX], values[(int)InputAction.LookY]);
 
@@ -87,11 +82,13 @@ public sealed class InputActions
         ReadPad(input);
         Array.Clear(keySum);
         Array.Clear(analog);
-        for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
+        if (!IgnoreDevices)
+            for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
         for (int i = 0; i < ActionCount; i++)
         {
             float v = Clamp((InputAction)i, keySum[i]);
             v = Strongest(v, analog[i]);
+            if (i == (int)InputAction.LookX || i == (int)InputAction.LookY) v = PlayersLook(i, v);
             v = Strongest(v, fed[i]);
             values[i] = Clamp((InputAction)i, v);
             fed[i] = 0f;
@@ -141,6 +138,12 @@ public sealed class InputActions
     }
 
     private float FrameSeconds { get; set; } = 1f / 60f;
+
+    private float PlayersLook(int action, float v)
+    {
+        v *= LookScale;
+        return InvertLook && action == (int)InputAction.LookY ? -v : v;
+    }
 
     private static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 

@@ -44,17 +44,4 @@ public static class InputBindings
         OnKey(Previous, Key.Left),    OnPad(Previous, PadButton.LeftBumper),
         OnKey(Next, Key.Right),       OnPad(Next, PadButton.RightBumper),
     };
-
-    /// <summary>
-    /// The actions that can mean something at the same moment. Within one of these a key or gamepad button
-    /// drives one action only, so one press never does two things (the guard test checks the table above).
-    /// </summary>
-    public static readonly (string Name, InputAction[] Actions)[] Contexts =
-    {
-        ("walking", new[] { MoveX, MoveY, LookX, LookY, Run, Interact, Camera, Pause, SwitchControls, Music }),
-        ("driving", new[] { Throttle, Brake, Steer, Handbrake, LookX, LookY, Interact, Camera, Confirm, Pause, SwitchControls, Music }),
-        ("cutscene", new[] { Skip, Pause, Music }),
-        ("menus and panels", new[] { Confirm, Back, Skip, Previous, Next }),
-        ("pause panel", new[] { Pause, Music }),
-    };
 }

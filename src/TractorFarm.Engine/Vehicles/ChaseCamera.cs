@@ -104,6 +104,12 @@ public sealed class ChaseCamera : Component
     /// <summary>Puts the camera straight at its place behind the target, with no easing (a respawn, a cut).</summary>
     public void Snap() => state.Placed = false;
 
+    /// <summary>The player's camera view at the start of a level: the settings can ask for the cab.</summary>
+    protected override void Awake()
+    {
+        if (Engine.Settings.Gameplay.CameraView == "cab") thirdPerson = false;
+    }
+
     protected override void LateUpdate()
     {
         if (target == null) return;

@@ -74,6 +74,13 @@ public sealed class DrivingControls : Component, IInputSource
     /// <summary>The next scheme in order, after the joystick back to the touch buttons.</summary>
     public void NextScheme() => SetScheme(((int)Scheme + 1) % SchemeCount);
 
+    /// <summary>The player's choice of on-screen controls, when the options name one, replaces the first scheme.</summary>
+    protected override void Start()
+    {
+        int chosen = Array.IndexOf(Services.ControlsSettings.Schemes, Engine.Settings.Controls.Scheme);
+        if (chosen >= 0) SetScheme(chosen);
+    }
+
     protected override void OnEnable()
     {
         ShowScheme();

@@ -44,6 +44,8 @@ public sealed class GP_Manager : Component
     /// <summary>True once the level was completed or failed in this visit.</summary>
     public bool OutcomeStands { get; private set; }
     public bool LevelCompleted { get; private set; }
+    /// <summary>What the completion of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     protected override void Start()
     {
@@ -59,7 +61,8 @@ public sealed class GP_Manager : Component
         if (!TakeOutcome()) return;
         LevelCompleted = true;
         // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
-        Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp));
+        float par = visit.Row?.Par ?? CareerLevels.All[Math.Clamp(levelno_gp, 0, CareerLevels.Count - 1)].Par;
+        Result = Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp), Time.TimeSinceSceneLoad, null, par);
         Audio.Paused = true;
         Loading_Advert_Panel.SetActive(true);
         Invoke(Advert_Panel_Complete, AdvertPanelDelay);

@@ -31,6 +31,8 @@ public sealed class GPCanvasManager : Component
     public FarmingOutcome Outcome { get; private set; }
     /// <summary>The coins the completion of this visit paid (0 until then), for the complete panel.</summary>
     public int CoinsEarned { get; private set; }
+    /// <summary>What the completion of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     /// <summary>Raised once, when the outcome of the visit stands.</summary>
     public event Action<FarmingOutcome> OutcomeDecided;
@@ -64,7 +66,13 @@ public sealed class GPCanvasManager : Component
     }
 
     /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
-    private void Pay() => CoinsEarned = Payout.Complete(Prefs, Log, visit, levelCash[levelNumberGP]);
+    private void Pay()
+    {
+        float countdown = visit.Row?.Countdown ?? FarmingLevels.All[Math.Clamp(levelNumberGP, 0, FarmingLevels.All.Count - 1)].Countdown;
+        float left = IsLive(Timer.Instance) ? Math.Max(0f, Timer.Instance.totalTimeSec) : 0f;
+        Result = Payout.Complete(Prefs, Log, visit, levelCash[levelNumberGP], countdown - left, left, countdown);
+        CoinsEarned = Result.Coins;
+    }
 
     public void CompletePanelDelay()
     {

@@ -39,6 +39,8 @@ public sealed class GP_CanvasManager_Dazudid : Component
 
     /// <summary>Coins paid by the win of this visit (0 for a replay of an older level).</summary>
     public int PaidThisVisit { get; private set; }
+    /// <summary>What the win of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     protected override void Start()
     {
@@ -52,7 +54,10 @@ public sealed class GP_CanvasManager_Dazudid : Component
     {
         pauseButton?.SetActive(false);
         // Only a win of the newest open level pays; the counter, the reward and the coins become durable together.
-        PaidThisVisit = Payout.Complete(Prefs, Log, visit, levelNumberGP < levelCash.Count ? levelCash[levelNumberGP] : 0);
+        float countdown = visit.Row?.Countdown ?? ViviviLevels.All[Math.Clamp(levelNumberGP, 0, ViviviLevels.All.Count - 1)].Countdown;
+        float left = ViviviTimer.Instance != null && IsLive(ViviviTimer.Instance) ? Math.Max(0f, ViviviTimer.Instance.totalTimeSec) : 0f;
+        Result = Payout.Complete(Prefs, Log, visit, levelNumberGP < levelCash.Count ? levelCash[levelNumberGP] : 0, countdown - left, left, countdown);
+        PaidThisVisit = Result.Coins;
         ConfettiPanel?.SetActive(true);
         Invoke(ConfettiPanelDelay, ConfettiSeconds);
     }

@@ -77,7 +77,7 @@ public class ViviviFlowTests
         var paint = line.Find("Paint").GameObject.GetComponent<TractorFarm.Engine.Rendering.MeshRenderer>().Material.Color;
         Assert.True(paint.R > 230 && paint.G > 230 && paint.B > 230, paint.ToString());
         Assert.Equal("Finish", line.Find("Finish").GameObject.Tag);
-        var hint = TractorFarm.Game.Vivivi.SceneSetup.ViviviContestHud.Explanation;
+        var hint = TractorFarm.Game.Vivivi.SceneSetup.ViviviContestHud.Explanation(h.Engine.Controls);
         Assert.Contains("your tractor over the white line", hint, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("red", hint);
     }

@@ -4,6 +4,7 @@ namespace TractorFarm.Game.Career.Levels;
 /// One Career mission. Start points of the tractor and the walking character (with the entry marker beside the
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
 /// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
+/// The par is the time in seconds, from the start on foot, within which the mission earns three stars.
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
 /// A delivery names the place beyond its finish arch.
 /// </summary>
@@ -24,7 +25,8 @@ public sealed record CareerLevel(
     Climb Hill = null,
     Spot? Harvester = null,
     Spot? Bridge = null,
-    Destination Arrival = Destination.Arch)
+    Destination Arrival = Destination.Arch,
+    float Par = 120f)
 {
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

@@ -17,7 +17,7 @@ public static class CareerLevels
             Pickups: new[] { new Pickup("Plough_OBJ", new(-70, -18)) },
             Arrows: new Spot[] { new(-70, -18), new(-78, 15) },
             Points: 200,
-            Field: new("Plough", -70, 30, Entry: new(-78, 15), MarkerTag: "Activate_Particle")),
+            Field: new("Plough", -70, 30, Entry: new(-78, 15), MarkerTag: "Activate_Particle"), Par: 145),
 
         // 2: fetch the planter from the shed lane and plant the north-west field.
         new("Plant the north-west field", TimeOfDay.EarlyMorning,
@@ -25,7 +25,7 @@ public static class CareerLevels
             Pickups: new[] { new Pickup("Planter_OBJ", new(-30, 72)) },
             Arrows: new Spot[] { new(-30, 72), new(-38, 95) },
             Points: 250,
-            Field: new("Planter", -30, 110, Entry: new(-38, 95), MarkerTag: "Activate_Seed_Particle")),
+            Field: new("Planter", -30, 110, Entry: new(-38, 95), MarkerTag: "Activate_Seed_Particle"), Par: 140),
 
         // 3: take the water tank, fill it at the pump (4 s), pass the full-tank check and water the seedlings.
         new("Water the north-east seedlings", TimeOfDay.Morning,
@@ -35,7 +35,7 @@ public static class CareerLevels
             Points: 300,
             Field: new("Water_Spray", 45, 130, Entry: new(37, 115)),
             Fill: new(42, 82),
-            Tanker: new(42, 94)),
+            Tanker: new(42, 94), Par: 155),
 
         // 4: hitch the sprayer and spray the pest-ridden east field.
         new("Spray the east field", TimeOfDay.LateMorning,
@@ -44,7 +44,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(70, -18), new(62, 15) },
             Points: 350,
             Field: new("Spray_Smoke", 70, 30, Entry: new(62, 15)),
-            Hazards: new[] { new Hazard(Ditch, new(50, 0), 3, 60) }),
+            Hazards: new[] { new Hazard(Ditch, new(50, 0), 3, 60) }, Par: 145),
 
         // 5: the harvester waits in the south lane; cut the wheat of the south field.
         new("Harvest the south wheat", TimeOfDay.Midday,
@@ -53,7 +53,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-8, -65) },
             Points: 400,
             Field: new("Cut", 0, -50, Entry: new(-8, -65)),
-            Harvester: new(0, -100)),
+            Harvester: new(0, -100), Par: 215),
 
         // 6: take a cow to the market over the river bridge.
         new("Take a cow over the river", TimeOfDay.EarlyAfternoon,
@@ -63,7 +63,7 @@ public static class CareerLevels
             Points: 450,
             Finish: new(-130, 25),
             Hazards: new[] { new Hazard(RiverBank, new(-167, -20), 62, 8), new Hazard(RiverBank, new(-107, -20), 34, 8) },
-            Bridge: new(-130, -20), Arrival: Destination.Market),
+            Bridge: new(-130, -20), Arrival: Destination.Market, Par: 60),
 
         // 7: haul a trolley of grass up the hill to the hay barn, past the ditch; limited engine torque.
         new("Haul grass up to the hay barn", TimeOfDay.Afternoon,
@@ -73,7 +73,7 @@ public static class CareerLevels
             Points: 500,
             Finish: new(130, 35, 0, 2.5f),
             Hazards: new[] { new Hazard(Ditch, new(139, -30), 3, 40) },
-            Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30), Arrival: Destination.HayBarn),
+            Hill: new(new(130, -10), Width: 14, RampLength: 30, Height: 2.5f, TopLength: 30), Arrival: Destination.HayBarn, Par: 70),
 
         // 8: drive a goat along the fenced lane to the east paddock.
         new("Drive a goat down the fence lane", TimeOfDay.LateAfternoon,
@@ -82,7 +82,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-50, -150), new(-24, -150), new(55, -150) },
             Points: 550,
             Finish: new(55, -150, 90),
-            Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }, Arrival: Destination.Paddock),
+            Hazards: new[] { new Hazard(Fence, new(15, -143), 50, 1.5f), new Hazard(Fence, new(15, -157), 50, 1.5f) }, Arrival: Destination.Paddock, Par: 55),
 
         // 9: pull the wine barrels up the river hill to the cellar; limited engine torque.
         new("Pull barrels up the river hill", TimeOfDay.GoldenHour,
@@ -92,7 +92,7 @@ public static class CareerLevels
             Points: 600,
             Finish: new(165, 150, 0, 3f),
             Hazards: new[] { new Hazard(RiverBank, new(152, 112), 6, 64) },
-            Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35), Arrival: Destination.Cellar),
+            Hill: new(new(165, 95), Width: 14, RampLength: 35, Height: 3f, TopLength: 35), Arrival: Destination.Cellar, Par: 60),
 
         // 10: bring the pumpkins to the harvest fair at sunset, between a fence and a ditch.
         new("Pumpkins for the harvest fair", TimeOfDay.Sunset,
@@ -101,7 +101,7 @@ public static class CareerLevels
             Arrows: new Spot[] { new(-70, 170), new(-44, 170), new(60, 170) },
             Points: 700,
             Finish: new(60, 170, 90),
-            Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }, Arrival: Destination.Fair),
+            Hazards: new[] { new Hazard(Fence, new(10, 178), 60, 1.5f), new Hazard(Ditch, new(10, 162), 60, 3) }, Arrival: Destination.Fair, Par: 60),
     };
 
     public static int Count => All.Length;

@@ -1,3 +1,4 @@
+using TractorFarm.Engine.InputMapping;
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
@@ -70,7 +71,8 @@ public static class CareerHud
 
         var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(640, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: camera · V: controls · Esc: pause", 15, outline: false);
+        var hintText = Caption(hint, "Hint_Text", "", 15, outline: false);
+        hint.AddComponent(new ControlsHint { Target = hintText, Compose = HintText });
         FpsDisplay(canvas);
 
         var fade = Modal(canvas, "Fade_Image", CareerHudLook.Fade);
@@ -87,6 +89,19 @@ public static class CareerHud
         var failed = EndPanel(canvas, "Failed_Panel", "Level Failed", "The load did not get through. Try again!", panels, ("Home", "Home"), ("Restart", "Restart"));
         var paused = EndPanel(canvas, "Pause_Panel", "Paused", "Take a breather.", panels, ("Home", "Home"), ("Restart", "Restart"), ("Resume", "Resume"));
         return new Parts(number, barBox, bar, percent, pause.GameObject, start.GameObject, notice, fade, wait, complete, failed, paused, mission, pay);
+    }
+
+    /// <summary>The driving keys as the player has them; C (the steering button's own key) stays.</summary>
+    private static string HintText(ControlMap k) =>
+        $"{First(k, InputAction.Throttle)}/{First(k, InputAction.Brake)}: walk, drive · {First(k, InputAction.Steer, -1)}/{First(k, InputAction.Steer)}: steer · "
+        + $"{First(k, InputAction.Handbrake)}: brake · {First(k, InputAction.Camera)}: camera · {First(k, InputAction.SwitchControls)}: controls · {First(k, InputAction.Pause, 1, 1)}: pause";
+
+    private static string First(ControlMap k, InputAction a, float sign = 1f, int slot = 0)
+    {
+        var row = k.RowOf(a, sign);
+        if (row == null) return "—";
+        var key = row.Keys[slot] != Key.None ? row.Keys[slot] : row.Keys[1 - slot];
+        return ControlNames.Of(key);
     }
 
     private static (GameObject, Text) CompletePanel(GameObject canvas, GP_Manager panels)

@@ -55,6 +55,7 @@ public static class CareerScene
         WireHud(level, panels, hud);
         SceneSounds.Add(scene, progress: () => hud.Bar.FillAmount);
         PanelStings.Add(hud.Complete, hud.Failed);
+        RewardCard.Add(hud.Complete.Child("Complete_Panel_Card"), () => panels.Result, hud.Pay, -105f, 20f, 46f);
         Music(scene, level);
     }
 

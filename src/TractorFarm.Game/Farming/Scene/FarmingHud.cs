@@ -123,7 +123,6 @@ public static class FarmingHud
     {
         var panel = Modal(canvas, "Complete_Panel");
         var card = Card(panel, "Complete_Card", "Level Complete", Vector2.Zero, new(640, 440));
-        Picture(card, "Trophy", MenuLook.TrophyIcon, Anchor.Top, new(0, 80), new(90, 90));
         Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
         var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), MenuLook.Ink, align: TextAlign.Left);
         panel.AddComponent(new CoinsEarnedText { text = coins });

@@ -42,6 +42,8 @@ public static class FarmingScene
         var timer = s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
         SceneSounds.Add(s, () => timer.totalTimeSec, () => hud.ProgressBar.FillAmount);
         PanelStings.Add(hud.Complete, hud.Fail);
+        var completeCard = hud.Complete.Child("Complete_Card");
+        RewardCard.Add(completeCard, () => panels.Result, completeCard.Child("Coins_Earned_Text").GetComponent<TractorFarm.Engine.Ui.Text>(), -120f, 45f, -72f);
 
         var bale = BaleTemplate(s, mats);
         var harvester = Harvester(s, gm, hud, bale, mats);

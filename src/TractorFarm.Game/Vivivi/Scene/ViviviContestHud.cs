@@ -1,3 +1,4 @@
+using TractorFarm.Engine.InputMapping;
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
@@ -25,7 +26,9 @@ public static class ViviviContestHud
     private static readonly Sprite PullLook = new("Pull_Button") { Shape = SpriteShape.Circle, Fill = Color.Hex("#ffbf3f"), FillBottom = Color.Hex("#f08a1c"), Border = Color.Hex("#a85800"), BorderWidth = 5, Shadow = true };
     private static readonly Sprite Strip = new("Hint_Strip") { Fill = Color.Hex("#1c2430").WithAlpha(0.7f), CornerRadius = 14 };
 
-    public const string Explanation = "Press PULL (Space / W / gamepad A) as the ring closes and turns green. Pull your tractor over the white line!";
+    /// <summary>The explanation, naming the keys that pull now (the handbrake's, the accelerator's, Confirm's and the pad's).</summary>
+    public static string Explanation(ControlMap keys) =>
+        $"Press PULL ({ControlNames.Hint(keys, InputAction.Handbrake, InputAction.Throttle)}) as the ring closes and turns green. Pull your tractor over the white line!";
 
     public static ViviviContestHudParts Build(Scene s, GameObject parent, float beat, float opponentPull)
     {
@@ -57,7 +60,8 @@ public static class ViviviContestHud
 
         var hint = Element(root, "Pull_Hint", Anchor.Bottom, new(-120, -40), new(860, 56));
         hint.AddComponent(new Image { Sprite = Strip, RaycastTarget = false });
-        Caption(hint, "Text", Explanation, 22, outline: false);
+        var text = Caption(hint, "Text", "", 22, outline: false);
+        hint.AddComponent(new ControlsHint { Target = text, Compose = Explanation });
         var feedback = Label(root, "Pull_Feedback", "", 44, Anchor.BottomRight, new(-190, -360), new(420, 60), outline: true);
 
         var clock = Element(root, "Countdown", Anchor.TopLeft, new(110, 104), new(180, 64));

@@ -70,7 +70,7 @@ public static class ViviviHud
         var commands = new List<Button>();
         hud.Complete = Panel(canvas, "Complete_Panel", "YOU WIN!", commands, ("Next", MenuLook.Green, MenuLook.NextIcon), ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
         hud.CoinsEarned = Label(hud.Complete.Child("Card"), "Coins_Earned", "", 36, Anchor.Center, new(0, -30), new(560, 60), MenuLook.Ink);
-        Picture(hud.Complete.Child("Card"), "Coin", MenuLook.CoinIcon, Anchor.Center, new(0, -100), new(70, 70));
+        Picture(hud.Complete.Child("Card"), "Coin", MenuLook.CoinIcon, Anchor.Center, new(-170, -30), new(56, 56));
         hud.Fail = Panel(canvas, "Fail_Panel", "YOU LOST", commands, ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
         Label(hud.Fail.Child("Card"), "Fail_Hint", "Pull on the beat to out-pull the other tractor.", 26, Anchor.Center, new(0, -40), new(620, 60), MenuLook.Ink, bold: false);
         hud.Pause = Panel(canvas, "Pause_Panel", "PAUSED", commands, ("Resume", MenuLook.Green, MenuLook.PlayIcon), ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));

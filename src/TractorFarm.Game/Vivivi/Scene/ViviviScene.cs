@@ -116,6 +116,7 @@ public static class ViviviScene
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
         PanelStings.Add(hud.Complete, hud.Fail);
+        RewardCard.Add(hud.Complete.Child("Card"), () => panels.Result, hud.CoinsEarned, -130f, 30f, -85f);
         timer.OverHeated = hud.OverHeated;
     }
 
