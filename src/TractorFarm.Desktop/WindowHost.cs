@@ -121,6 +121,7 @@ internal sealed class WindowHost : IDisplayHost
         var platform = engine.Platform;
         platform.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         platform.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        platform.Focused = Raylib.IsWindowFocused();
         if (engine.Input.GetKeyDown(Key.F11) || platform.FullscreenToggleRequested) // last frame's keys: real or scripted
         {
             platform.FullscreenToggleRequested = false;

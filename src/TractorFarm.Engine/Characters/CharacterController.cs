@@ -156,7 +156,7 @@ public sealed class CharacterController : Component
         run = false;
         var move = ScriptedMove;
         ScriptedMove = Vector2.Zero;
-        if (ReadPlayerInput)
+        if (ReadPlayerInput && !Actions.PlayBlocked)
         {
             var input = Actions.Move;
             if (input.LengthSquared() > move.LengthSquared()) move = input;

@@ -34,6 +34,13 @@ public sealed class Clock
     public double UnscaledTimeD { get; private set; }
     public float UnscaledTime => (float)UnscaledTimeD;
 
+    /// <summary>
+    /// Game time, except that it runs on in real time while the time scale is 0: the time scripts follow, so a
+    /// script can still act while a level is paused.
+    /// </summary>
+    public float ScriptTime => (float)scriptTimeD;
+    private double scriptTimeD;
+
     /// <summary>Game time since the running scene was loaded.</summary>
     public float TimeSinceSceneLoad => (float)(TimeD - SceneLoadTime);
     internal double SceneLoadTime { get; set; }
@@ -54,6 +61,7 @@ public sealed class Clock
         DeltaTime = realDelta * timeScale;
         UnscaledTimeD += realDelta;
         TimeD += DeltaTime;
+        scriptTimeD += timeScale > 0f ? DeltaTime : realDelta;
         FrameCount++;
     }
 }

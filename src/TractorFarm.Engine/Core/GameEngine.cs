@@ -107,6 +107,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
+        Audio.OutOfFocus = !Platform.Focused;
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();

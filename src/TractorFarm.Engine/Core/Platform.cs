@@ -22,6 +22,12 @@ public sealed class Platform
     public bool HasWindow { get; set; }
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>
+    /// Whether the window has the keyboard focus; the host sets it every frame (tests set it by hand). Out of
+    /// focus, the sound is muted and a level in play pauses.
+    /// </summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>The window host, which applies full screen and vsync as the options change; null without a window.</summary>
     public IDisplayHost Display { get; set; }
 

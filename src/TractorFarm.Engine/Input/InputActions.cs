@@ -70,6 +70,31 @@ public sealed class InputActions
 
     public int SourceCount => sources.Count;
 
+    private readonly List<object> blockers = new();
+
+    /// <summary>
+    /// True while something covers the game (a panel, an advert, a fade): the game's players (the walker, the
+    /// vehicle, the cameras, the contest) then take no action, and the on-screen pedals let go. The actions
+    /// still read as usual, so the panels themselves can be worked by keys and pad.
+    /// </summary>
+    public bool PlayBlocked
+    {
+        get
+        {
+            for (int i = blockers.Count - 1; i >= 0; i--)
+                if (blockers[i] is Component { IsAlive: false }) blockers.RemoveAt(i);
+            return blockers.Count > 0;
+        }
+    }
+
+    /// <summary>Holds play input back until the same owner calls <see cref="Unblock"/>.</summary>
+    public void Block(object owner)
+    {
+        if (owner != null && !blockers.Contains(owner)) blockers.Add(owner);
+    }
+
+    public void Unblock(object owner) => blockers.Remove(owner);
+
     /// <summary>
     /// Works out this frame's values from the devices, the registered sources and the fed values;
     /// <paramref name="frameSeconds"/> (real time) turns mouse movement into a rate like a stick's.

@@ -236,6 +236,7 @@ public sealed class AdService
         var p = root.Scene.CreateObject(name, root);
         p.AddComponent<UiRect>().Stretch();
         p.AddComponent(new Image { Sprite = Panel });
+        p.AddComponent<InputBlocker>();
         Label(p, "Title", title, new Vector2(0, -90), 54);
         Label(p, "Line", line, new Vector2(0, -20), 28).Color = Color.Hex("#b8c4d0");
         p.SetActive(false);

@@ -166,9 +166,32 @@ public sealed class UiSystem
     public Graphic HitTest(Vector2 p)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
-            if (raycastable[i] && drawList[i].Rect != null && drawList[i].Rect.ScreenRect.Contains(p)) return drawList[i];
+            if (raycastable[i] && drawList[i].Rect != null && OnShape(drawList[i], p)) return drawList[i];
         return null;
     }
+
+    /// <summary>
+    /// Whether a point is on the shape the graphic is drawn as, not just in its box: the corners of a round button
+    /// or a rounded card are not part of it, so a tap there goes to what shows there.
+    /// </summary>
+    private static bool OnShape(Graphic g, Vector2 p)
+    {
+        var r = g.Rect.ScreenRect;
+        if (!r.Contains(p)) return false;
+        if (g is not Image { Sprite: { } s }) return true;
+        float side = MathF.Min(r.Width, r.Height);
+        float radius = s.Shape == SpriteShape.RoundedRect ? s.CornerRadius * g.Rect.Scale : side / 2f;
+        // A circle is drawn centred in its box, as wide as the box's shorter side.
+        if (s.Shape == SpriteShape.Circle) r = new Rect(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
+        radius = MathF.Min(radius, side / 2f);
+        if (radius <= 0f) return true;
+        float dx = p.X - Between(p.X, r.X + radius, r.Right - radius);
+        float dy = p.Y - Between(p.Y, r.Y + radius, r.Bottom - radius);
+        return dx * dx + dy * dy <= radius * radius;
+    }
+
+    /// <summary>Clamps without throwing when rounding leaves the ends a hair the wrong way round.</summary>
+    private static float Between(float v, float lo, float hi) => MathF.Min(MathF.Max(v, lo), MathF.Max(lo, hi));
 
     /// <summary>The element that takes the pointer at a point: walks up from the graphic hit to the first pointer target.</summary>
     public IPointerTarget TargetAt(Vector2 p)

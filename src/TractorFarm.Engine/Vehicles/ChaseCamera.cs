@@ -113,7 +113,7 @@ public sealed class ChaseCamera : Component
     protected override void LateUpdate()
     {
         if (target == null) return;
-        if (CameraActionSwitchesView && Actions.Pressed(InputAction.Camera)) ThirdPerson = !ThirdPerson;
+        if (CameraActionSwitchesView && !Actions.PlayBlocked && Actions.Pressed(InputAction.Camera)) ThirdPerson = !ThirdPerson;
         before = state;
         steppedFrame = Time.FrameCount;
         steppedDelta = Time.DeltaTime;
@@ -209,7 +209,7 @@ public sealed class ChaseCamera : Component
     /// </summary>
     private void Orbit(float dt)
     {
-        if (!LookActionOrbits) return;
+        if (!LookActionOrbits || Actions.PlayBlocked) return;
         float x = Actions.Value(InputAction.LookX), y = Actions.Value(InputAction.LookY);
         if (MathF.Abs(x) > 0.05f || MathF.Abs(y) > 0.05f)
         {

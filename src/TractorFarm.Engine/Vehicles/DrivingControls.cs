@@ -102,6 +102,13 @@ public sealed class DrivingControls : Component, IInputSource
 
     void IInputSource.FeedActions(InputActions actions)
     {
+        if (actions.PlayBlocked)
+        {
+            // Covered by a panel, an advert or a fade: a latched pedal lets go, so it does not drive on underneath.
+            Accelerator?.Unlatch();
+            BrakePedal?.Unlatch();
+            return;
+        }
         if (Handbrake is { IsOn: true }) actions.Feed(InputAction.Handbrake, 1f);
         if (Scheme == ControlScheme.Joystick)
         {

@@ -131,6 +131,12 @@ public sealed class VehicleController : Component
     /// <summary>This frame's named actions (worked out before the fixed steps, so the steps use them at once).</summary>
     private void ReadInput()
     {
+        if (Actions.PlayBlocked)
+        {
+            Throttle = Brake = Steer = 0f;
+            Handbrake = false;
+            return;
+        }
         Throttle = Actions.Value(InputAction.Throttle);
         Brake = Actions.Value(InputAction.Brake);
         Steer = Actions.Value(InputAction.Steer);

@@ -4,6 +4,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Career;
 
@@ -38,6 +39,8 @@ public sealed class GP_Manager : Component
     public Visit<CareerLevel> visit;
     /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
     public GameObject Pause_Button;
+    /// <summary>Stops the level from the moment it is paused until it is resumed.</summary>
+    public PauseHold pauseHold;
 
     public const float AdvertPanelDelay = 2f;
 
@@ -92,11 +95,13 @@ public sealed class GP_Manager : Component
         Failed_Panel.SetActive(true);
     }
 
+    /// <summary>The level stops at once behind the loading panel; the pause panel follows 2 s later in real time.</summary>
     public void Paused()
     {
-        if (OutcomeStands) return;
+        if (OutcomeStands || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         Loading_Advert_Panel.SetActive(true);
-        Invoke(Advert_Panel, AdvertPanelDelay);
+        InvokeRealtime(Advert_Panel, AdvertPanelDelay);
         Analytics.LogEvent("User_Clicked_Pause_Button");
     }
 
@@ -128,6 +133,7 @@ public sealed class GP_Manager : Component
                 break;
             case "Resume":
                 Time.TimeScale = 1f;
+                pauseHold?.Release();
                 Pause_Panel.SetActive(false);
                 Ads.ShowBanner(BannerPosition.TopLeft);
                 Analytics.LogEvent("User_Clicked_Resume_Button");

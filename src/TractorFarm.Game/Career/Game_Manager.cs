@@ -30,6 +30,8 @@ public sealed class Game_Manager : Component
     public GameObject TPS_Components;
     public GameObject Vorn_Components;
     public GameObject Fade_Image;
+    /// <summary>The "Filling…" notice shown over the fade while the water tank fills.</summary>
+    public GameObject Filling_Notice;
     public GameObject Vehicle_Selected;
     public GameObject Harvester;
     public GameObject[] Starting_Point_Vehicle = Array.Empty<GameObject>();

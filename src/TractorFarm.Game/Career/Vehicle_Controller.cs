@@ -115,6 +115,7 @@ public sealed class Vehicle_Controller : Component
     {
         volume.SetActive(false);
         Game_Manager._Instance?.Fade_Image?.SetActive(true);
+        Game_Manager._Instance?.Filling_Notice?.SetActive(true);
         var point = volume.Parent;
         Water_Particle = point?.Child(0);
         Water_Particle?.SetActive(true);
@@ -156,6 +157,7 @@ public sealed class Vehicle_Controller : Component
     {
         var level = Game_Manager._Instance;
         level?.Fade_Image?.SetActive(false);
+        level?.Filling_Notice?.SetActive(false);
         Water_Particle?.SetActive(false);
         Game_Manager.Release(Selected);
         Game_Manager.Release(Farming_Models?.Child(WaterTank));

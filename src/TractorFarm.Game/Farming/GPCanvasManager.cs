@@ -2,6 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Farming;
 
@@ -21,6 +22,8 @@ public sealed class GPCanvasManager : Component
     public GameObject advertisementPanel;
     public int[] levelCash = new int[10];
     public int Controler_GP = 3;
+    /// <summary>Stops the level while it is paused.</summary>
+    public PauseHold pauseHold;
     private int levelNumberGP;
     private int levelNumberGPNew;
     /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
@@ -96,10 +99,16 @@ public sealed class GPCanvasManager : Component
         failPanel.SetActive(true);
     }
 
+    /// <summary>
+    /// The level stops at once, behind the advertisement panel, and the pause panel follows in real time.
+    /// A decided level, or one already paused, is not paused again.
+    /// </summary>
     public void PauseFunction()
     {
+        if (Outcome != FarmingOutcome.Playing || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         advertisementPanel.SetActive(true);
-        Invoke(PausePanelDelay, PanelDelay);
+        InvokeRealtime(PausePanelDelay, PanelDelay);
     }
 
     public void PausePanelDelay()
@@ -123,6 +132,7 @@ public sealed class GPCanvasManager : Component
             case "Resume":
                 pausePanel.SetActive(false);
                 Ads.ShowBanner(BannerPosition.TopLeft);
+                pauseHold?.Release();
                 break;
             case "Next":
                 advertisementPanel.SetActive(true);

@@ -110,6 +110,7 @@ public static class MenuUi
         var o = parent.Scene.CreateObject(name, parent);
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent(new Image { Sprite = backdrop ?? MenuLook.Dim });
+        o.AddComponent<InputBlocker>();
         // While it is open, the keyboard and pad focus stays among its buttons.
         o.AddComponent<FocusScope>();
         return o;

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Vivivi.Levels;
 
 namespace TractorFarm.Game.Vivivi;
@@ -32,6 +33,8 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public GameObject pauseButton;
     /// <summary>The on-screen driving controls whose style <see cref="ControlChangeGP"/> sets.</summary>
     public DrivingControls drivingControls;
+    /// <summary>Stops every phase of the level (intro, on-foot start, start group, countdown, contest) while it is paused.</summary>
+    public PauseHold pauseHold;
 
     private const float AdvertWait = 1.5f;
     private const float ConfettiSeconds = 3f;
@@ -129,17 +132,19 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public void PauseFunction()
     {
         var contest = TractorTugOfWar.instance;
-        if (contest != null && contest.decided) return;
+        if ((contest != null && contest.decided) || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         pausedRunning = contest != null && contest.engineStarted;
         pausedTicking = ViviviTimer.TimeTicking;
         if (contest != null)
         {
             contest.engineStarted = false;
-            if (pausedRunning) contest.SetTractorsKinematic(true);
+            // With the game time held the tractors stand still as they are; freezing them would lose their way on.
+            if (pausedRunning && pauseHold == null) contest.SetTractorsKinematic(true);
         }
         ViviviTimer.TimeTicking = false;
         advertisementPanel?.SetActive(true);
-        Invoke(PausePanelDelay, AdvertWait);
+        InvokeRealtime(PausePanelDelay, AdvertWait);
     }
 
     public void PausePanelDelay()
@@ -182,12 +187,13 @@ public sealed class GP_CanvasManager_Dazudid : Component
     {
         pausePanel?.SetActive(false);
         Ads.ShowBanner(BannerPosition.TopLeft);
+        pauseHold?.Release();
         var contest = TractorTugOfWar.instance;
         if (contest != null && contest.decided) return;
         if (contest != null && pausedRunning)
         {
             contest.engineStarted = true;
-            contest.SetTractorsKinematic(false);
+            if (pauseHold == null) contest.SetTractorsKinematic(false);
         }
         ViviviTimer.TimeTicking = pausedTicking;
     }

@@ -83,7 +83,7 @@ public sealed class TugPullControl : Component
 
     protected override void Update()
     {
-        bool pressed = pullRequested || Actions.Pressed(InputAction.Throttle) || Actions.Pressed(InputAction.Confirm) || Actions.Pressed(InputAction.Handbrake);
+        bool pressed = !Actions.PlayBlocked && (pullRequested || Actions.Pressed(InputAction.Throttle) || Actions.Pressed(InputAction.Confirm) || Actions.Pressed(InputAction.Handbrake));
         pullRequested = false;
         if (!Running || competitionSlider == null)
         {

@@ -19,6 +19,26 @@ public sealed class InputActionsTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    [Fact]
+    public void A_cover_holds_play_back_while_it_is_on_and_no_longer_once_it_is_off_or_gone()
+    {
+        var cover = h.Scene.CreateObject("Cover");
+        cover.AddComponent<Ui.InputBlocker>();
+        Frame(i => i.SetKey(Key.W, true));
+        Assert.True(Actions.PlayBlocked);
+        // The actions still read, so a panel can be worked by keys and pad.
+        Assert.Equal(1f, Actions.Value(InputAction.Throttle));
+        cover.SetActive(false);
+        Frame();
+        Assert.False(Actions.PlayBlocked);
+        cover.SetActive(true);
+        Frame();
+        Assert.True(Actions.PlayBlocked);
+        h.Scene.Destroy(cover);
+        Frame();
+        Assert.False(Actions.PlayBlocked);
+    }
+
     private Core.Input Device => h.Engine.Input;
     private InputActions Actions => h.Engine.Actions;
 

@@ -189,8 +189,9 @@ public class OptionsScreenTests
         Keys(h, Key.Down);
         var focused = h.Engine.Ui.Focused;
         Assert.NotNull(focused);
-        Assert.Equal("Resume_Button", focused.Name);
-        Keys(h, Key.Right);
+        Assert.StartsWith("Pause_", focused.Name);
+        // The pause panel's buttons stand in one column.
+        Keys(h, Key.Down);
         Assert.NotEqual(focused, h.Engine.Ui.Focused);
 
         GameOptions.Open(h.Find("Panels_Canvas"));

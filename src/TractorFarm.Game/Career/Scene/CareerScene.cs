@@ -2,6 +2,7 @@ using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 
@@ -28,6 +29,7 @@ public static class CareerScene
         var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
         var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 
@@ -84,6 +86,7 @@ public static class CareerScene
         level.Animator_Button = hud.StartWork;
         level.Coin_Notice = hud.CoinNotice;
         level.Fade_Image = hud.Fade;
+        level.Filling_Notice = hud.Filling;
         panels.Loading_Advert_Panel = hud.AdvertWait;
         panels.Complete_Panel = hud.Complete;
         panels.Failed_Panel = hud.Failed;

@@ -49,8 +49,11 @@ public static class ViviviCutscenes
         return timeline;
     }
 
+    /// <summary>How far from the set's centre the start sweep circles, m: inside the spectators' rows and clear of every level's trees and stands.</summary>
+    public const float SweepRadius = 9.5f;
+
     /// <summary>The start group: both starter figures, the shot, and the sweeping camera; the shot's events reach <see cref="animevent"/>.</summary>
-    public static (GameObject Start123, animevent Hooks, GameObject SweepCamera) StartGroup(Scene s, GameObject set, MaterialBox mats)
+    public static (GameObject Start123, animevent Hooks, GameObject SweepCamera) StartGroup(Scene s, GameObject set, Vector3 centre, MaterialBox mats)
     {
         var group = s.CreateObject("Start123", set);
         group.SetActive(false);
@@ -89,11 +92,12 @@ public static class ViviviCutscenes
         cam.AddComponent(new Camera { FieldOfView = 52, Depth = StartCameraDepth });
         var sweepline = sweep.AddComponent(new Timeline());
         var track = sweepline.AddTrack(cam.Transform);
-        var target = new Vector3(0f, 1.2f, 0f);
+        // The track's keys are world places: round the level's own set, wherever it stands.
+        var target = centre + new Vector3(0f, 1.2f, 0f);
         for (int i = 0; i <= 6; i++)
         {
             float a = MathF.PI * (0.15f + i / 6f);
-            track.Looking(i * 0.5f, new Vector3(MathF.Cos(a) * 12f, 3.5f, MathF.Sin(a) * 12f), target);
+            track.Looking(i * 0.5f, centre + new Vector3(MathF.Cos(a) * SweepRadius, 3.8f, MathF.Sin(a) * SweepRadius), target);
         }
         var release = sweep.AddComponent(new threesixtyrot { object_a = sweep });
         sweepline.AddEvent(3f, release.offobject);
