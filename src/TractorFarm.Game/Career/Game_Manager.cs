@@ -205,6 +205,15 @@ public sealed class Game_Manager : Component
         Release(Vehicles[Vehicles_Number]);
         // The button has done its work; it goes so it cannot be pressed again mid-field.
         Animator_Button?.SetActive(false);
+        ArrowsOut();
+    }
+
+    /// <summary>Work has begun at the field the arrow led to: its arrow and ring go out, so they stand over nothing.</summary>
+    private static void ArrowsOut()
+    {
+        var arrows = GP_Manager._Instance?.Arrows;
+        if (arrows == null) return;
+        for (int i = 0; i < arrows.Transform.ChildCount; i++) arrows.Child(i).SetActive(false);
     }
 
     public void WatchAdGetCoin()

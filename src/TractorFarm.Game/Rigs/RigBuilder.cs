@@ -48,6 +48,9 @@ internal static class RigBuilder
 
         var wheels = Wheels(scene, root, body, layout.Wheels, handling, vehicle, drivable);
         parts.Driver = Driver(scene, root, layout.Seat, mats);
+        // From the cab the view is the driver's own: the eye sits where the head is, so the figure is not drawn there.
+        cameraAngle.cab_eye = layout.Eye;
+        cameraAngle.driver_figure = parts.Driver.Child("Figure");
         parts.EntryVolume = EntryVolume(scene, root, layout, drivable);
         parts.CameraTarget = Group(scene, root, "Camera_Target", new(0, max.Y * 0.6f, 0));
         parts.FuelNozzle = FuelNozzle(scene, root, layout, mats);

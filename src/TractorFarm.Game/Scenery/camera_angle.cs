@@ -9,6 +9,7 @@ namespace TractorFarm.Game.Scenery;
 /// camera is overwritten every frame; the game moves the camera only by writing these two fields.
 /// While one of the tractor's bulky attachments (a wide tool, a trolley) is on, the camera stands further back
 /// and higher, so it looks over the load at the tractor and the way ahead instead of at the back of the load.
+/// It also puts the cab view at the driver's eye, and hides the seated driver while the camera is there.
 /// </summary>
 public sealed class camera_angle : Component
 {
@@ -22,12 +23,19 @@ public sealed class camera_angle : Component
     public float bulkyPullBack = 3f;
     public float bulkyLift = 2.6f;
 
+    /// <summary>The driver's eye in the tractor's space, where the cab view looks from (set by the rig builder).</summary>
+    public System.Numerics.Vector3 cab_eye;
+    /// <summary>The seated driver, hidden while the camera looks from the cab (set by the rig builder).</summary>
+    public GameObject driver_figure;
+
     protected override void LateUpdate()
     {
         if (vorn_camera == null) return;
         bool loaded = Loaded();
         vorn_camera.Distance = camera_distance + (loaded ? bulkyPullBack : 0f);
         vorn_camera.Height = camera_height + (loaded ? bulkyLift : 0f);
+        if (cab_eye != System.Numerics.Vector3.Zero) vorn_camera.CabOffset = cab_eye;
+        if (driver_figure != null && driver_figure.ActiveSelf != vorn_camera.ThirdPerson) driver_figure.SetActive(vorn_camera.ThirdPerson);
     }
 
     private bool Loaded()

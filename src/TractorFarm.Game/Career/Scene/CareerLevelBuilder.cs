@@ -43,6 +43,7 @@ public sealed class CareerLevelBuilder
         if (level.Hill != null) Hill(root, level.Hill);
         if (level.Bridge is { } bridge) Bridge(root, bridge);
         if (level.EntryMarker is { } entry) EntryMarker(root, entry);
+        for (int i = 0; i < level.Scenery.Length; i++) Farming.FarmProps.Build(scene, root, level.Scenery[i], i, mats);
         var tractorStart = Marker(root, "Tractor_Start", level.Tractor);
         var walkerStart = Marker(root, "Walker_Start", level.Walker);
         root.SetActive(false);
@@ -59,6 +60,9 @@ public sealed class CareerLevelBuilder
         sun.AddComponent(new LevelLight { Ambient = light.Ambient });
     }
 
+    // Low enough that from the chase camera the arrow stays under the top of the screen until it shrinks away.
+    private const float ArrowHeight = 4.2f, ArrowShrinkWithin = 10f;
+
     private void Arrows(GameObject root, Spot[] arrows)
     {
         var group = scene.CreateObject("Arrows", root);
@@ -66,12 +70,12 @@ public sealed class CareerLevelBuilder
         var rim = mats.Get("Arrow_Rim", Color.Hex("#ff8a1f"), 0.7f);
         for (int i = 0; i < arrows.Length; i++)
         {
-            var a = Group(scene, group, "Arrow_" + (i + 1), arrows[i].Position + new Vector3(0, 5.2f, 0));
+            var a = Group(scene, group, "Arrow_" + (i + 1), arrows[i].Position + new Vector3(0, ArrowHeight, 0));
             a.AddComponent(new Rotator { DegreesPerSecond = new(0, 90, 0) });
-            a.AddComponent(new ArrowBob());
+            a.AddComponent(new ArrowBob { ShrinkWithin = ArrowShrinkWithin });
             Part(scene, a, "Head", Primitives.Cone, glow, new(0, -0.7f, 0), new(1.6f, 1.4f, 1.6f), new(180, 0, 0));
             Part(scene, a, "Shaft", Primitives.Cylinder, glow, new(0, 0.5f, 0), new(0.6f, 1.4f, 0.6f));
-            Part(scene, a, "Halo", Primitives.Torus, rim, new(0, -5.1f, 0), new(3.2f, 1f, 3.2f));
+            Part(scene, a, "Halo", Primitives.Torus, rim, new(0, 0.1f - ArrowHeight, 0), new(3.2f, 1f, 3.2f));
             a.SetActive(false);
         }
     }

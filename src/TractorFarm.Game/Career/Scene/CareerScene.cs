@@ -48,6 +48,7 @@ public static class CareerScene
         level.Harvestor_Blade2 = CareerVehicles.Blade(level.Harvester, "Reel_R");
 
         (level.TPS_Components, level.FPS_Person) = CareerGroups.Walking(scene, mats);
+        if (visit.Row?.Opening is { } opening) CareerGroups.Frame(level.TPS_Components, opening);
         (level.Vorn_Components, panels.Driving_Controls) = CareerGroups.Driving(scene);
         level.Chase_Camera = CareerGroups.ChaseCamera(scene);
         panels.vornCam = level.Chase_Camera;

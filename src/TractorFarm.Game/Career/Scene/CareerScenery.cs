@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
 
@@ -31,6 +32,7 @@ public static class CareerScenery
         ground.GetComponent<MeshRenderer>().CastShadow = false;
         var solid = Group(scene, root, "Ground_Collider", new(0, -1f, 0));
         solid.AddComponent(new BoxCollider { Size = new(GroundSize, 2f, GroundSize) });
+        WorldEdge.Around(scene, ground, HorizonLook.Dusk, mats);
         Farmyard(scene, root, mats);
         for (int i = 0; i < TreeClumps.Length; i++) Clump(scene, root, mats, TreeClumps[i], i);
     }

@@ -4,6 +4,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
 
@@ -17,6 +18,8 @@ namespace TractorFarm.Game.Farming;
 public static class FarmTools
 {
     public const float CultivatorWidth = 5f, PlanterWidth = 5f, SprayerWidth = 7f;
+    /// <summary>The speed each tool holds the tractor to while it works the field, km/h.</summary>
+    public const float CultivatorKmh = 13f, PlanterKmh = 15f, SprayerKmh = 15f, HarvesterKmh = 12f;
 
     /// <summary>Trolley children by index: what each one shows.</summary>
     public static readonly string[] TrolleyChildren =
@@ -65,7 +68,7 @@ public static class FarmTools
         Box(s, bar, "Bar", red, Vector3.Zero, new(CultivatorWidth, 0.14f, 0.16f));
         for (int i = 0; i < 11; i++)
             Box(s, bar, "Tine_" + i, steel, new(-CultivatorWidth / 2 + 0.25f + i * 0.45f, -0.22f, 0.05f), new(0.06f, 0.45f, 0.1f), new(20, 0, 0));
-        Working(s, tool, new(0, 0.3f, -1.4f), new(CultivatorWidth, 0.8f, 1.2f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.4f), new(CultivatorWidth, 0.8f, 1.2f), tracker, CultivatorKmh);
         var animator = tool.AddComponent<Animator>();
         tool.AddComponent(new CultivatorTines { animator = animator, tineBar = bar.Transform, raisedHeight = 0.35f, workingHeight = 0.12f });
         return tool;
@@ -84,7 +87,7 @@ public static class FarmTools
             Part(s, tool, "Coulter_" + i, Primitives.Cylinder, black, new(-PlanterWidth / 2 + 0.45f + i * 0.82f, 0.3f, -1.1f), new(0.42f, 0.06f, 0.42f), new(0, 0, 90));
         Part(s, tool, "Water_Tank", Primitives.Cylinder, tank, new(0, 1.0f, -2.0f), new(1.1f, 2.2f, 1.1f), new(0, 0, 90));
         Box(s, tool, "Spray_Bar", black, new(0, 0.7f, -2.4f), new(PlanterWidth, 0.08f, 0.08f));
-        Working(s, tool, new(0, 0.3f, -1.6f), new(PlanterWidth, 0.8f, 1.4f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.6f), new(PlanterWidth, 0.8f, 1.4f), tracker, PlanterKmh);
         return tool;
     }
 
@@ -99,7 +102,7 @@ public static class FarmTools
         Box(s, tool, "Boom", black, new(0, 0.9f, -1.6f), new(SprayerWidth, 0.1f, 0.1f));
         for (int i = 0; i < 8; i++)
             Box(s, tool, "Nozzle_" + i, black, new(-SprayerWidth / 2 + 0.4f + i * 0.88f, 0.78f, -1.6f), new(0.06f, 0.16f, 0.06f));
-        Working(s, tool, new(0, 0.3f, -1.6f), new(SprayerWidth, 0.8f, 1.2f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.6f), new(SprayerWidth, 0.8f, 1.2f), tracker, SprayerKmh);
         return tool;
     }
 
@@ -179,13 +182,14 @@ public static class FarmTools
         Part(s, load, "Grain_Heap_Back", Primitives.Sphere, kernels, new(0, 1.3f, -4.5f), new(1.7f, 0.45f, 1.5f));
     }
 
-    private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker)
+    private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker, float workingKmh)
     {
         if (tracker == null) return;
         var work = s.CreateObject("Working_Part", tool);
         work.Transform.LocalPosition = at;
         work.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
         work.AddComponent(tracker);
+        work.AddComponent(new WorkingSpeed { speedKmh = workingKmh });
     }
 
     private static GameObject Effect(Scene s, GameObject tool, string name, Vector3 at, ParticleEffect look)

@@ -131,6 +131,7 @@ public static class FarmingScene
         var header = Group(s, rig, "Header_Cutter", new(0, 0.5f, 3.8f));
         header.AddComponent(new BoxCollider { IsTrigger = true, Size = new(6f, 1f, 1.4f) });
         header.AddComponent(Tracker(hud, bale, balePoint));
+        header.AddComponent(new WorkingSpeed { speedKmh = FarmTools.HarvesterKmh });
         gm.myHarvestor = rig;
         rig.SetActive(false);
         return rig;

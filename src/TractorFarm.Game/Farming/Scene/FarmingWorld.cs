@@ -21,6 +21,7 @@ public static class FarmingWorld
         var farm = s.CreateObject("Farm");
         var ground = Part(s, farm, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(90, 90)), Vector3.Zero, new(520, 1, 520));
         ground.AddComponent(new BoxCollider { Size = new(1, 1, 1), Center = new(0, -0.5f, 0) });
+        Scenery.WorldEdge.Around(s, ground, Scenery.HorizonLook.Farmland, mats);
         var gravel = mats.Textured("Track", FarmingTextures.Gravel, new(1, 8));
         Track(s, farm, gravel, new(0, -90), new(9, 140));
         Track(s, farm, gravel, new(0, 15), new(8, 30));
