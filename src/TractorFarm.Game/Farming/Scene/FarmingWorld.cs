@@ -77,6 +77,10 @@ public static class FarmingWorld
         Box(s, barn, "Roof_L", roof, new(3.6f, 7.2f, 0), new(8, 0.3f, 16), new(0, 0, -32));
         Box(s, barn, "Roof_R", roof, new(-3.6f, 7.2f, 0), new(8, 0.3f, 16), new(0, 0, 32));
         Box(s, barn, "Door_Trim", white, new(0, 4.35f, 7.75f), new(9, 0.25f, 0.1f));
+        // The gable ends close the triangle between the walls' tops and the roof, front and back.
+        // Just under the roof's slopes, a little thinner than the walls so no faces of the two share a plane.
+        Part(s, barn, "Gable_Front", Primitives.Prism, planks, new(0, 6.975f, 7.5f), new(13.6f, 4.25f, 0.36f));
+        Part(s, barn, "Gable_Back", Primitives.Prism, planks, new(0, 6.975f, -7.5f), new(13.6f, 4.25f, 0.36f));
         foreach (var (name, x) in new[] { ("Wall_L", 6.8f), ("Wall_R", -6.8f) })
             barn.Child(name).AddComponent(new BoxCollider { Size = Vector3.One });
         barn.Child("Wall_Back").AddComponent(new BoxCollider { Size = Vector3.One });

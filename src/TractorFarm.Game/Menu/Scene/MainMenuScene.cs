@@ -5,6 +5,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Progress;
 using static TractorFarm.Game.Building.UiParts;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Menu.SceneSetup;
@@ -96,7 +97,7 @@ public static class MainMenuScene
     {
         var skip = Element(title, "Skip_Intro_Button", Anchor.BottomRight, new(-28, -150), new(200, 54));
         skip.AddComponent(new Image { Sprite = UiLook.Pill });
-        skip.AddComponent<Button>().Bind(intro.Skip).Shortcut = Key.Space;
+        skip.AddComponent<Button>().Bind(intro.Skip).Shortcut = InputAction.Skip;
         Picture(skip, "Icon", UiLook.NextIcon, Anchor.Left, new(18, 0), new(32, 32));
         Label(skip, "Label", "Skip intro", 24, Anchor.Right, new(-16, 0), new(130, 44), outline: true);
         intro.skipButton = skip;

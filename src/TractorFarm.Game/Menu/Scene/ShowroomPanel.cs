@@ -5,6 +5,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.UiParts;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Menu.SceneSetup;
 
@@ -33,11 +34,9 @@ public static class ShowroomPanel
         panel.AddComponent(new ShowroomNameLabel { vehicles = stage.Tractors, titles = titles, taglines = taglines, title = name, tagline = tagline });
 
         var prev = RoundButton(panel, "Prev_Button", UiLook.RoundPrev, Anchor.Left, new(40, 0), 112).Bind(menu.Vehicle_selection, -1);
-        prev.Shortcut = Key.Left;
-        prev.PadShortcut = PadButton.LeftBumper;
+        prev.Shortcut = InputAction.Previous;
         var next = RoundButton(panel, "Next_Button", UiLook.RoundNext, Anchor.Right, new(-40, 0), 112).Bind(menu.Vehicle_selection, 1);
-        next.Shortcut = Key.Right;
-        next.PadShortcut = PadButton.RightBumper;
+        next.Shortcut = InputAction.Next;
 
         var price = Element(panel, "Price_Tag", Anchor.Bottom, new(0, -134), new(250, 62));
         price.AddComponent(new Image { Sprite = UiLook.Pill, RaycastTarget = false });

@@ -4,6 +4,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.UiParts;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Menu.SceneSetup;
 
@@ -22,8 +23,7 @@ public static class TitlePanel
 
         var play = TextButton(panel, "Play_Button", UiLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, UiLook.PlayIcon)
             .Bind(Switch(panel, modes), "open Mode_Selection_Panel");
-        play.Shortcut = Key.Enter;
-        play.PadShortcut = PadButton.FaceDown;
+        play.Shortcut = InputAction.Confirm;
         TextButton(panel, "Garage_Button", UiLook.Orange, Anchor.Center, new(0, 196), new(320, 86), "TRACTORS", 36, UiLook.TractorIcon)
             .Bind(Switch(panel, showroom), "open Vehicle_selection_Panel");
 

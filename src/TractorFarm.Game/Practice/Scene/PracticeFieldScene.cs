@@ -10,6 +10,7 @@ using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Building.UiParts;
 using static TractorFarm.Game.Building.SceneParts;
 using TractorFarm.Game.Sound;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Practice.SceneSetup;
 
@@ -140,6 +141,7 @@ public static class PracticeFieldScene
     {
         var button = TextButton(hud, "Control_Button", UiLook.Orange, Anchor.TopRight, new(-24, 148), new(190, 56), "BUTTONS", 24);
         button.Bind(level.ChangeControls);
+        button.Shortcut = InputAction.SwitchControls;
         level.schemeLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lap.status = Label(hud, "Lap_Text", "", 26, Anchor.Top, new(0, 150), new(520, 40), UiLook.White, outline: true);
     }

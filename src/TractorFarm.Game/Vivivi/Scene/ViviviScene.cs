@@ -169,7 +169,8 @@ public static class ViviviScene
         var panel = s.CreateObject("Confetti_Panel");
         panel.AddComponent(new Canvas { SortOrder = ViviviHud.SortOrder + 1 });
         panel.AddComponent<UiRect>().Stretch();
-        Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -180), new(520, 110), 62);
+        // Below the tug bar and its strip, which stay readable with the final standing.
+        Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -75), new(520, 110), 62);
         var burst = s.CreateObject("Confetti_Burst", panel);
         var effect = burst.AddComponent(ParticleKinds.Make(ParticleKinds.Confetti));
         effect.PlayOnEnable = false;
