@@ -92,6 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long frame;
     private long sweepAtFrame = -1;
 
+    /// <summary>Whether blob shadows are drawn.</summary>
+    public bool Shadows { get; init; } = true;
+
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
     /// <summary>Instanced and single mesh draws, shadows and particle kinds included.</summary>
@@ -471,7 +474,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is ParticleEffect e) sprites.Add(e);
-            else if (c is BlobShadow b) sprites.Add(b);
+            else if (c is BlobShadow b && Shadows) sprites.Add(b);
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) CollectSprites(children[i].GameObject);

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TractorFarm.Engine.Automation;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
 using RColor = Raylib_cs.Color;
 
@@ -57,11 +58,14 @@ internal sealed class WindowHost
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
         var fonts = new FontSet(engine.Log);
-        var scene = new SceneRenderer(engine.Log, options.Bare);
+        var quality = RenderQuality.Choose(OpenGl.Describe(), graphics);
+        engine.Log.Info($"Graphics: {quality.Reason}");
+        engine.Platform.ParticleDensity = quality.Particles;
+        var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows };
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log);
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
-        var target = graphics.Antialiasing ? new SceneTarget(engine.Log) : null;
+        var target = quality.Samples > 0 ? new SceneTarget(engine.Log, quality.Samples) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try

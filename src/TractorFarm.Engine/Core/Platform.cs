@@ -22,5 +22,8 @@ public sealed class Platform
     public bool HasWindow { get; set; }
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>How many particles effects emit; the window lowers it on a slow renderer or as the player sets it.</summary>
+    public Rendering.ParticleDensity ParticleDensity { get; set; }
+
     public void Quit() => QuitRequested = true;
 }

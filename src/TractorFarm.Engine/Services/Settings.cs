@@ -109,7 +109,11 @@ public sealed class AudioSettings
 
 public sealed class GraphicsSettings
 {
-    /// <summary>Smooth edges (4× multisampling); turn off on machines without a graphics card.</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>Smooth edges (multisampling); null lets the game fit it to the renderer.</summary>
+    public bool? Antialiasing { get; set; }
     public bool Vsync { get; set; } = true;
+    /// <summary>Blob shadows under vehicles and people; null lets the game fit them to the renderer.</summary>
+    public bool? Shadows { get; set; }
+    /// <summary>Smoke and dust: "full", "reduced" or "off"; null lets the game fit them to the renderer.</summary>
+    public string Particles { get; set; }
 }
