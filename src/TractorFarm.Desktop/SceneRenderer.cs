@@ -684,6 +684,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastScene = scene;
         batchKeys.Clear();
         sweepAtFrame = frame;
+        if (scene != null) Prepare(scene);
+    }
+
+    /// <summary>
+    /// Uploads every mesh and texture of the new scene, switched on or not, and gives each mesh its batch id and
+    /// each particle kind its batch: an object that first shows in play (a cutscene prop, a panel's tractor, a
+    /// burst of confetti) then costs no upload and allocates nothing in the frame it appears.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case MeshRenderer r when r.Mesh != null:
+                        Upload(r.Mesh);
+                        batchKeys.MeshId(r.Mesh);
+                        if (r.Material?.MainTexture != null && !bare) Upload(r.Material.MainTexture);
+                        break;
+                    case ParticleEffect e when !bare:
+                        sprites.Prepare(e);
+                        break;
+                }
+            }
+        }
     }
 
     private void SweepIfDue()
