@@ -19,6 +19,7 @@ internal static unsafe class OpenGl
     public static readonly delegate* unmanaged<uint, void> Disable;
     public static readonly delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static readonly delegate* unmanaged<uint, byte*> GetString;
+    public static readonly delegate* unmanaged<void> Finish;
     public static readonly delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
     public static readonly delegate* unmanaged<uint, uint, void> BindFramebuffer;
@@ -56,6 +57,7 @@ internal static unsafe class OpenGl
             Disable = (delegate* unmanaged<uint, void>)Find("glDisable");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+            Finish = (delegate* unmanaged<void>)Find("glFinish");
             GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
             DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
             BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");

@@ -94,6 +94,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether blob shadows are drawn.</summary>
     public bool Shadows { get; init; } = true;
+    /// <summary>Times each pass when set (for tuning).</summary>
+    public FramePhases Phases { get; init; }
 
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
@@ -192,23 +194,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
+            Phases?.End(FramePhases.Opaque);
         }
+        Phases?.End(FramePhases.Wide);
         if (!bare)
         {
             // The sky and the shadows have no hard edges: one fragment covers all of a pixel's samples.
             Multisample.Off();
             DrawSky(env, t, fov, aspect, far);
+            Phases?.End(FramePhases.Sky);
             if (noBlend) Rlgl.EnableColorBlend();
             sprites.DrawShadows(env);
             Multisample.On();
+            Phases?.End(FramePhases.Shadows);
         }
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
+        Phases?.End(FramePhases.Transparent);
         if (!bare)
         {
             Multisample.Off();
             DrawParticles(env, lightTint, t);
             Multisample.On();
+            Phases?.End(FramePhases.Particles);
         }
         Raylib.EndMode3D();
         DrawCallsLastFrame += sprites.DrawCallsLastFrame;
@@ -362,6 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             start = end;
         }
+        Phases?.End(FramePhases.Opaque);
         // Last, so the depth test spares the shading of what the rest covers (the grounds lie under everything).
         for (int i = 0; i < wideCount; i++) DrawOne(wide[i], wideMesh[i], wideMatrix[i], isWide: true);
     }

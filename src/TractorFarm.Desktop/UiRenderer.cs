@@ -35,6 +35,8 @@ internal sealed class UiRenderer : IDisposable
     public long DrawnFrames { get; private set; }
     /// <summary>Times the cached picture was drawn anew.</summary>
     public long CacheRenders { get; private set; }
+    /// <summary>Times the passes when set (for tuning).</summary>
+    public FramePhases Phases { get; init; }
 
     public UiRenderer(FontSet fonts, GameLog log)
     {
@@ -78,6 +80,7 @@ internal sealed class UiRenderer : IDisposable
             pixelScale = 1f;
             cache.End();
             CacheRenders++;
+            Phases?.End(FramePhases.UiPicture);
         }
         if (cache.Valid)
         {
@@ -88,6 +91,7 @@ internal sealed class UiRenderer : IDisposable
         screenHeight = screenHeightPixels;
         DrawList(list);
         DrawnFrames++;
+        Phases?.End(FramePhases.UiDirect);
     }
 
     /// <summary>

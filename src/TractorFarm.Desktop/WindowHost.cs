@@ -61,9 +61,10 @@ internal sealed class WindowHost
         var quality = RenderQuality.Choose(OpenGl.Describe(), graphics);
         engine.Log.Info($"Graphics: {quality.Reason}");
         engine.Platform.ParticleDensity = quality.Particles;
-        var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows };
+        var phases = FramePhases.FromEnvironment();
+        var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows, Phases = phases };
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
-        var ui = new UiRenderer(fonts, engine.Log);
+        var ui = new UiRenderer(fonts, engine.Log) { Phases = phases };
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
         var target = quality.Samples > 0 ? new SceneTarget(engine.Log, quality.Samples) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
@@ -88,6 +89,7 @@ internal sealed class WindowHost
             exit = 1;
         }
         engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times), drawn in full in {ui.DrawnFrames}");
+        if (phases != null) engine.Log.Info(phases.Summary());
         engine.Dispose();
         audio.Dispose();
         ui.Dispose();
@@ -137,13 +139,17 @@ internal sealed class WindowHost
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
         bool drawScene = options.Bare || !ui.CoversWindow(engine.Ui, w, h);
         bool offscreen = drawScene && target != null && target.Begin(w, h);
+        scene.Phases?.BeginFrame();
         Raylib.ClearBackground(clear);
+        scene.Phases?.End(FramePhases.Clear);
         if (drawScene)
         {
             scene.Draw(engine, w, h);
             if (offscreen) target.Resolve();
+            scene.Phases?.End(FramePhases.Resolve);
         }
         if (!options.Bare) ui.Draw(engine.Ui, w, h);
+        scene.Phases?.End(FramePhases.Ui);
         stats.EndHostWork();
 
         if (script?.PendingScreenshot != null)
@@ -155,6 +161,8 @@ internal sealed class WindowHost
             Capture(Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (last && options.ScreenshotPath != null) Capture(options.ScreenshotPath);
         Raylib.EndDrawing();
+        scene.Phases?.End(FramePhases.Swap);
+        scene.Phases?.EndFrame();
     }
 
     private void Capture(string path)
