@@ -68,6 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private MeshRenderer[] sorted = new MeshRenderer[StartCapacity];
     private long[] groupKeys = new long[StartCapacity];
     private int[] groupOrder = new int[StartCapacity];
+    /// <summary>Each visible mesh's squared distance from the eye, and the frame's draws (an instanced run or one mesh) nearest first.</summary>
+    private float[] visibleDistance = new float[StartCapacity];
+    private int[] drawStart = new int[StartCapacity], drawEnd = new int[StartCapacity], drawOrder = new int[StartCapacity];
+    private float[] drawDistance = new float[StartCapacity];
+    private Vector3 eye;
     private MeshRenderer[] visible = new MeshRenderer[StartCapacity];
     private GpuMesh[] visibleMesh = new GpuMesh[StartCapacity];
     private Matrix4x4[] visibleMatrix = new Matrix4x4[StartCapacity];
@@ -166,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var position = t.Position;
+        eye = position;
         sprites.BeginFrame(position);
         if (scene != null) CollectSprites(scene);
         Collect(engine.PersistentScene, false);
@@ -316,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Culls the opaque renderers, orders the visible ones by mesh and material, and draws each run of
-    /// equal pairs in one instanced draw (short runs one by one).
+    /// equal pairs in one instanced draw (short runs one by one), the draws nearest first.
     /// </summary>
     private void DrawOpaqueGrouped()
     {
@@ -332,6 +338,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             wideMatrix = new Matrix4x4[size];
             groupKeys = new long[size];
             groupOrder = new int[size];
+            visibleDistance = new float[size];
+            drawStart = new int[size];
+            drawEnd = new int[size];
+            drawOrder = new int[size];
+            drawDistance = new float[size];
         }
         int count = 0, wideCount = 0;
         for (int i = 0; i < n; i++)
@@ -354,25 +365,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visibleMatrix[count] = Matrix4x4.Transpose(world);
             groupKeys[count] = batchKeys.KeyOf(r.Mesh, r.Material);
             groupOrder[count] = count;
+            visibleDistance[count] = Vector3.DistanceSquared(eye, world.Translation);
             count++;
         }
         Array.Sort(groupKeys, groupOrder, 0, count);
+        // The draws, each at the distance of its nearest mesh, drawn nearest first: the depth test then spares
+        // the shading of what nearer meshes hide.
+        int draws = 0;
         for (int start = 0; start < count;)
         {
             int end = start + 1;
             while (end < count && groupKeys[end] == groupKeys[start]) end++;
-            if (end - start >= MinInstances && OneLook(start, end)) DrawInstanced(start, end);
+            if (end - start >= MinInstances && OneLook(start, end))
+            {
+                float nearest = float.MaxValue;
+                for (int i = start; i < end; i++) nearest = MathF.Min(nearest, visibleDistance[groupOrder[i]]);
+                AddDraw(ref draws, start, end, nearest);
+            }
             else
-                for (int i = start; i < end; i++)
-                {
-                    int k = groupOrder[i];
-                    DrawOne(visible[k], visibleMesh[k], visibleMatrix[k], isWide: false);
-                }
+                for (int i = start; i < end; i++) AddDraw(ref draws, i, i + 1, visibleDistance[groupOrder[i]]);
             start = end;
+        }
+        Array.Sort(drawDistance, drawOrder, 0, draws);
+        for (int d = 0; d < draws; d++)
+        {
+            int start = drawStart[drawOrder[d]], end = drawEnd[drawOrder[d]];
+            if (end - start > 1) DrawInstanced(start, end);
+            else
+            {
+                int k = groupOrder[start];
+                DrawOne(visible[k], visibleMesh[k], visibleMatrix[k], isWide: false);
+            }
         }
         Phases?.End(FramePhases.Opaque);
         // Last, so the depth test spares the shading of what the rest covers (the grounds lie under everything).
         for (int i = 0; i < wideCount; i++) DrawOne(wide[i], wideMesh[i], wideMatrix[i], isWide: true);
+    }
+
+    private void AddDraw(ref int draws, int start, int end, float distance)
+    {
+        drawStart[draws] = start;
+        drawEnd[draws] = end;
+        drawDistance[draws] = distance;
+        drawOrder[draws] = draws;
+        draws++;
     }
 
     /// <summary>Whether a run of equal keys really shares one look (a hash may, very rarely, be shared).</summary>
