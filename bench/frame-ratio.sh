@@ -46,7 +46,7 @@ run() { # mode round
   [ -n "${EXTRA_ARGS:-}" ] && read -r -a more <<<"$EXTRA_ARGS" && extra+=("${more[@]}")
   local line="" try pin=() display=()
   # A virtual display now and then fails to start when several are opened at once: try again.
-  for try in 1 2 3; do
+  for try in 1 2 3 4 5; do
     rm -rf "$dir"; mkdir -p "$dir"
     seed "$dir"
     settings "$dir"
@@ -98,12 +98,14 @@ for r in $(seq 1 "$rounds"); do
     f=$(cat "$work/full-$r.out"); b=$(cat "$work/bare-$r.out")
   # Every other round runs the bare drawing first, so a machine slowing down or speeding up favours neither.
   elif [ $((r % 2)) -eq 1 ]; then f=$(run full "$r"); b=$(run bare "$r"); else b=$(run bare "$r"); f=$(run full "$r"); fi
-  [ -n "$f" ] && [ -n "$b" ] || { echo "frame-ratio: a run logged no frame summary (see the game's log)" >&2; exit 1; }
+  # A round whose run never logged its summary (its display would not start) is left out.
+  [ -n "$f" ] && [ -n "$b" ] || { echo "round $r: a run logged no frame summary; left out" >&2; continue; }
   read -r fm fc <<<"$f"; read -r bm bc <<<"$b"
   echo "round $r: full median ${fm} ms (cpu ${fc} ms), bare median ${bm} ms (cpu ${bc} ms)"
   full+=("$fm"); bare+=("$bm"); fullcpu+=("$fc"); barecpu+=("$bc")
   ratios+=("$(awk -v f="$fm" -v b="$bm" 'BEGIN { printf "%.4f", f / b }')")
 done
+[ "${#ratios[@]}" -gt 0 ] || { echo "frame-ratio: no round logged its frame summaries (see the game's log)" >&2; exit 1; }
 median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2)}'; }
 awk -v f="$(median "${full[@]}")" -v b="$(median "${bare[@]}")" -v fc="$(median "${fullcpu[@]}")" -v bc="$(median "${barecpu[@]}")" -v s="$scene" \
   'BEGIN { printf "%s: frame time full %.3f ms, bare %.3f ms, ratio %.3f; cpu per frame full %.3f ms, bare %.3f ms, ratio %.3f\n", s, f, b, f / b, fc, bc, fc / bc }'
