@@ -44,8 +44,9 @@ internal sealed unsafe class AudioOut : IDisposable
     public static void ApplyVolumes(AudioSettings settings, AudioSystem audio, GameLog log)
     {
         if (settings == null) return;
-        audio.MusicVolume = Volume(settings.MusicVolume, "musicVolume", log);
-        audio.EffectsVolume = Volume(settings.EffectsVolume, "effectsVolume", log);
+        float master = Volume(settings.MasterVolume, "masterVolume", log);
+        audio.MusicVolume = master * Volume(settings.MusicVolume, "musicVolume", log);
+        audio.EffectsVolume = master * Volume(settings.EffectsVolume, "effectsVolume", log);
         audio.Muted = settings.Muted;
     }
 

@@ -29,13 +29,17 @@ internal static class Program
         GameEngine engine;
         try
         {
+            // The log's file is chosen once the store has opened: only the copy holding the save writes log.txt.
+            var log = new GameLog(null, true);
+            log.WriteHeader("Tractor Farm", GameLog.VersionOf(typeof(Program).Assembly));
             engine = new GameEngine(new EngineOptions
             {
                 DataDirectory = dataDirectory,
                 LogToStderr = true,
-                Log = new GameLog(Path.Combine(dataDirectory, "log.txt"), true),
+                Log = log,
                 DebugBuild = IsDebugBuild,
             });
+            log.UseDirectory(dataDirectory, engine.Prefs is SqlitePrefs { HoldsFile: true }, Environment.ProcessId);
             TractorFarmGame.Register(engine.Scenes);
             string first = options.Scene ?? TractorFarmGame.FirstScene;
             if (engine.Scenes.IndexOf(first) < 0)

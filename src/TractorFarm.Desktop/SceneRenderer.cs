@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long sweepAtFrame = -1;
 
     /// <summary>Whether blob shadows are drawn.</summary>
-    public bool Shadows { get; init; } = true;
+    public bool Shadows { get; set; } = true;
     /// <summary>Times each pass when set (for tuning).</summary>
     public FramePhases Phases { get; init; }
 

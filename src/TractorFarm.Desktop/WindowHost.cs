@@ -12,7 +12,7 @@ namespace TractorFarm.Desktop;
 /// the engine and draw; at the end unload everything. Quitting (window closed, the game's quit, --frames
 /// reached, a script's quit) writes the asked-for screenshot and dump, then shuts the engine down cleanly.
 /// </summary>
-internal sealed class WindowHost
+internal sealed class WindowHost : IDisplayHost
 {
     private readonly GameEngine engine;
     private readonly LaunchOptions options;
@@ -21,6 +21,10 @@ internal sealed class WindowHost
     private readonly InputReader input = new();
     private readonly FrameStats stats = new();
     private bool pointerLocked;
+    private bool fullscreen;
+    private bool vsyncOn;
+    private RendererDescription renderer;
+    private SceneRenderer sceneRenderer;
 
     public WindowHost(GameEngine engine, LaunchOptions options, ScriptRunner script, string dataDirectory)
     {
@@ -44,7 +48,7 @@ internal sealed class WindowHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tractor Farm");
+        Raylib.InitWindow(graphics.WindowWidth, graphics.WindowHeight, "Tractor Farm");
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open a window (is a display available? --headless runs without one)");
@@ -52,17 +56,23 @@ internal sealed class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        RunHeader.WriteWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
+        vsyncOn = vsync;
         engine.Platform.HasWindow = true;
+        engine.Platform.Display = this;
+        if (graphics.Fullscreen) SetFullscreen(true);
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
         var fonts = new FontSet(engine.Log);
-        var quality = RenderQuality.Choose(OpenGl.Describe(), graphics);
+        renderer = OpenGl.Describe();
+        var quality = RenderQuality.Choose(renderer, graphics);
         engine.Log.Info($"Graphics: {quality.Reason}");
         engine.Platform.ParticleDensity = quality.Particles;
         var phases = FramePhases.FromEnvironment();
         var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows, Phases = phases };
+        sceneRenderer = scene;
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
         var ui = new UiRenderer(fonts, engine.Log) { Phases = phases };
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
@@ -88,6 +98,7 @@ internal sealed class WindowHost
             Console.Error.WriteLine($"Tractor Farm stopped: {e.Message}");
             exit = 1;
         }
+        RememberWindow();
         engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}), drawn in full in {ui.DrawnFrames}");
         if (phases != null) engine.Log.Info(phases.Summary());
         engine.Dispose();
@@ -105,10 +116,13 @@ internal sealed class WindowHost
         var platform = engine.Platform;
         platform.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         platform.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        platform.Focused = Raylib.IsWindowFocused();
         if (engine.Input.GetKeyDown(Key.F11) || platform.FullscreenToggleRequested) // last frame's keys: real or scripted
         {
             platform.FullscreenToggleRequested = false;
-            Raylib.ToggleBorderlessWindowed();
+            SetFullscreen(!fullscreen);
+            engine.Settings.Graphics.Fullscreen = fullscreen;
+            engine.Settings.Save();
         }
         if (platform.PointerLocked != pointerLocked)
         {
@@ -163,6 +177,54 @@ internal sealed class WindowHost
         Raylib.EndDrawing();
         scene.Phases?.End(FramePhases.Swap);
         scene.Phases?.EndFrame();
+    }
+
+    /// <summary>Full screen, vsync, shadows and particles as the options screen changes them.</summary>
+    public void ApplyDisplay(GraphicsSettings graphics)
+    {
+        ApplyEffects(graphics);
+        if (graphics.Fullscreen != fullscreen) SetFullscreen(graphics.Fullscreen);
+        bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
+        if (vsync == vsyncOn) return;
+        vsyncOn = vsync;
+        engine.Log.Info($"Display: vsync {(vsync ? "on" : "off")}");
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // Without vsync the loop runs free; with it the cap keeps virtual displays from spinning.
+        Raylib.SetTargetFPS(vsync ? 60 : 0);
+    }
+
+    /// <summary>Shadows and particles as the options change them; antialiasing stays as the window opened with it.</summary>
+    private void ApplyEffects(GraphicsSettings graphics)
+    {
+        if (sceneRenderer == null) return;
+        var quality = RenderQuality.Choose(renderer, graphics);
+        if (quality.Shadows == sceneRenderer.Shadows && quality.Particles == engine.Platform.ParticleDensity) return;
+        sceneRenderer.Shadows = quality.Shadows;
+        engine.Platform.ParticleDensity = quality.Particles;
+        engine.Log.Info($"Graphics: {quality.Reason}");
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == fullscreen) return;
+        // Leaving full screen puts back the window's own size, so remember it first.
+        if (on) RememberWindow();
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+        engine.Log.Info($"Display: {(on ? "full screen" : "in a window")}");
+    }
+
+    /// <summary>The window's size while in a window, kept in the settings for the next start.</summary>
+    private void RememberWindow()
+    {
+        if (fullscreen) return;
+        var g = engine.Settings.Graphics;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < 320 || h < 240 || (w == g.WindowWidth && h == g.WindowHeight)) return;
+        g.WindowWidth = w;
+        g.WindowHeight = h;
+        engine.Settings.Save();
     }
 
     private void Capture(string path)

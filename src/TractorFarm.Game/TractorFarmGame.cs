@@ -20,5 +20,7 @@ public static class TractorFarmGame
         scenes.Register(CareerScene, Career.Scene.CareerScene.Build);
         scenes.Register(ViviviScene, Vivivi.SceneSetup.ViviviScene.Build);
         scenes.Register(PracticeField, s => Scenes.PracticeFieldScene.Build(s, Scenes.PracticeMode.Open));
+        // Every scene's pause panel opens the same options screen over its own canvas.
+        Menu.GameOptions.Open = Scenes.OptionsPanel.Open;
     }
 }

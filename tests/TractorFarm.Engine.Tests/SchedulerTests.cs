@@ -283,6 +283,27 @@ public class SchedulerTests
             Assert.Equal(2, h.Engine.ErrorCount);
         }
     }
+
+    [Fact]
+    public void A_real_time_delayed_call_falls_due_while_game_time_stands_still_and_can_be_cancelled()
+    {
+        var (h, p, log) = OneProbe();
+        using (h)
+        {
+            h.Clock.TimeScale = 0f;
+            p.InvokeRealtime(p.Ping, 0.5f);
+            p.Invoke(p.Pong, 0.5f);
+            h.Step(26);
+            Assert.Equal(1, Count(log, "p.ping"));
+            Assert.Equal(0, Count(log, "p.pong"));
+
+            p.InvokeRealtime(p.Ping, 0.5f);
+            Assert.True(p.IsInvoking(p.Ping));
+            p.CancelInvoke(p.Ping);
+            h.Step(30);
+            Assert.Equal(1, Count(log, "p.ping"));
+        }
+    }
 }
 
 public class SequenceSelfSwitchOffTests

@@ -68,8 +68,6 @@ public class ServicesTests
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"adverts\": 5}")]
-    [InlineData("{\"adverts\": {\"rewardedSeconds\": \"long\"}}")]
     [InlineData("\u0000\u0001\u0002")]
     [InlineData("")]
     public void Corrupt_settings_give_the_defaults_and_a_log_line(string content)

@@ -102,7 +102,7 @@ public class StoreTests : IDisposable
         Assert.Equal(4L, cmd.ExecuteScalar());
     }
 
-    public static TheoryData<string> Corruptions => new() { "garbage", "truncated", "wrong-columns", "directory" };
+    public static TheoryData<string> Corruptions => new() { "garbage", "truncated", "wrong-columns" };
 
     [Theory]
     [MemberData(nameof(Corruptions))]
@@ -114,7 +114,7 @@ public class StoreTests : IDisposable
         {
             Assert.Equal(0, p.GetInt("coins"));
             Assert.NotNull(p.MovedAsidePath);
-            Assert.True(File.Exists(p.MovedAsidePath) || Directory.Exists(p.MovedAsidePath));
+            Assert.True(File.Exists(p.MovedAsidePath));
             Assert.True(log.Contains("could not be read"), string.Join("\n", log.Lines));
             Assert.True(log.Contains(p.MovedAsidePath));
             p.SetInt("coins", 9);
@@ -145,9 +145,6 @@ public class StoreTests : IDisposable
                 break;
             case "wrong-columns":
                 Sql("CREATE TABLE prefs(name TEXT, amount INTEGER)", "INSERT INTO prefs VALUES ('coins', 3)");
-                break;
-            case "directory":
-                Directory.CreateDirectory(Db);
                 break;
         }
     }

@@ -73,6 +73,24 @@ public class UiInputTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, "round")]
+    [InlineData(-45f, -45f, "under")]
+    [InlineData(45f, 45f, "under")]
+    [InlineData(-38f, 0f, "round")]
+    public void A_tap_goes_to_the_shape_drawn_on_top_not_to_the_corner_of_a_round_buttons_box(float dx, float dy, string expected)
+    {
+        using var g = TestGame.With(s =>
+        {
+            var c = UiBuilder.Canvas(s);
+            UiBuilder.Button(c, "Under", Tapped("under"), size: new Vector2(300, 300));
+            var round = UiBuilder.Button(c, "Round", Tapped("round"), size: new Vector2(100, 100));
+            round.GetComponent<Image>().Sprite = new Sprite("Round_Test") { Shape = SpriteShape.Circle };
+        });
+        g.TapAt(new Vector2(640 + dx, 360 + dy));
+        Assert.Equal(new[] { expected }, taps);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void A_full_screen_panel_blocks_taps_beneath_unless_it_is_no_raycast_target(bool raycastTarget, bool reachesButton)

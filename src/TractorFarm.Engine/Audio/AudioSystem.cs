@@ -9,8 +9,28 @@ public sealed class AudioSystem
     public bool Paused { get; set; }
     public float MusicVolume { get; set; } = 0.6f;
     public float EffectsVolume { get; set; } = 1f;
-    public bool Muted { get; set; }
+    /// <summary>Silences every source: the player's mute setting, or the window being out of focus.</summary>
+    public bool Muted
+    {
+        get => muted || OutOfFocus;
+        set => muted = value;
+    }
+    private bool muted;
+
+    /// <summary>Set by the engine each frame from the platform's focus.</summary>
+    public bool OutOfFocus { get; internal set; }
     public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>Takes the player's volumes: music and effects each times the master volume, and the mute.</summary>
+    public void Apply(Services.AudioSettings settings)
+    {
+        float master = Unit(settings.MasterVolume, 1f);
+        MusicVolume = master * Unit(settings.MusicVolume, 0.6f);
+        EffectsVolume = master * Unit(settings.EffectsVolume, 1f);
+        Muted = settings.Muted;
+    }
+
+    private static float Unit(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 
     internal void Register(AudioSource s)
     {

@@ -5,12 +5,14 @@ namespace TractorFarm.Engine.Automation;
 
 /// <summary>
 /// Plays a script into the engine. The host calls <see cref="BeforeStep"/> each frame after writing the
-/// frame's real input and before <see cref="GameEngine.Step"/>: every command whose game time has come runs
-/// then, in order. A tap goes through the real pointer path (down and up at the element's centre in one
-/// frame), so a missing, switched-off or covered element is not reached; that is logged as a warning.
+/// frame's real input and before <see cref="GameEngine.Step"/>: every command whose time has come runs
+/// then, in order. Scripts follow the clock's <see cref="Clock.ScriptTime"/>: game time, running on in real
+/// time while game time stands still, so a script can still act on (and resume) a paused level. A tap goes
+/// through the real pointer path (down and up at the element's centre in one frame), so a missing,
+/// switched-off or covered element is not reached; that is logged as a warning.
 /// A frame carries at most one tap; later due commands wait for the next frame.
 /// <c>hold ACTION SECONDS</c> and <c>axis ACTION VALUE SECONDS</c> feed the named action every frame from
-/// their time until their seconds of game time have passed, before the frame's actions are worked out, so
+/// their time until their seconds have passed, before the frame's actions are worked out, so
 /// they count like a device held down. <c>press NAME SECONDS</c> holds the pointer down on an element's
 /// centre for that long (found and checked as a tap is) and releases it after; <c>drag NAME DX DY SECONDS</c>
 /// does the same while moving the pointer from the centre by the offset over the first half of its time.
@@ -33,7 +35,7 @@ public sealed class ScriptRunner
 
     public void BeforeStep(GameEngine engine)
     {
-        float now = engine.Clock.Time;
+        float now = engine.Clock.ScriptTime;
         RunDue(engine, now);
         FeedHolds(engine, now);
         HoldPointer(engine, now);

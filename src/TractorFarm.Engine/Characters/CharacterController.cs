@@ -113,9 +113,13 @@ public sealed class CharacterController : Component
 
         verticalSpeed = IsGrounded ? -1f : MathF.Max(verticalSpeed - GravityStrength * dt, -MaxFallSpeed);
         var start = Transform.Position;
-        Move((planarVelocity + Vector3.UnitY * verticalSpeed) * dt);
+        var step = planarVelocity * dt;
+        Move(step + Vector3.UnitY * (verticalSpeed * dt));
         Velocity = (Transform.Position - start) / dt;
-        planarVelocity = Flat(Velocity).LengthSquared() < planarVelocity.LengthSquared() ? Flat(Velocity) : planarVelocity;
+        // What held the move back (a wall, a push off one) takes the speed it blocked. A step finer than the
+        // position's float resolution may not show at all at a tiny frame time: that is no wall, and must not
+        // keep the walk from speeding up.
+        if (HeldBack(start, step) && Flat(Velocity).LengthSquared() < planarVelocity.LengthSquared()) planarVelocity = Flat(Velocity);
         SetAnimatorBools();
     }
 
@@ -128,7 +132,7 @@ public sealed class CharacterController : Component
         var p = Transform.Position;
         var planar = Flat(motion);
         p = SlideAlongWalls(p, planar);
-        if (planar.LengthSquared() > 1e-12f) p = KeepOffWalls(p);
+        if (planar.LengthSquared() > 0f) p = KeepOffWalls(p);
         p = Settle(p, motion.Y);
         Transform.Position = p;
     }
@@ -152,7 +156,7 @@ public sealed class CharacterController : Component
         run = false;
         var move = ScriptedMove;
         ScriptedMove = Vector2.Zero;
-        if (ReadPlayerInput)
+        if (ReadPlayerInput && !Actions.PlayBlocked)
         {
             var input = Actions.Move;
             if (input.LengthSquared() > move.LengthSquared()) move = input;
@@ -199,9 +203,21 @@ public sealed class CharacterController : Component
         Transform.Rotation = angle <= stepDeg ? want : Quaternion.Slerp(now, want, stepDeg / angle);
     }
 
+    /// <summary>Whether the ground covered since <paramref name="start"/> differs from <paramref name="step"/> by more than the position can resolve: something held the move back.</summary>
+    private bool HeldBack(Vector3 start, Vector3 step)
+    {
+        float far = MathF.Max(MathF.Max(MathF.Abs(start.X), MathF.Abs(start.Z)), 1f);
+        float resolution = 4f * (MathF.BitIncrement(far) - far);
+        return (Flat(Transform.Position - start) - Flat(step)).LengthSquared() > resolution * resolution;
+    }
+
+    /// <summary>
+    /// Moves along the ground, sliding along walls met on the way. Any move counts, however short: a frame of
+    /// 0.1 ms from a standstill moves well under a micrometre.
+    /// </summary>
     private Vector3 SlideAlongWalls(Vector3 p, Vector3 planar)
     {
-        for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-10f; pass++)
+        for (int pass = 0; pass < 3 && planar.LengthSquared() > 1e-30f; pass++)
         {
             float length = planar.Length();
             var dir = planar / length;

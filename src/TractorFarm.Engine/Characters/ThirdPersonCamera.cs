@@ -71,7 +71,7 @@ public sealed class ThirdPersonCamera : Component
 
     private void Look(float dt)
     {
-        var look = ReadLookInput ? Actions.Look : Vector2.Zero;
+        var look = ReadLookInput && !Actions.PlayBlocked ? Actions.Look : Vector2.Zero;
         if (look.LengthSquared() > 1e-4f)
         {
             // A positive heading turns from +Z towards +X, which is to the left: looking right lowers it.

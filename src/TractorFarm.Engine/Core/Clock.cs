@@ -4,13 +4,18 @@ namespace TractorFarm.Engine.Core;
 /// The engine's clock. Game time advances by the frame time multiplied by the time scale;
 /// unscaled time follows the real frame time. A single frame never counts for more than
 /// <see cref="MaxDeltaTime"/> so a stall (a debugger break, a slow disk) does not teleport physics.
+/// The cap lets game time keep pace with real time down to 3 frames a second (a countdown still takes
+/// its seconds on a slow machine); only below that does the game slow down.
 /// </summary>
 public sealed class Clock
 {
     public const float FixedDeltaTime = 0.02f;
 
+    /// <summary>The usual cap on one frame: a frame at 3 frames a second.</summary>
+    public const float DefaultMaxDeltaTime = 1f / 3f;
+
     /// <summary>Largest real frame time accepted in one step, in seconds.</summary>
-    public float MaxDeltaTime { get; set; } = 0.1f;
+    public float MaxDeltaTime { get; set; } = DefaultMaxDeltaTime;
 
     private float timeScale = 1f;
     public float TimeScale
@@ -28,6 +33,13 @@ public sealed class Clock
     public float Time => (float)TimeD;
     public double UnscaledTimeD { get; private set; }
     public float UnscaledTime => (float)UnscaledTimeD;
+
+    /// <summary>
+    /// Game time, except that it runs on in real time while the time scale is 0: the time scripts follow, so a
+    /// script can still act while a level is paused.
+    /// </summary>
+    public float ScriptTime => (float)scriptTimeD;
+    private double scriptTimeD;
 
     /// <summary>Game time since the running scene was loaded.</summary>
     public float TimeSinceSceneLoad => (float)(TimeD - SceneLoadTime);
@@ -49,6 +61,7 @@ public sealed class Clock
         DeltaTime = realDelta * timeScale;
         UnscaledTimeD += realDelta;
         TimeD += DeltaTime;
+        scriptTimeD += timeScale > 0f ? DeltaTime : realDelta;
         FrameCount++;
     }
 }

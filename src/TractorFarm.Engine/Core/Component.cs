@@ -102,6 +102,9 @@ public abstract class Component
     /// <summary>Delayed call of one of this component's own methods after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(Action method, float delay) => GameObject.Scene.Scheduler.AddInvoke(this, method, delay, 0f);
 
+    /// <summary>Delayed call after <paramref name="delay"/> seconds of real time: it falls due while game time stands still.</summary>
+    public void InvokeRealtime(Action method, float delay) => GameObject.Scene.Scheduler.AddInvoke(this, method, delay, 0f, unscaled: true);
+
     /// <summary>Delayed call repeated every <paramref name="rate"/> seconds of game time.</summary>
     public void InvokeRepeating(Action method, float delay, float rate) => GameObject.Scene.Scheduler.AddInvoke(this, method, delay, rate);
 

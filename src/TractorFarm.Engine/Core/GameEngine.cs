@@ -14,11 +14,19 @@ internal enum LifeStep { Awake, OnEnable, OnDisable, Start, Update, LateUpdate, 
 public sealed class GameEngine : IDisposable
 {
     private float fixedAccumulator;
-    private const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>
+    /// Enough fixed steps for the largest frame the clock lets through, so physics catches up with game time
+    /// rather than falling behind it; one more absorbs the rounding of the accumulated frame times.
+    /// </summary>
+    private int MaxFixedStepsPerFrame =>
+        (int)MathF.Ceiling(Clock.MaxDeltaTime * MathF.Max(1f, Clock.TimeScale) / Clock.FixedDeltaTime) + 1;
 
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
     public InputMapping.InputActions Actions { get; } = new();
+    /// <summary>The keys and buttons the player can change; a change goes straight into <see cref="Actions"/>.</summary>
+    public InputMapping.ControlMap Controls { get; } = new(InputMapping.InputBindings.Default);
     public Platform Platform { get; } = new();
     public GameLog Log { get; }
     public IPrefs Prefs { get; }
@@ -26,6 +34,8 @@ public sealed class GameEngine : IDisposable
     public LinkOpener Links { get; }
     public Settings Settings { get; }
     public AdService Ads { get; }
+    /// <summary>The line over every scene that tells the player about their progress and log when something is amiss.</summary>
+    public NoticeBanner Notices { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
@@ -51,14 +61,26 @@ public sealed class GameEngine : IDisposable
         Prefs = options.Prefs ?? (options.DataDirectory != null ? new SqlitePrefs(Path.Combine(options.DataDirectory, "progress.db"), Log) : new MemoryPrefs());
         Analytics = options.Analytics ?? new Analytics(options.DataDirectory != null ? Path.Combine(options.DataDirectory, "analytics.jsonl") : null, Clock, Log);
         Links = new LinkOpener(Settings, Log);
+        Controls.Changed += () => Actions.SetBindings(Controls.ToBindings());
+        Controls.Load(Settings.Controls, Log);
+        ApplyLookSettings();
         Audio = new AudioSystem();
+        Audio.Apply(Settings.Audio);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneDirector(this);
         PersistentScene = new Scene(this, "Persistent", -1);
         PersistentScene.Activate();
         Ads = new AdService(this, Settings.Adverts);
+        Notices = NoticeBanner.Build(PersistentScene);
         Platform.IsDebugBuild = options.DebugBuild;
+    }
+
+    /// <summary>Puts the look sensitivity and invert settings on the named actions (at start and from the options screen).</summary>
+    public void ApplyLookSettings()
+    {
+        Actions.LookScale = Settings.Controls.LookSensitivity;
+        Actions.InvertLook = Settings.Controls.InvertLook;
     }
 
     /// <summary>Builds and switches on the first scene, before the first frame.</summary>
@@ -85,21 +107,23 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
+        Audio.OutOfFocus = !Platform.Focused;
         Audio.Advance(Clock.UnscaledDeltaTime);
 
         Ui.ProcessInput();
+        Actions.IgnoreDevices = Ui.NavigationSuspended;
         Actions.Update(Input, Clock.UnscaledDeltaTime);
 
         fixedAccumulator += Clock.DeltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame)
+        int steps = 0, maxSteps = MaxFixedStepsPerFrame;
+        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < maxSteps)
         {
             Physics.Step(ActiveScene, Clock.FixedDeltaTime);
             Physics.TriggerPass(ActiveScene);
             fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0f;
+        if (steps == maxSteps) fixedAccumulator = 0f;
         Physics.InterpolationFraction = Math.Clamp(fixedAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         PersistentScene.RunStarts();
@@ -131,6 +155,8 @@ public sealed class GameEngine : IDisposable
         Clock.SceneLoadTime = Clock.TimeD;
         Log.Info($"Scene loaded: {name}");
         ActiveScene.Activate();
+        // The notice banner is told now so that the new scene's first drawn frame already carries it.
+        Notices.Refresh();
     }
 
     /// <summary>Clean quit: pending saves made durable, the scene ended, files closed.</summary>

@@ -55,6 +55,20 @@ public sealed class Input
     public bool GetPadButton(PadButton b) => padDown.Contains(b);
     public bool GetPadButtonDown(PadButton b) => padPressed.Contains(b);
 
+    /// <summary>A key that went down this frame, or <see cref="Key.None"/> (a key being chosen for an action).</summary>
+    public Key AnyKeyDown()
+    {
+        foreach (var k in pressed) return k;
+        return Key.None;
+    }
+
+    /// <summary>A gamepad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton AnyPadButtonDown()
+    {
+        foreach (var b in padPressed) return b;
+        return PadButton.None;
+    }
+
     /// <summary>Gamepad axis 0..5: left x, left y (down positive), right x, right y, left trigger, right trigger (0..1).</summary>
     public float GetPadAxis(int axis) => axis >= 0 && axis < padAxes.Length ? padAxes[axis] : 0f;
 

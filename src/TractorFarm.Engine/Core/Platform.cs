@@ -25,5 +25,14 @@ public sealed class Platform
     /// <summary>How many particles effects emit; the window lowers it on a slow renderer or as the player sets it.</summary>
     public Rendering.ParticleDensity ParticleDensity { get; set; }
 
+    /// <summary>
+    /// Whether the window has the keyboard focus; the host sets it every frame (tests set it by hand). Out of
+    /// focus, the sound is muted and a level in play pauses.
+    /// </summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The window host, which applies full screen and vsync as the options change; null without a window.</summary>
+    public IDisplayHost Display { get; set; }
+
     public void Quit() => QuitRequested = true;
 }

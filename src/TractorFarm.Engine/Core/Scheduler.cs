@@ -15,6 +15,8 @@ public sealed class Scheduler
         public double Due;
         public float Repeat;
         public bool Cancelled;
+        /// <summary>Counted in real time: falls due while game time stands still (a paused level's panels).</summary>
+        public bool Unscaled;
     }
 
     private readonly GameEngine engine;
@@ -44,12 +46,13 @@ public sealed class Scheduler
         }
     }
 
-    internal void AddInvoke(Component owner, Action method, float delay, float repeat)
+    internal void AddInvoke(Component owner, Action method, float delay, float repeat, bool unscaled = false)
     {
         var inv = pool.Count > 0 ? pool.Pop() : new Invocation();
         inv.Owner = owner;
         inv.Method = method;
-        inv.Due = engine.Clock.TimeD + Math.Max(0f, delay);
+        inv.Unscaled = unscaled;
+        inv.Due = (unscaled ? engine.Clock.UnscaledTimeD : engine.Clock.TimeD) + Math.Max(0f, delay);
         inv.Repeat = repeat;
         inv.Cancelled = false;
         invocations.Add(inv);
@@ -94,8 +97,8 @@ public sealed class Scheduler
     /// <summary>Runs the delayed calls and sequence steps that are due (frame step 5).</summary>
     internal void RunDue()
     {
-        double now = engine.Clock.TimeD;
-        // While game time stands still nothing falls due, not even a call asked for with no delay.
+        double now = engine.Clock.TimeD, realNow = engine.Clock.UnscaledTimeD;
+        // While game time stands still nothing in game time falls due, not even a call asked for with no delay.
         bool timeStands = engine.Clock.TimeScale <= 0f;
         int count = invocations.Count;
         for (int i = 0; i < count; i++)
@@ -103,7 +106,7 @@ public sealed class Scheduler
             var inv = invocations[i];
             if (inv.Cancelled) continue;
             if (!inv.Owner.IsAlive) { inv.Cancelled = true; continue; }
-            if (timeStands || inv.Due > now + Clock.DueSlack) continue;
+            if (inv.Unscaled ? inv.Due > realNow + Clock.DueSlack : timeStands || inv.Due > now + Clock.DueSlack) continue;
             if (inv.Repeat > 0f) inv.Due += inv.Repeat;
             else inv.Cancelled = true;
             engine.Guard(inv.Method, inv.Owner, "delayed call");

@@ -19,7 +19,7 @@ public sealed class InputActions
     private readonly float[] analog = new float[ActionCount];
     private readonly float[] pad = new float[6];
     private readonly List<IInputSource> sources = new();
-    private readonly InputBinding[] bindings;
+    private InputBinding[] bindings;
 
     public const int ActionCount = (int)InputAction.Run + 1;
 
@@ -28,6 +28,17 @@ public sealed class InputActions
     public InputActions(InputBinding[] bindings) => this.bindings = bindings;
 
     public IReadOnlyList<InputBinding> Bindings => bindings;
+
+    /// <summary>Puts a new bindings table in place (the player changed a key); it counts from the next frame.</summary>
+    public void SetBindings(InputBinding[] table) => bindings = table ?? bindings;
+
+    /// <summary>The player's look sensitivity: a factor on looking with the mouse or a stick.</summary>
+    public float LookScale { get; set; } = 1f;
+    /// <summary>Looking up and down the other way round (mouse and stick).</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>While set (a key is being chosen on the options screen) keys and the gamepad drive nothing.</summary>
+    public bool IgnoreDevices { get; set; }
 
     public float Value(InputAction action) => values[(int)action];
     public bool Held(InputAction action) => MathF.Abs(values[(int)action]) > 0.5f;
@@ -59,6 +70,31 @@ public sealed class InputActions
 
     public int SourceCount => sources.Count;
 
+    private readonly List<object> blockers = new();
+
+    /// <summary>
+    /// True while something covers the game (a panel, an advert, a fade): the game's players (the walker, the
+    /// vehicle, the cameras, the contest) then take no action, and the on-screen pedals let go. The actions
+    /// still read as usual, so the panels themselves can be worked by keys and pad.
+    /// </summary>
+    public bool PlayBlocked
+    {
+        get
+        {
+            for (int i = blockers.Count - 1; i >= 0; i--)
+                if (blockers[i] is Component { IsAlive: false }) blockers.RemoveAt(i);
+            return blockers.Count > 0;
+        }
+    }
+
+    /// <summary>Holds play input back until the same owner calls <see cref="Unblock"/>.</summary>
+    public void Block(object owner)
+    {
+        if (owner != null && !blockers.Contains(owner)) blockers.Add(owner);
+    }
+
+    public void Unblock(object owner) => blockers.Remove(owner);
+
     /// <summary>
     /// Works out this frame's values from the devices, the registered sources and the fed values;
     /// <paramref name="frameSeconds"/> (real time) turns mouse movement into a rate like a stick's.
@@ -71,11 +107,13 @@ public sealed class InputActions
         ReadPad(input);
         Array.Clear(keySum);
         Array.Clear(analog);
-        for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
+        if (!IgnoreDevices)
+            for (int i = 0; i < bindings.Length; i++) Apply(bindings[i], input);
         for (int i = 0; i < ActionCount; i++)
         {
             float v = Clamp((InputAction)i, keySum[i]);
             v = Strongest(v, analog[i]);
+            if (i == (int)InputAction.LookX || i == (int)InputAction.LookY) v = PlayersLook(i, v);
             v = Strongest(v, fed[i]);
             values[i] = Clamp((InputAction)i, v);
             fed[i] = 0f;
@@ -125,6 +163,12 @@ public sealed class InputActions
     }
 
     private float FrameSeconds { get; set; } = 1f / 60f;
+
+    private float PlayersLook(int action, float v)
+    {
+        v *= LookScale;
+        return InvertLook && action == (int)InputAction.LookY ? -v : v;
+    }
 
     private static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 

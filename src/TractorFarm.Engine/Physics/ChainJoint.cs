@@ -9,6 +9,8 @@ namespace TractorFarm.Engine.Physics;
 /// <summary>
 /// A chain or rope between this object's rigid body and <see cref="ConnectedBody"/>: slack up to
 /// <see cref="MaxDistance"/> between the two anchors (each in its body's local space), taut beyond it.
+/// With a <see cref="MinDistance"/> it also holds the anchors at least that far apart, like a tow chain kept
+/// stretched by a bar, so bodies pushed together stop short of each other instead of closing up.
 /// The link is stiff (it stretches by millimetres under tractor pulls) and follows centre-of-mass changes.
 /// </summary>
 public sealed class ChainJoint : Component
@@ -18,12 +20,14 @@ public sealed class ChainJoint : Component
     private DistanceLimit limit;
     private JBody body1, body2;
     private int rev1, rev2, com1, com2;
-    private float builtMax;
+    private float builtMax, builtMin;
 
     public Rigidbody ConnectedBody { get; set; }
     public Vector3 Anchor { get; set; }
     public Vector3 ConnectedAnchor { get; set; }
     public float MaxDistance { get; set; } = 5f;
+    /// <summary>The nearest the anchors may come, m; 0 (the default) lets them close up freely, as a rope does.</summary>
+    public float MinDistance { get; set; }
 
     /// <summary>The anchors' current distance apart, in metres.</summary>
     public float CurrentDistance { get; internal set; }
@@ -58,7 +62,7 @@ public sealed class ChainJoint : Component
         own ??= GameObject.GetComponentInParent<Rigidbody>();
         var other = ConnectedBody;
         if (own?.body == null || other?.body == null || !other.IsAlive || own == other) { Release(world); return; }
-        if (limit != null && (body1 != own.body || body2 != other.body || rev1 != own.rebuildCount || rev2 != other.rebuildCount || builtMax != MaxDistance))
+        if (limit != null && (body1 != own.body || body2 != other.body || rev1 != own.rebuildCount || rev2 != other.rebuildCount || builtMax != MaxDistance || builtMin != MinDistance))
             Release(world);
         if (limit != null)
         {
@@ -72,9 +76,12 @@ public sealed class ChainJoint : Component
         com1 = own.comRevision;
         com2 = other.comRevision;
         builtMax = MaxDistance;
+        builtMin = MinDistance;
         float max = MathF.Max(MaxDistance, 0.01f);
+        float min = Math.Clamp(MinDistance, 0f, max);
         limit = world.CreateConstraint<DistanceLimit>(body1, body2);
-        limit.Initialize(JitterConvert.ToJ(WorldAnchor()), JitterConvert.ToJ(ConnectedWorldAnchor()), new LinearLimit(-max, 0f));
+        // The limit is given as offsets from the target distance: from min - max (the nearest) up to 0 (taut).
+        limit.Initialize(JitterConvert.ToJ(WorldAnchor()), JitterConvert.ToJ(ConnectedWorldAnchor()), new LinearLimit(min - max, 0f));
         limit.TargetDistance = max;
         limit.Softness = 1e-7f;
     }

@@ -24,6 +24,8 @@ public sealed class PitchLimiter : Component
     public bool Lift { get; set; }
     /// <summary>Nose-up angle aimed for while lifting, degrees.</summary>
     public float TargetPitch { get; set; } = 20f;
+    /// <summary>The highest nose-up angle the lift ever aims for, whatever the target, degrees (past it, say, a tail would touch the ground).</summary>
+    public float MaxLift { get; set; } = 90f;
     /// <summary>Largest pitch torque, N·m.</summary>
     public float MaxTorque { get; set; } = 80000f;
     /// <summary>Torque per degree short of the target, N·m.</summary>
@@ -68,7 +70,7 @@ public sealed class PitchLimiter : Component
         KeepCone(world);
         if (!Lift) return;
         float rate = Vector3.Dot(own.AngularVelocity, right) * 180f / MathF.PI;
-        float torque = Math.Clamp(Gain * (TargetPitch - Pitch) - Damping * rate, -MaxTorque, MaxTorque);
+        float torque = Math.Clamp(Gain * (MathF.Min(TargetPitch, MaxLift) - Pitch) - Damping * rate, -MaxTorque, MaxTorque);
         if (float.IsFinite(torque)) own.ApplyAngularImpulseNow(right * (torque * dt));
     }
 

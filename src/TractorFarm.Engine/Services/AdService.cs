@@ -35,7 +35,8 @@ public sealed class AdService
     public bool InterstitialOpen => interstitial.ActiveSelf;
     public bool RewardedOpen => rewarded.ActiveSelf;
     public int RewardListenerCount => rewardListeners.Count;
-    public bool Enabled => settings.Enabled;
+    /// <summary>Banners and interstitials show only while the maintainers' switch and the player's interruptions setting both allow them.</summary>
+    public bool Enabled => settings.Enabled && engine.Settings.Gameplay.Interruptions;
 
     internal AdService(GameEngine engine, AdvertSettings settings)
     {
@@ -52,8 +53,8 @@ public sealed class AdService
 
     public void ShowBanner(BannerPosition p)
     {
-        engine.Log.Info($"Advert: banner shown at {p}{(settings.Enabled ? "" : " (adverts off)")}");
-        if (settings.Enabled) banners[p].SetActive(true);
+        engine.Log.Info($"Advert: banner shown at {p}{(Enabled ? "" : " (adverts off)")}");
+        if (Enabled) banners[p].SetActive(true);
     }
 
     public void HideBanner(BannerPosition p)
@@ -71,8 +72,8 @@ public sealed class AdService
     public void ShowInterstitial()
     {
         InterstitialCount++;
-        engine.Log.Info($"Advert: interstitial{(settings.Enabled ? "" : " (adverts off)")}");
-        if (!settings.Enabled || rewarded.ActiveSelf) return;
+        engine.Log.Info($"Advert: interstitial{(Enabled ? "" : " (adverts off)")}");
+        if (!Enabled || rewarded.ActiveSelf) return;
         interstitialLeft = settings.InterstitialSeconds;
         interstitialShown = -1;
         interstitial.SetActive(true);
@@ -195,6 +196,9 @@ public sealed class AdService
         Banner(root, BannerPosition.AdaptiveTop, Anchor.Top, new Vector2(600, 60));
 
         interstitial = FullPanel(root, "Ad_Interstitial", "Advertisement", "Your advert could be here");
+        // The keyboard and pad focus moves onto the interstitial's close button while it shows; a rewarded advert
+        // takes none, so a press meant for the game does not skip the reward.
+        interstitial.AddComponent<FocusScope>();
         interstitialCountdown = Label(interstitial, "Ad_Countdown", "", new Vector2(0, 120), 26);
         var close = CloseButton(interstitial, "Ad_Close");
         close.Bind(CloseInterstitial, "AdService.CloseInterstitial");
@@ -231,6 +235,7 @@ public sealed class AdService
         var p = root.Scene.CreateObject(name, root);
         p.AddComponent<UiRect>().Stretch();
         p.AddComponent(new Image { Sprite = Panel });
+        p.AddComponent<InputBlocker>();
         Label(p, "Title", title, new Vector2(0, -90), 54);
         Label(p, "Line", line, new Vector2(0, -20), 28).Color = Color.Hex("#b8c4d0");
         p.SetActive(false);

@@ -16,6 +16,13 @@ public sealed class Analytics : IDisposable
     {
         this.clock = clock;
         if (filePath == null) return;
+        // A named pipe in the file's place would hold the start until something reads it.
+        string kind = FileKind.NotRegular(filePath);
+        if (kind != null)
+        {
+            log?.Warn($"Cannot write analytics to {filePath}: it is {kind}");
+            return;
+        }
         try
         {
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };

@@ -23,6 +23,6 @@ public interface IPrefs
         Save();
     }
 
-    /// <summary>What the player should be told about saving (shown on the menu), or null while progress is saved normally.</summary>
+    /// <summary>What the player should be told about saving (shown by the banner over every scene), or null while progress is saved normally.</summary>
     string SavingNotice => null;
 }

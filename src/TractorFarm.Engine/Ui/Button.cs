@@ -18,6 +18,8 @@ public sealed class Button : Component, IPointerTarget
     public string Binding { get; private set; } = "";
     public Key Shortcut { get; set; }
     public PadButton PadShortcut { get; set; }
+    /// <summary>A named action whose current keys and pad button (as the player set them) also tap the button.</summary>
+    public InputMapping.InputAction? ShortcutAction { get; set; }
     public bool IsPressed { get; private set; }
     public int ClickCount { get; private set; }
 
@@ -61,6 +63,7 @@ public sealed class Button : Component, IPointerTarget
         Engine.Log.Info($"Tapped {Name}");
         // A faulty operation is logged like any component fault; it must not take the frame down.
         if (onClick != null) Engine.Guard(onClick, this, "tap");
+        Engine.Ui.NotifyClicked(this);
         return true;
     }
 

@@ -14,6 +14,11 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     /// <summary>0 follows the width only, 1 the height only.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>
+    /// Arrow keys and the d-pad move the focus among this canvas's buttons with no panel open (the menus);
+    /// otherwise only inside an open <see cref="FocusScope"/> panel, since in play the arrow keys drive.
+    /// </summary>
+    public bool FreeNavigation { get; set; }
 
     public float ScaleFor(float screenW, float screenH)
     {

@@ -17,6 +17,10 @@ public sealed class Slider : Component, IPointerTarget
     /// <summary>The handle, placed at the value.</summary>
     public UiRect Handle { get; set; }
     public event Action<float> ValueChanged;
+    /// <summary>The pointer let go of the slider (the end of a drag), with the value it was left at.</summary>
+    public event Action<float> Released;
+    /// <summary>True while the pointer holds the slider.</summary>
+    public bool Dragging { get; private set; }
 
     public float Value
     {
@@ -34,9 +38,19 @@ public sealed class Slider : Component, IPointerTarget
     public float NormalizedValue => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
 
     bool IPointerTarget.AcceptsPointer => IsActiveAndEnabled && Interactable;
-    void IPointerTarget.PointerDown(Vector2 p) => SetFrom(p);
+    void IPointerTarget.PointerDown(Vector2 p)
+    {
+        Dragging = true;
+        SetFrom(p);
+    }
+
     void IPointerTarget.PointerDrag(Vector2 p, Vector2 d) => SetFrom(p);
-    void IPointerTarget.PointerUp(Vector2 p, bool tapped) { }
+
+    void IPointerTarget.PointerUp(Vector2 p, bool tapped)
+    {
+        Dragging = false;
+        Released?.Invoke(value);
+    }
 
     private void SetFrom(Vector2 p)
     {

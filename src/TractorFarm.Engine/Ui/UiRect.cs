@@ -16,6 +16,14 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Shrinks this element and everything in it, when needed, so it fits its parent with <see cref="FitMargin"/>
+    /// to spare (reference pixels each side): a card stays whole on screen whatever the UI scale or window shape.
+    /// Only for an element of fixed size (pinned at a point).
+    /// </summary>
+    public bool FitInParent { get; set; }
+    public Vector2 FitMargin { get; set; } = new(40, 40);
+
     /// <summary>The rectangle on screen, in window pixels, from the last layout.</summary>
     public Rect ScreenRect { get; internal set; }
     public float Scale { get; internal set; } = 1f;
@@ -43,6 +51,11 @@ public sealed class UiRect : Component
 
     internal void Layout(Rect parent, float scale)
     {
+        if (FitInParent && AnchorMin == AnchorMax)
+        {
+            var need = SizeDelta + 2f * FitMargin;
+            if (need.X > 0 && need.Y > 0) scale = MathF.Min(scale, MathF.Min(parent.Width / need.X, parent.Height / need.Y));
+        }
         Scale = scale;
         float ax0 = parent.X + AnchorMin.X * parent.Width, ay0 = parent.Y + AnchorMin.Y * parent.Height;
         float ax1 = parent.X + AnchorMax.X * parent.Width, ay1 = parent.Y + AnchorMax.Y * parent.Height;

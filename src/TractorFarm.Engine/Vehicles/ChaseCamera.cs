@@ -34,6 +34,7 @@ public sealed class ChaseCamera : Component
     private float distance = 8f;
     private float height = 3f;
     private bool thirdPerson = true;
+    private Vector3 cabOffset = new(0f, 2.1f, 0.3f);
     private Transform target;
     private ChaseRigState state;
     private ChaseRigState before;
@@ -85,9 +86,18 @@ public sealed class ChaseCamera : Component
     public float GroundClearance { get; set; } = 0.6f;
     /// <summary>Kept between the camera and a wall or slope it would otherwise be inside.</summary>
     public float WallMargin { get; set; } = 0.3f;
-    /// <summary>Where the cab view sits, in the target's local space (+Z forward).</summary>
-    public Vector3 CabOffset { get; set; } = new(0f, 2.1f, 0.3f);
-    public float CabPitch { get; set; } = 8f;
+    /// <summary>Where the cab view sits, in the target's local space (+Z forward); a change counts in the same frame, like the distance.</summary>
+    public Vector3 CabOffset
+    {
+        get => cabOffset;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || cabOffset == value) return;
+            cabOffset = value;
+            if (!thirdPerson) PlaceAgainThisFrame();
+        }
+    }
+    public float CabPitch { get; set; } = 12f;
     public bool CameraActionSwitchesView { get; set; } = true;
     public bool LookActionOrbits { get; set; } = true;
     /// <summary>
@@ -95,6 +105,9 @@ public sealed class ChaseCamera : Component
     /// the Look action turns it (a walking character steered relative to the camera).
     /// </summary>
     public bool FollowsHeading { get; set; } = true;
+
+    /// <summary>How far round the target the camera stands when it is first placed (or snapped), degrees; the Look action turns it from there.</summary>
+    public float StartOrbit { get; set; }
 
     /// <summary>Where the camera would stand with nothing in the way, from the last placement.</summary>
     public Vector3 DesiredPosition { get; private set; }
@@ -104,10 +117,16 @@ public sealed class ChaseCamera : Component
     /// <summary>Puts the camera straight at its place behind the target, with no easing (a respawn, a cut).</summary>
     public void Snap() => state.Placed = false;
 
+    /// <summary>The player's camera view at the start of a level: the settings can ask for the cab.</summary>
+    protected override void Awake()
+    {
+        if (Engine.Settings.Gameplay.CameraView == "cab") thirdPerson = false;
+    }
+
     protected override void LateUpdate()
     {
         if (target == null) return;
-        if (CameraActionSwitchesView && Actions.Pressed(InputAction.Camera)) ThirdPerson = !ThirdPerson;
+        if (CameraActionSwitchesView && !Actions.PlayBlocked && Actions.Pressed(InputAction.Camera)) ThirdPerson = !ThirdPerson;
         before = state;
         steppedFrame = Time.FrameCount;
         steppedDelta = Time.DeltaTime;
@@ -118,6 +137,11 @@ public sealed class ChaseCamera : Component
     {
         if (!float.IsFinite(value) || field == value) return;
         field = value;
+        PlaceAgainThisFrame();
+    }
+
+    private void PlaceAgainThisFrame()
+    {
         // Already placed this frame: place again from where the frame began, with the new value.
         if (steppedFrame >= 0 && IsAlive && target != null && Engine.Clock.FrameCount == steppedFrame)
         {
@@ -135,7 +159,7 @@ public sealed class ChaseCamera : Component
     private void PlaceInCab()
     {
         var rotation = target.RenderRotation * Transform.Euler(CabPitch, 0f, 0f);
-        Transform.SetPositionAndRotation(Vector3.Transform(CabOffset, target.RenderMatrix), rotation);
+        Transform.SetPositionAndRotation(Vector3.Transform(cabOffset, target.RenderMatrix), rotation);
         DesiredPosition = Transform.Position;
         LookPoint = Transform.Position + Transform.Forward * 10f;
         state.Placed = false;
@@ -168,6 +192,7 @@ public sealed class ChaseCamera : Component
             Yaw = HeadingOf(target, 0f),
             Distance = distance,
             Height = height,
+            Orbit = float.IsFinite(StartOrbit) ? StartOrbit : 0f,
             Boom = -1f,
         };
     }
@@ -203,7 +228,7 @@ public sealed class ChaseCamera : Component
     /// </summary>
     private void Orbit(float dt)
     {
-        if (!LookActionOrbits) return;
+        if (!LookActionOrbits || Actions.PlayBlocked) return;
         float x = Actions.Value(InputAction.LookX), y = Actions.Value(InputAction.LookY);
         if (MathF.Abs(x) > 0.05f || MathF.Abs(y) > 0.05f)
         {

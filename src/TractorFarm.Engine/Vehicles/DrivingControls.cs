@@ -19,7 +19,8 @@ public enum ControlScheme { Buttons = 0, Tilt = 1, SteeringWheel = 2, Joystick =
 /// <item>3, joystick: "Drive_Joystick", x steers, forward is throttle and back is brake.</item>
 /// </list>
 /// "Handbrake" shows in every scheme. A quick tap on a pedal latches it (for a mouse, which cannot hold a
-/// pedal and steer at once); the next press on it, or a latch of the other pedal, lets it go.
+/// pedal and steer at once); the next press on it, or a latch of the other pedal, lets it go. A latched brake
+/// also holds the handbrake, so it stops and holds like a tap of the brake key: reversing needs the pedal held.
 /// <see cref="Build"/> makes the whole set under a canvas.
 /// </summary>
 public sealed class DrivingControls : Component, IInputSource
@@ -74,6 +75,13 @@ public sealed class DrivingControls : Component, IInputSource
     /// <summary>The next scheme in order, after the joystick back to the touch buttons.</summary>
     public void NextScheme() => SetScheme(((int)Scheme + 1) % SchemeCount);
 
+    /// <summary>The player's choice of on-screen controls, when the options name one, replaces the first scheme.</summary>
+    protected override void Start()
+    {
+        int chosen = Array.IndexOf(Services.ControlsSettings.Schemes, Engine.Settings.Controls.Scheme);
+        if (chosen >= 0) SetScheme(chosen);
+    }
+
     protected override void OnEnable()
     {
         ShowScheme();
@@ -95,6 +103,13 @@ public sealed class DrivingControls : Component, IInputSource
 
     void IInputSource.FeedActions(InputActions actions)
     {
+        if (actions.PlayBlocked)
+        {
+            // Covered by a panel, an advert or a fade: a latched pedal lets go, so it does not drive on underneath.
+            Accelerator?.Unlatch();
+            BrakePedal?.Unlatch();
+            return;
+        }
         if (Handbrake is { IsOn: true }) actions.Feed(InputAction.Handbrake, 1f);
         if (Scheme == ControlScheme.Joystick)
         {
@@ -126,6 +141,8 @@ public sealed class DrivingControls : Component, IInputSource
     {
         if (Accelerator is { IsOn: true }) actions.Feed(InputAction.Throttle, 1f);
         if (BrakePedal is { IsOn: true }) actions.Feed(InputAction.Brake, 1f);
+        // A tapped brake stops the vehicle and holds it there; only a brake held down at a standstill reverses.
+        if (BrakePedal is { IsLatched: true, IsHeld: false }) actions.Feed(InputAction.Handbrake, 1f);
     }
 
     private void FeedJoystick(InputActions actions)

@@ -9,8 +9,8 @@ namespace TractorFarm.Engine.Vehicles;
 /// The driving component of a drivable vehicle: turns throttle, brake, steer and handbrake into its wheels'
 /// motor, brake and steer values each fixed step. With <see cref="ReadPlayerInput"/> it takes them from the
 /// named input actions each frame; otherwise whoever drives it (a contest, a script) sets the four inputs.
-/// Brake held while stopped or rolling backwards drives in reverse; throttle while rolling backwards
-/// brakes first. The engine's torque falls to nothing at <see cref="TopSpeedKmh"/> (and at
+/// Brake held while stopped or rolling backwards drives in reverse (not with the handbrake on: then it
+/// holds); throttle while rolling backwards brakes first. The engine's torque falls to nothing at <see cref="TopSpeedKmh"/> (and at
 /// <see cref="ReverseSpeedKmh"/> backwards); steering narrows with speed.
 /// A vehicle that is switched off or whose engine is not running gives no drive; switched off, it stands
 /// on its handbrake.
@@ -34,6 +34,11 @@ public sealed class VehicleController : Component
     public float MaxEngineTorque { get; set; } = 3200f;
     public float TopSpeedKmh { get; set; } = 40f;
     public float ReverseSpeedKmh { get; set; } = 15f;
+    /// <summary>
+    /// A lower speed limit while a tool works the ground (0: none). The engine's torque falls away towards it as it
+    /// does towards the top speed, so the vehicle settles a little under it on the flat and lower uphill.
+    /// </summary>
+    public float WorkingSpeedKmh { get; set; }
     /// <summary>Brake torque of all wheels together at full brake, N·m.</summary>
     public float MaxBrakeTorque { get; set; } = 6000f;
     /// <summary>Brake torque of each unsteered wheel (each wheel, when none is unsteered) on the handbrake, N·m.</summary>
@@ -131,6 +136,12 @@ public sealed class VehicleController : Component
     /// <summary>This frame's named actions (worked out before the fixed steps, so the steps use them at once).</summary>
     private void ReadInput()
     {
+        if (Actions.PlayBlocked)
+        {
+            Throttle = Brake = Steer = 0f;
+            Handbrake = false;
+            return;
+        }
         Throttle = Actions.Value(InputAction.Throttle);
         Brake = Actions.Value(InputAction.Brake);
         Steer = Actions.Value(InputAction.Steer);
@@ -163,10 +174,11 @@ public sealed class VehicleController : Component
 
         float drive = 0f, braking = 0f;
         if (throttle > 0f && speed < -StoppedSpeed) braking = throttle;
-        else if (throttle > 0f) drive = throttle * TorqueShare(speed * 3.6f, TopSpeedKmh);
-        if (brake > 0f && throttle <= 0f && speed <= StoppedSpeed) drive = -brake * ReverseTorqueShare * TorqueShare(-speed * 3.6f, ReverseSpeedKmh);
+        else if (throttle > 0f) drive = throttle * TorqueShare(speed * 3.6f, SpeedLimitKmh);
+        if (brake > 0f && throttle <= 0f && speed <= StoppedSpeed && !Handbrake) drive = -brake * ReverseTorqueShare * TorqueShare(-speed * 3.6f, ReverseSpeedKmh);
         else if (brake > 0f) braking = MathF.Max(braking, brake);
         if (!EngineRunning) drive = 0f;
+        braking = MathF.Max(braking, WorkDrag(speed * 3.6f));
         Reversing = drive < 0f;
         if (drive == 0f && braking == 0f) braking = CoastBrakeShare;
 
@@ -174,6 +186,17 @@ public sealed class VehicleController : Component
         float top = MathF.Max(TopSpeedKmh, 1f);
         float target = EngineRunning ? Math.Clamp(MathF.Max(MathF.Abs(SpeedKmh) / top, MathF.Abs(drive) * 0.35f), 0f, 1f) : 0f;
         EngineLoad += (target - EngineLoad) * MathF.Min(1f, 6f * dt);
+    }
+
+    /// <summary>The forward speed the engine drives up to now: the top speed, or the working speed while a tool works.</summary>
+    public float SpeedLimitKmh => WorkingSpeedKmh > 0f && float.IsFinite(WorkingSpeedKmh) ? MathF.Min(TopSpeedKmh, WorkingSpeedKmh) : TopSpeedKmh;
+
+    /// <summary>A working tool drags a vehicle that comes in faster than its working speed down to it.</summary>
+    private float WorkDrag(float speedKmh)
+    {
+        float limit = SpeedLimitKmh;
+        if (limit >= TopSpeedKmh || speedKmh <= limit) return 0f;
+        return Math.Clamp((speedKmh - limit) / 5f, 0f, 0.6f);
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;

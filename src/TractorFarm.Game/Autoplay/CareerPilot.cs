@@ -27,6 +27,8 @@ public sealed class CareerPilot : AutoplayPilot
     private int levelIndex = -1;
     private readonly List<Vector3> route = new();
     private int routeStep = -1;
+    private int bendsPassed;
+    private const float BendReach = 4f;
     private float seenButtonAt = -1f;
     /// <summary>A player's moment between seeing the start-work button and pressing it.</summary>
     public const float ReactionSeconds = 0.6f;
@@ -94,6 +96,7 @@ public sealed class CareerPilot : AutoplayPilot
     private void FollowArrows(VehicleController vehicle, GP_Manager panels)
     {
         int lit = Math.Min(panels.ArrowCount, plan.Arrows.Length - 1);
+        if (FollowBend(vehicle, lit)) return;
         var target = plan.Arrows[lit];
         var at = vehicle.Transform.Position;
         float distance = Flat(target.Position - at).Length();
@@ -101,6 +104,24 @@ public sealed class CareerPilot : AutoplayPilot
         // The finish and the field stop are driven into along the heading the level gives them.
         if (lit == plan.Arrows.Length - 1) aim += EndHeading() * 2f;
         DriveTowards(vehicle, aim, distance < 12f ? ApproachSpeedKmh : RoadSpeedKmh);
+    }
+
+    /// <summary>On the way to the lit arrow, drives through the level's bends for it first; false once there are none left.</summary>
+    private bool FollowBend(VehicleController vehicle, int lit)
+    {
+        var way = plan.Way;
+        while (bendsPassed < way.Length && way[bendsPassed].Arrow < lit) bendsPassed++;
+        if (bendsPassed >= way.Length || way[bendsPassed].Arrow != lit) return false;
+        var target = way[bendsPassed].At.Position;
+        var local = vehicle.Transform.InverseTransformPoint(target);
+        float distance = new Vector2(local.X, local.Z).Length();
+        if (distance < BendReach || (local.Z < 0f && distance < 8f))
+        {
+            bendsPassed++;
+            return false;
+        }
+        DriveTowards(vehicle, target, RoadSpeedKmh);
+        return true;
     }
 
     private Vector3 EndHeading() => (plan.Field?.Entry ?? plan.Finish ?? default).Forward;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.InputMapping;
+using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Vivivi;
 
@@ -38,27 +41,72 @@ public sealed class ViviviPilot : AutoplayPilot
         }
         if (Walker() != null)
         {
-            var tractor = TractorTugOfWar.instance?.playerTractor;
-            var door = tractor?.GetComponent<RigParts>()?.EntryVolume;
-            if (door != null && door.ActiveInHierarchy) WalkToDoor(tractor.Transform.Position, door.Transform.Position);
+            var contest = TractorTugOfWar.instance;
+            var door = contest?.playerTractor?.GetComponent<RigParts>()?.EntryVolume;
+            if (door != null && door.ActiveInHierarchy) WalkToDoor(contest, door.Transform.Position);
             return;
         }
         if (!IsIdle && pull != null && pull.Running) PullOnTheBeat();
     }
 
     /// <summary>
-    /// Walks round to the door's side first (a point a few metres out from the door, away from the tractor),
-    /// then in, so the walker never presses against the far side of the tractor.
+    /// Walks round to the door's side first (a point a few metres out from the door, away from the tractor), going
+    /// round the chained pair rather than into it, then in, so the walker never presses against a tractor.
     /// </summary>
-    private void WalkToDoor(System.Numerics.Vector3 tractor, System.Numerics.Vector3 door)
+    private void WalkToDoor(TractorTugOfWar contest, Vector3 door)
     {
-        var outward = Flat(door - tractor);
-        outward = outward.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(outward) : System.Numerics.Vector3.UnitX;
+        var tractor = contest.playerTractor.Transform;
+        var outward = Flat(door - tractor.Position);
+        outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitX;
         var approach = door + outward * 2.5f;
         var walker = Walker();
-        if (!reachedApproach && walker != null && Arrived(walker.Transform.Position, approach, 0.7f)) reachedApproach = true;
-        WalkTowards(reachedApproach ? door : approach);
+        if (walker == null) return;
+        if (!reachedApproach && Arrived(walker.Transform.Position, approach, 0.7f)) reachedApproach = true;
+        if (reachedApproach) { WalkTowards(door); return; }
+        var (min, max) = Footprint(tractor, contest.playerTractor, contest.aiTractor);
+        var next = WalkRoute.Next(Ground(tractor.InverseTransformPoint(walker.Transform.Position)), Ground(tractor.InverseTransformPoint(approach)), min, max);
+        WalkTowards(tractor.TransformPoint(new Vector3(next.X, 0f, next.Y)));
     }
+
+    private static Vector2 Ground(Vector3 local) => new(local.X, local.Z);
+
+    /// <summary>The ground the two tractors and the chain between them cover, in the frame of <paramref name="frame"/>.</summary>
+    private (Vector2 Min, Vector2 Max) Footprint(Transform frame, GameObject player, GameObject opponent)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Cover(frame, player, ref min, ref max);
+        Cover(frame, opponent, ref min, ref max);
+        return (min, max);
+    }
+
+    private void Cover(Transform frame, GameObject rig, ref Vector2 min, ref Vector2 max)
+    {
+        if (rig == null) return;
+        var box = rig.GetComponent<BoxCollider>();
+        if (box != null)
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = box.Center + box.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                Grow(Ground(frame.InverseTransformPoint(rig.Transform.TransformPoint(corner))), ref min, ref max);
+            }
+        wheels.Clear();
+        rig.GetComponentsInChildren(wheels, false);
+        foreach (var w in wheels)
+        {
+            var c = Ground(frame.InverseTransformPoint(w.Transform.Position));
+            Grow(c - new Vector2(0.4f, w.Radius), ref min, ref max);
+            Grow(c + new Vector2(0.4f, w.Radius), ref min, ref max);
+        }
+    }
+
+    private static void Grow(Vector2 p, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, p);
+        max = Vector2.Max(max, p);
+    }
+
+    private readonly List<WheelCollider> wheels = new();
 
     private bool reachedApproach;
 
@@ -71,9 +119,9 @@ public sealed class ViviviPilot : AutoplayPilot
         if (pull.beat <= 0f) return;
         float dt = DeltaTime;
         float judged = pull.BeatClock + 2f * dt;
-        long beatIndex = (long)System.MathF.Round(judged / pull.beat);
+        long beatIndex = (long)MathF.Round(judged / pull.beat);
         float phase = judged / pull.beat % 1f;
-        float offset = System.MathF.Min(phase, 1f - phase);
+        float offset = MathF.Min(phase, 1f - phase);
         float halfFrame = 0.5f * dt / pull.beat;
         if (beatIndex == lastBeatPulled || offset > pull.window || offset > halfFrame + 1e-4f) return;
         lastBeatPulled = beatIndex;

@@ -2,7 +2,9 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Career;
 
@@ -33,21 +35,27 @@ public sealed class GP_Manager : Component
     public int levelGPNew;
     /// <summary>The on-screen steering controls whose scheme the steering-mode button cycles.</summary>
     public DrivingControls Driving_Controls;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<CareerLevel> visit;
     /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
     public GameObject Pause_Button;
+    /// <summary>Stops the level from the moment it is paused until it is resumed.</summary>
+    public PauseHold pauseHold;
 
     public const float AdvertPanelDelay = 2f;
-    private const int LastUnlockingLevel = 29;
 
     /// <summary>True once the level was completed or failed in this visit.</summary>
     public bool OutcomeStands { get; private set; }
     public bool LevelCompleted { get; private set; }
+    /// <summary>What the completion of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     protected override void Start()
     {
         if (!IsLive(_Instance)) _Instance = this;
         // The same safe reading as the level manager's, so the level paid is the level played.
-        levelno_gp = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length));
+        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length)), null, 0);
+        levelno_gp = visit.Level;
         levelGPNew = levelno_gp + 1;
     }
 
@@ -55,12 +63,9 @@ public sealed class GP_Manager : Component
     {
         if (!TakeOutcome()) return;
         LevelCompleted = true;
-        int points = Prefs.GetInt(SaveKeys.Points) + PayFor(levelno_gp);
-        int open = Prefs.GetInt(SaveKeys.TotalLevelsCareer);
-        if (levelno_gp >= 0 && levelno_gp <= LastUnlockingLevel && levelno_gp + 1 >= open) open++;
-        string reward = SaveKeys.Reward(SaveKeys.LevelRewardCareer, levelGPNew);
         // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
-        Prefs.SaveTogether((SaveKeys.Points, points), (SaveKeys.TotalLevelsCareer, open), (reward, Prefs.GetInt(reward) + 1));
+        float par = visit.Row?.Par ?? CareerLevels.All[Math.Clamp(levelno_gp, 0, CareerLevels.Count - 1)].Par;
+        Result = Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp), Time.TimeSinceSceneLoad, null, par);
         Audio.Paused = true;
         Loading_Advert_Panel.SetActive(true);
         Invoke(Advert_Panel_Complete, AdvertPanelDelay);
@@ -90,11 +95,13 @@ public sealed class GP_Manager : Component
         Failed_Panel.SetActive(true);
     }
 
+    /// <summary>The level stops at once behind the loading panel; the pause panel follows 2 s later in real time.</summary>
     public void Paused()
     {
-        if (OutcomeStands) return;
+        if (OutcomeStands || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         Loading_Advert_Panel.SetActive(true);
-        Invoke(Advert_Panel, AdvertPanelDelay);
+        InvokeRealtime(Advert_Panel, AdvertPanelDelay);
         Analytics.LogEvent("User_Clicked_Pause_Button");
     }
 
@@ -126,6 +133,7 @@ public sealed class GP_Manager : Component
                 break;
             case "Resume":
                 Time.TimeScale = 1f;
+                pauseHold?.Release();
                 Pause_Panel.SetActive(false);
                 Ads.ShowBanner(BannerPosition.TopLeft);
                 Analytics.LogEvent("User_Clicked_Resume_Button");

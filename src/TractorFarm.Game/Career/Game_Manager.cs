@@ -6,6 +6,7 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 
@@ -29,6 +30,8 @@ public sealed class Game_Manager : Component
     public GameObject TPS_Components;
     public GameObject Vorn_Components;
     public GameObject Fade_Image;
+    /// <summary>The "Filling…" notice shown over the fade while the water tank fills.</summary>
+    public GameObject Filling_Notice;
     public GameObject Vehicle_Selected;
     public GameObject Harvester;
     public GameObject[] Starting_Point_Vehicle = Array.Empty<GameObject>();
@@ -48,6 +51,8 @@ public sealed class Game_Manager : Component
     public ChaseCamera Chase_Camera;
     /// <summary>The short "+300 coins" notice shown when the coin advert pays.</summary>
     public GameObject Coin_Notice;
+    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<CareerLevel> visit;
 
     public const int HarvestLevel = 4;
     /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
@@ -71,8 +76,10 @@ public sealed class Game_Manager : Component
         // A level restarted from the complete panel comes back with sound.
         Audio.Paused = false;
         StartSequence(StartMethod());
-        Level_Number = GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length));
-        Vehicles_Number = GameplaySelection.Tractor(Engine, VehicleNames());
+        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length)),
+            null, GameplaySelection.Tractor(Engine, VehicleNames()));
+        Level_Number = visit.Level;
+        Vehicles_Number = visit.Tractor;
         Level_Count = Level_Number + 1;
         levelCountText = Level_Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -198,6 +205,15 @@ public sealed class Game_Manager : Component
         Release(Vehicles[Vehicles_Number]);
         // The button has done its work; it goes so it cannot be pressed again mid-field.
         Animator_Button?.SetActive(false);
+        ArrowsOut();
+    }
+
+    /// <summary>Work has begun at the field the arrow led to: its arrow and ring go out, so they stand over nothing.</summary>
+    private static void ArrowsOut()
+    {
+        var arrows = GP_Manager._Instance?.Arrows;
+        if (arrows == null) return;
+        for (int i = 0; i < arrows.Transform.ChildCount; i++) arrows.Child(i).SetActive(false);
     }
 
     public void WatchAdGetCoin()
@@ -209,8 +225,8 @@ public sealed class Game_Manager : Component
     /// <summary>Pays the coin advert: "Coins" as ever, and the coin total the menu shows and spends.</summary>
     public void TakeRewardedInterstitialReward()
     {
-        Prefs.SaveTogether((SaveKeys.Coins, Prefs.GetInt(SaveKeys.Coins) + CoinAdvertPay),
-            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinAdvertPay));
+        Prefs.SaveTogether((SaveKeys.Coins, SavedSum.Plus(Prefs, Log, SaveKeys.Coins, CoinAdvertPay)),
+            (SaveKeys.Points, SavedSum.Plus(Prefs, Log, SaveKeys.Points, CoinAdvertPay)));
         Log.Info(RewardLine);
         if (!IsAlive || Coin_Notice == null) return;
         Coin_Notice.SetActive(true);

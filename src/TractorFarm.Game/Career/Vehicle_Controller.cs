@@ -1,6 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Game.Scenery;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Career;
 
@@ -88,6 +89,7 @@ public sealed class Vehicle_Controller : Component
         var model = Farming_Models?.Child(tool);
         if (load >= 0) model = model?.Child(load);
         model?.SetActive(true);
+        SoundCues.In(this)?.Play(CueClips.PickUp);
         SnapTo(Selected, volume.Child("Position"));
         Freeze(Selected);
     }
@@ -113,6 +115,7 @@ public sealed class Vehicle_Controller : Component
     {
         volume.SetActive(false);
         Game_Manager._Instance?.Fade_Image?.SetActive(true);
+        Game_Manager._Instance?.Filling_Notice?.SetActive(true);
         var point = volume.Parent;
         Water_Particle = point?.Child(0);
         Water_Particle?.SetActive(true);
@@ -154,6 +157,7 @@ public sealed class Vehicle_Controller : Component
     {
         var level = Game_Manager._Instance;
         level?.Fade_Image?.SetActive(false);
+        level?.Filling_Notice?.SetActive(false);
         Water_Particle?.SetActive(false);
         Game_Manager.Release(Selected);
         Game_Manager.Release(Farming_Models?.Child(WaterTank));

@@ -2,6 +2,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Farming;
 
@@ -21,14 +22,20 @@ public sealed class GPCanvasManager : Component
     public GameObject advertisementPanel;
     public int[] levelCash = new int[10];
     public int Controler_GP = 3;
+    /// <summary>Stops the level while it is paused.</summary>
+    public PauseHold pauseHold;
     private int levelNumberGP;
     private int levelNumberGPNew;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<FarmingLevel> visit;
 
     public const float PanelDelay = 1.5f;
 
     public FarmingOutcome Outcome { get; private set; }
     /// <summary>The coins the completion of this visit paid (0 until then), for the complete panel.</summary>
     public int CoinsEarned { get; private set; }
+    /// <summary>What the completion of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     /// <summary>Raised once, when the outcome of the visit stands.</summary>
     public event Action<FarmingOutcome> OutcomeDecided;
@@ -36,11 +43,10 @@ public sealed class GPCanvasManager : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        levelNumberGP = ReadLevel();
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, levelCash.Length);
+        levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
-
-    private int ReadLevel() => GameplaySelection.Level(Engine, GameMode.Farming, levelCash.Length);
 
     public void CompleteFunction()
     {
@@ -65,12 +71,10 @@ public sealed class GPCanvasManager : Component
     /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
     private void Pay()
     {
-        string reward = SaveKeys.Reward(SaveKeys.LevelReward, levelNumberGPNew);
-        CoinsEarned = levelCash[ReadLevel()];
-        Prefs.SaveTogether(
-            (SaveKeys.TotalLevelsNew, Prefs.GetInt(SaveKeys.TotalLevelsNew) + 1),
-            (reward, Prefs.GetInt(reward) + 1),
-            (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + CoinsEarned));
+        float countdown = visit.Row?.Countdown ?? FarmingLevels.All[Math.Clamp(levelNumberGP, 0, FarmingLevels.All.Count - 1)].Countdown;
+        float left = IsLive(Timer.Instance) ? Math.Max(0f, Timer.Instance.totalTimeSec) : 0f;
+        Result = Payout.Complete(Prefs, Log, visit, levelCash[levelNumberGP], countdown - left, left, countdown);
+        CoinsEarned = Result.Coins;
     }
 
     public void CompletePanelDelay()
@@ -95,10 +99,16 @@ public sealed class GPCanvasManager : Component
         failPanel.SetActive(true);
     }
 
+    /// <summary>
+    /// The level stops at once, behind the advertisement panel, and the pause panel follows in real time.
+    /// A decided level, or one already paused, is not paused again.
+    /// </summary>
     public void PauseFunction()
     {
+        if (Outcome != FarmingOutcome.Playing || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         advertisementPanel.SetActive(true);
-        Invoke(PausePanelDelay, PanelDelay);
+        InvokeRealtime(PausePanelDelay, PanelDelay);
     }
 
     public void PausePanelDelay()
@@ -122,6 +132,7 @@ public sealed class GPCanvasManager : Component
             case "Resume":
                 pausePanel.SetActive(false);
                 Ads.ShowBanner(BannerPosition.TopLeft);
+                pauseHold?.Release();
                 break;
             case "Next":
                 advertisementPanel.SetActive(true);

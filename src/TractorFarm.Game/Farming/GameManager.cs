@@ -42,6 +42,8 @@ public sealed class GameManager : Component
     public AudioSource source1, source2;
     public Text currentLevelCount;
     public int levelCountNew;
+    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<FarmingLevel> visit;
 
     /// <summary>The level index that runs the harvester instead of a tractor.</summary>
     public const int HarvesterLevel = 8;
@@ -54,8 +56,9 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        levelNumber = GameplaySelection.Level(Engine, GameMode.Farming, cutSceneTimeline.Count);
-        vehicleNumber = GameplaySelection.Tractor(Engine);
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, cutSceneTimeline.Count);
+        levelNumber = visit.Level;
+        vehicleNumber = visit.Tractor;
         if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;
         SKIPBUTTON?.SetActive(true);
         currentActivePlayable = cutSceneTimeline[levelNumber];

@@ -3,6 +3,7 @@ using TractorFarm.Game.Scenery;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Farming;
 
@@ -55,6 +56,7 @@ public sealed class TractorController : Component
         pickUp.SetActive(false);
         gm.fader.SetActive(true);
         tool.SetActive(true);
+        SoundCues.In(this)?.Play(CueClips.PickUp);
         var selected = gm.vehicles[gm.vehicleNumber];
         var place = pickUp.Child("Position").Transform;
         var body = selected.GetComponent<Rigidbody>();

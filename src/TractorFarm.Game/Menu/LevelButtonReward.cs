@@ -53,7 +53,7 @@ public sealed class LevelButtonReward : Component
         if (LevelButton != null) LevelButton.Interactable = true;
         GameObject.SetActive(false);
         IsFrom_Rewarded = true;
-        int counter = Prefs.GetInt(mode.OpenLevelKey) + 1;
+        int counter = SavedSum.Plus(Prefs, Log, mode.OpenLevelKey, 1);
         Prefs.SaveTogether((mode.RewardKey(Btn_Num), 1), (mode.OpenLevelKey, counter));
         var menu = Main_Menu.instance;
         if (IsLive(menu)) MarkNeighbours(menu, menu.ButtonsOf(mode.Mode), mode.GrantMarksCounter ? counter : Btn_Num);

@@ -16,6 +16,8 @@ namespace TractorFarm.Game.Progress;
 /// <param name="LevelEvent">The analytics event logged when one of the mode's levels is chosen.</param>
 /// <param name="NextOpensShowroom">After "Next" the menu opens the showroom instead of launching the following level.</param>
 /// <param name="GrantMarksCounter">An advert grant marks the buttons around the counter's new value rather than around its own button.</param>
+/// <param name="OpenLevelRule">How a completion pays and moves the open-level counter (<see cref="Payout"/>).</param>
+/// <param name="StarsPrefix">The best-stars keys' prefix, followed by the level's number (1 for the first level).</param>
 public sealed record ModeInfo(
     GameMode Mode,
     string Title,
@@ -28,8 +30,13 @@ public sealed record ModeInfo(
     string UnlockKey,
     string LevelEvent,
     bool NextOpensShowroom,
-    bool GrantMarksCounter)
+    bool GrantMarksCounter,
+    OpenLevelRule OpenLevelRule,
+    string StarsPrefix)
 {
     /// <summary>The level reward key of a level of this mode.</summary>
     public string RewardKey(int level) => SaveKeys.Reward(RewardPrefix, level);
+
+    /// <summary>The key of the best stars earned on a level (its index from 0), as its level button shows them.</summary>
+    public string StarsKey(int level) => SaveKeys.Reward(StarsPrefix, level + 1);
 }

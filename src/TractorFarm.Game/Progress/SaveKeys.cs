@@ -22,6 +22,10 @@ public static class SaveKeys
     public const string LevelRewardCareer = "LevelRewardCareer";
     public const string LevelRewardDazudid = "LevelRewardDazudid";
 
+    public const string LevelStars = "LevelStars";
+    public const string LevelStarsCareer = "LevelStarsCareer";
+    public const string LevelStarsDazudid = "LevelStarsDazudid";
+
     public const string VehicleNo = "Vehicle_no";
     public const string Carno = "Carno";
 

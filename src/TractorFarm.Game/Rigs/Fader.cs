@@ -17,6 +17,7 @@ public static class Fader
         var image = scene.CreateObject("Fade_Image", canvas);
         image.AddComponent<UiRect>().Stretch();
         image.AddComponent(new Image { Color = Color.Black });
+        image.AddComponent<InputBlocker>();
         var fader = image.AddComponent<ScreenFader>();
         image.SetActive(false);
         return fader;

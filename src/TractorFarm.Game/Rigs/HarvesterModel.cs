@@ -33,6 +33,11 @@ public static class HarvesterModel
         Box(scene, root, "Cab_Glass", glass, new(0, 3.65f, 1.05f), new(1.5f, 1.0f, 1.3f));
         Box(scene, root, "Cab_Roof", trim, new(0, 4.2f, 1.0f), new(1.7f, 0.12f, 1.5f));
         Box(scene, root, "Seat", dark, new(0, 3.35f, 0.9f), new(0.45f, 0.2f, 0.45f));
+        foreach (var (x, z, n) in new[] { (-0.72f, 1.66f, "FR"), (0.72f, 1.66f, "FL"), (-0.72f, 0.44f, "RR"), (0.72f, 0.44f, "RL") })
+            Box(scene, root, "Cab_Post_" + n, dark, new(x, 3.65f, z), new(0.07f, 1.0f, 0.07f));
+        Box(scene, root, "Dashboard", dark, new(0, 3.31f, 1.55f), new(1.35f, 0.24f, 0.18f));
+        Box(scene, root, "Dash_Top", dark, new(0, 3.44f, 1.58f), new(1.35f, 0.04f, 0.14f));
+        Group(scene, root, "Cab_Eye", new(0, 3.98f, 0.7f));
         Box(scene, root, "Feeder", paint, new(0, 1.2f, 2.1f), new(1.2f, 0.8f, 1.6f), new(-18, 0, 0));
         Part(scene, root, "Unload_Pipe", Primitives.Cylinder, paint, new(1.6f, 3.5f, -1.6f), new(0.28f, 2.6f, 0.28f), new(0, 0, -70));
         Post(scene, root, "Exhaust", dark, new(-0.8f, 2.85f, -2.6f), 0.14f, 0.9f);

@@ -26,7 +26,8 @@ public static class HarvesterRig
                 new WheelPlace("Wheel_Rear_R", Place(body, "Wheel_Rear_R"), HarvesterModel.RearWheel / 2, false, false),
                 new WheelPlace("Wheel_Front_L", Place(body, "Wheel_Front_L"), HarvesterModel.FrontWheel / 2, true, true),
                 new WheelPlace("Wheel_Front_R", Place(body, "Wheel_Front_R"), HarvesterModel.FrontWheel / 2, true, true),
-            });
+            },
+            Place(body, "Cab_Eye"));
         RigBuilder.Assemble(scene, root, body, layout, TractorHandlingTable.Harvester, mats, drivable);
         return root;
     }

@@ -8,6 +8,7 @@ using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Rigs;
 
@@ -47,6 +48,9 @@ internal static class RigBuilder
 
         var wheels = Wheels(scene, root, body, layout.Wheels, handling, vehicle, drivable);
         parts.Driver = Driver(scene, root, layout.Seat, mats);
+        // From the cab the view is the driver's own: the eye sits where the head is, so the figure is not drawn there.
+        cameraAngle.cab_eye = layout.Eye;
+        cameraAngle.driver_figure = parts.Driver.Child("Figure");
         parts.EntryVolume = EntryVolume(scene, root, layout, drivable);
         parts.CameraTarget = Group(scene, root, "Camera_Target", new(0, max.Y * 0.6f, 0));
         parts.FuelNozzle = FuelNozzle(scene, root, layout, mats);
@@ -189,6 +193,10 @@ internal static class RigBuilder
         o.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0.3f, Pitch = 0.75f });
         o.AddComponent<EngineSound>();
         o.SetActive(drivable);
+        // Under the engine's sound, so the rig's own children keep their fixed order.
+        var tyres = scene.CreateObject("Tyre_Sound", o);
+        tyres.AddComponent(new AudioSource { Clip = CueClips.Gravel, Loop = true, Volume = 0f });
+        tyres.AddComponent<TyreSound>();
     }
 
     private static void Shadow(Scene scene, GameObject root, (Vector3 Min, Vector3 Max) hull)

@@ -52,9 +52,12 @@ public static class TractorModels
 
         BuildCab(scene, root, t, cabBase, cabW, cabLen, rearZ, body, chassis, roof, glass, seat, beacon);
 
-        float stackZ = bonnetFront - 0.35f;
-        Post(scene, root, "Exhaust", chassis, new(t.BodyWidth * 0.28f, bonnetTop - 0.05f, stackZ), 0.09f, t.ExhaustHeight);
-        Post(scene, root, "Exhaust_Cap", chrome, new(t.BodyWidth * 0.28f, bonnetTop + t.ExhaustHeight - 0.05f, stackZ), 0.12f, 0.08f);
+        // The stack stands at the cab's front corner, beside the bonnet, so the view from the seat is clear ahead.
+        float stackX = cabW / 2 - 0.06f, stackZ = rearZ + 0.05f + cabLen / 2 + 0.2f, stackBase = bonnetBottom + 0.2f;
+        float stackTop = bonnetTop - 0.05f + t.ExhaustHeight;
+        Post(scene, root, "Exhaust", chassis, new(stackX, stackBase, stackZ), 0.09f, stackTop - stackBase);
+        Post(scene, root, "Exhaust_Cap", chrome, new(stackX, stackTop, stackZ), 0.12f, 0.08f);
+        Box(scene, root, "Exhaust_Bracket", chassis, new((stackX + t.BodyWidth / 2) / 2, bonnetTop - 0.2f, stackZ), new(stackX - t.BodyWidth / 2 + 0.06f, 0.06f, 0.08f));
 
         foreach (float side in new[] { -1f, 1f })
         {
@@ -87,7 +90,14 @@ public static class TractorModels
         Box(scene, root, "Cab_Tub", body, new(0, cabBase + tubH / 2, cabZ), new(cabW, tubH, cabLen));
         Box(scene, root, "Seat", seat, new(0, cabBase + tubH + 0.12f, cabZ - 0.2f), new(0.45f, 0.22f, 0.45f));
         Box(scene, root, "Seat_Back", seat, new(0, cabBase + tubH + 0.4f, cabZ - 0.42f), new(0.45f, 0.5f, 0.1f));
-        Part(scene, root, "Steering_Wheel", Primitives.Torus, chassis, new(0, cabBase + tubH + 0.45f, cabZ + 0.3f), new(0.38f, 0.3f, 0.38f), new(-55, 0, 0));
+        Part(scene, root, "Steering_Wheel", Primitives.Torus, chassis, new(0, cabBase + tubH + 0.36f, cabZ + 0.3f), new(0.32f, 0.26f, 0.32f), new(-55, 0, 0));
+        float dashTop = cabBase + tubH + 0.42f, dashZ = cabZ + cabLen / 2 - 0.14f;
+        Box(scene, root, "Dashboard", chassis, new(0, (cabBase + tubH + dashTop) / 2, dashZ), new(cabW * 0.92f, dashTop - cabBase - tubH, 0.2f));
+        Box(scene, root, "Dash_Top", roof, new(0, dashTop, dashZ - 0.02f), new(cabW * 0.92f, 0.04f, 0.26f));
+        foreach (float x in new[] { -0.12f, 0.12f })
+            Part(scene, root, x < 0 ? "Dial_R" : "Dial_L", Primitives.Cylinder, seat, new(x, dashTop - 0.12f, dashZ - 0.11f), new(0.13f, 0.02f, 0.13f), new(80, 0, 0));
+        // Where the driver's eyes are: just under the roof, above the seat, looking over the dashboard.
+        Group(scene, root, "Cab_Eye", new(0, top - 0.17f, cabZ - 0.25f));
 
         if (t.Cab == CabStyle.Closed)
             Box(scene, root, "Cab_Glass", glass, new(0, cabBase + tubH + glassH / 2, cabZ), new(cabW * 0.97f, glassH, cabLen * 0.97f));

@@ -59,7 +59,8 @@ public static class TractorRig
                 new WheelPlace("Wheel_Rear_R", Place(body, "Wheel_Rear_R"), design.RearWheel / 2, true, false),
                 new WheelPlace("Wheel_Front_L", Place(body, "Wheel_Front_L"), design.FrontWheel / 2, fourWheelDrive, true),
                 new WheelPlace("Wheel_Front_R", Place(body, "Wheel_Front_R"), design.FrontWheel / 2, fourWheelDrive, true),
-            });
+            },
+            Place(body, "Cab_Eye"));
         var parts = RigBuilder.Assemble(scene, root, body, layout, handling, mats, drivable);
         parts.TractorIndex = tractorIndex;
         return root;

@@ -33,8 +33,12 @@ public sealed class FpsChecker : Component
         if (Input.GetKeyDown(Key.F3))
         {
             Shown = !(Shown ?? false);
-            ApplyShown();
+            // Remembered for the next start, as the options screen's switch is.
+            Engine.Settings.ShowFps = Shown;
+            Engine.Settings.Save();
         }
+        // The options screen may switch it too.
+        if (fpsText != null && fpsText.Enabled != (Shown == true)) ApplyShown();
 
         float dt = Time.DeltaTime;
         // A frame of zero game time (time scale 0) has no rate; it is left out of the mean.

@@ -24,6 +24,8 @@ public sealed class PracticeField : Component
     internal DrivingControls controls;
     internal Text schemeLabel;
     internal GameObject walkHint;
+    internal GameObject pausePanel;
+    internal PauseHold pauseHold;
 
     /// <summary>True once the player has climbed into the tractor.</summary>
     public bool IsDriving { get; private set; }
@@ -35,6 +37,32 @@ public sealed class PracticeField : Component
     protected override void Start() => ShowScheme();
 
     public void Home() => Scenes.LoadScene(TractorFarmGame.MainMenu);
+
+    /// <summary>The field stands still under the pause panel until Resume.</summary>
+    public void Pause()
+    {
+        if (pauseHold is { Held: true } || pausePanel == null) return;
+        pauseHold?.Hold();
+        pausePanel.SetActive(true);
+    }
+
+    /// <summary>The pause panel's command words.</summary>
+    public void PauseCommand(string word)
+    {
+        switch (word)
+        {
+            case "Resume":
+                pausePanel?.SetActive(false);
+                pauseHold?.Release();
+                break;
+            case "Restart":
+                Scenes.LoadScene(GameObject.Scene.BuildIndex);
+                break;
+            case "Home":
+                Home();
+                break;
+        }
+    }
 
     public void Next()
     {

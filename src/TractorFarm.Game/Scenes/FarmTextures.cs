@@ -67,6 +67,14 @@ public static class FarmTextures
         return Color.Lerp(Color.Hex("#d9a93a"), Color.Hex("#f2d27a"), stalk * 0.6f + Noise(x, y, 10, 64) * 0.4f);
     }));
 
+    // Corrugated sheet metal: soft vertical ribs with a little rust low down, for sheds and lean-tos.
+    private static readonly Lazy<Texture> tin = new(() => Texture.Generate("Tin", 64, 64, (x, y) =>
+    {
+        float rib = 0.5f + 0.5f * MathF.Sin(x / 64f * MathF.PI * 2f * 8f);
+        var c = Color.Lerp(Color.Hex("#6f7b86"), Color.Hex("#b4bec8"), rib * 0.8f + Noise(x, y, 12, 64) * 0.2f);
+        return Hash(x / 2, y / 3, 13) > 0.985f ? Color.Lerp(c, Color.Hex("#8a5a32"), 0.6f) : c;
+    }));
+
     public static Texture Grass => grass.Value;
     public static Texture Furrows => furrows.Value;
     public static Texture Wood => wood.Value;
@@ -75,6 +83,7 @@ public static class FarmTextures
     public static Texture BarnPlanks => barnPlanks.Value;
     public static Texture Water => water.Value;
     public static Texture Wheat => wheat.Value;
+    public static Texture Tin => tin.Value;
 
     private static float Hash(int x, int y, int seed)
     {

@@ -11,7 +11,8 @@ namespace TractorFarm.Game.Scenes;
 /// <summary>
 /// A mode's level select, from its row of the mode table: numbered level buttons in rows of five, each calling the
 /// menu's level handler for the mode. Each button's children, in order: the number,
-/// the advert-unlock overlay (off until the menu offers it) and the padlock shown while the level is locked.
+/// the advert-unlock overlay (off until the menu offers it), the padlock shown while the level is locked, and the
+/// row of the best stars earned on it.
 /// </summary>
 public static class LevelPanel
 {
@@ -56,6 +57,16 @@ public static class LevelPanel
         padlock.AddComponent(new Image { Sprite = MenuLook.LockBadge, RaycastTarget = false });
         padlock.SetActive(false);
         o.AddComponent(new LockMarkFollower { button = button, rewardOverlay = overlay, padlock = padlock });
+        Stars(o, name, mode, index);
         return button;
+    }
+
+    private static void Stars(GameObject button, string name, ModeInfo mode, int index)
+    {
+        var row = Layer(button, name + "_Stars");
+        var stars = new Image[StarRating.Most];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Picture(row, "Star_" + (i + 1), MenuLook.StarIcon, Anchor.Top, new((i - 1) * 30f, 6f), new(28, 28));
+        row.AddComponent(new LevelButtonStars { Mode = mode.Mode, Level = index, stars = stars });
     }
 }

@@ -6,6 +6,7 @@ using TractorFarm.Game.Menu;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class MainMenuScene
         stage.SpawnPoint.SetActive(false);
         var (mainCamera, timeline, intro) = MenuIntro.Build(scene);
 
+        SceneSounds.Add(scene);
         var music = scene.CreateObject("mainmenusound");
         music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, IsMusic = true, Volume = 0.8f });
 
@@ -43,7 +45,7 @@ public static class MainMenuScene
     private static void BuildCanvas(Scene scene, Main_Menu menu, ShowroomParts stage, IntroCutscene intro)
     {
         var canvas = scene.CreateObject("Menu_Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent(new Canvas { FreeNavigation = true });
         canvas.AddComponent<UiRect>().Stretch();
 
         // Panel roots first, in draw order, so each panel's buttons can name the panels they open.
@@ -53,7 +55,6 @@ public static class MainMenuScene
         foreach (var mode in GameModes.All) levels.Add(Layer(canvas, LevelPanel.PanelName(mode)));
         var showroom = Layer(canvas, "Vehicle_selection_Panel");
         CoinBar(canvas, menu);
-        SavingNotice(canvas, scene.Engine.Prefs.SavingNotice);
         var skip = SkipButton(title, intro);
         FpsDisplay(canvas);
         var notEnough = Modal(canvas, "Not_Enough_Cashh_Panel");
@@ -89,19 +90,6 @@ public static class MainMenuScene
         bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
         Picture(bar, "Coin", MenuLook.CoinIcon, Anchor.Left, new(10, 0), new(48, 48));
         menu.Total_Points_Text = Label(bar, "Total_Points_Text", "0", 36, Anchor.Right, new(-20, 0), new(160, 52), MenuLook.Gold, outline: true, align: TextAlign.Right);
-    }
-
-    /// <summary>
-    /// A small line over every panel while progress cannot be saved (another copy of the game holds the file),
-    /// so the player knows before playing; it never takes a tap.
-    /// </summary>
-    private static void SavingNotice(GameObject canvas, string notice)
-    {
-        if (notice == null) return;
-        // Top centre, between the corner banners and above every panel's title.
-        var bar = Element(canvas, "Saving_Notice", Anchor.Top, new(0, 6), new(600, 60));
-        bar.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });
-        Caption(bar, "Saving_Notice_Text", notice.Replace(": ", ":\n"), 20, MenuLook.Gold);
     }
 
     /// <summary>Skips the fly-by; it sits on the title panel, so it never covers another panel's buttons.</summary>

@@ -122,6 +122,7 @@ public static class MenuLook
     public static readonly Sprite RoundQuit = Round("RoundQuit", Icon.Power, "#ff7560", "#d23a2a", "#8c1f14");
     public static readonly Sprite RoundPrev = Round("RoundPrev", Icon.ArrowLeft, "#ffbf3f", "#f08a1c", "#a85800");
     public static readonly Sprite RoundNext = Round("RoundNext", Icon.ArrowRight, "#ffbf3f", "#f08a1c", "#a85800");
+    public static readonly Sprite RoundOptions = Round("RoundOptions", Icon.Gear, "#8fd14f", "#4f9e24", "#2f6614");
     public static readonly Sprite RoundHome = Round("RoundHome", Icon.Home, "#63c3f2", "#2f88cf", "#1a5a8f");
 
     public static readonly Sprite AdTile = new("AdTile")

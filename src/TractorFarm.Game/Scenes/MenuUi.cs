@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Scenery;
@@ -49,6 +50,10 @@ public static class MenuUi
     public static GameObject Card(GameObject parent, string name, string title, Vector2 offset, Vector2 size)
     {
         var card = Element(parent, name, Anchor.Center, offset, size);
+        // Whole on screen at any UI scale; the title sign stands above the top edge.
+        var rect = card.GetComponent<UiRect>();
+        rect.FitInParent = true;
+        rect.FitMargin = new(24, 56);
         card.AddComponent(new Image { Sprite = MenuLook.Card });
         if (title != null) Sign(card, name + "_Title", title, Anchor.Top, new(0, -30), new(MathF.Min(size.X - 80, 520), 76), 40);
         return card;
@@ -92,11 +97,12 @@ public static class MenuUi
     public static Button BackButton(GameObject parent, string name) =>
         BackKeys(TextButton(parent, name, MenuLook.Red, Anchor.TopLeft, new(28, 84), new(168, 66), "Back", 30, MenuLook.ArrowLeftIcon));
 
-    /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad.</summary>
+    /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad, and whatever the player set for Back.</summary>
     public static Button BackKeys(Button b)
     {
         b.Shortcut = Key.Escape;
         b.PadShortcut = PadButton.FaceRight;
+        b.ShortcutAction = InputAction.Back;
         return b;
     }
 
@@ -106,6 +112,9 @@ public static class MenuUi
         var o = parent.Scene.CreateObject(name, parent);
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent(new Image { Sprite = backdrop ?? MenuLook.Dim });
+        o.AddComponent<InputBlocker>();
+        // While it is open, the keyboard and pad focus stays among its buttons.
+        o.AddComponent<FocusScope>();
         return o;
     }
 

@@ -8,6 +8,7 @@ using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -18,6 +19,9 @@ namespace TractorFarm.Game.Scenes;
 /// </summary>
 public static class PracticeFieldScene
 {
+    /// <summary>Above the walking and driving groups' canvases.</summary>
+    public const int PauseSortOrder = 30;
+
     public static PracticeModeInfo Info(PracticeMode mode) => mode switch
     {
         PracticeMode.Farming => new("Farming", SaveKeys.SelectedLevelNew, SaveKeys.NextLevel1),
@@ -33,6 +37,7 @@ public static class PracticeFieldScene
         var info = Info(mode);
         var prefs = scene.Engine.Prefs;
         var mats = new MaterialBox();
+        SceneSounds.Add(scene);
         Sky(scene);
         PracticeFieldScenery.Build(scene, layout, mats);
 
@@ -55,6 +60,7 @@ public static class PracticeFieldScene
         walking.Player.AddComponent(new PracticeEntry { field = level });
         var lap = Course(scene, layout, tractor.GetComponent<Rigidbody>(), mats);
 
+        level.pauseHold = scene.CreateObject("Pause_Hold").AddComponent(new PauseHold { pause = level.Pause });
         BuildCanvas(scene, info, level.LevelIndex + 1, level);
         DrivingHud(driving.Hud, level, lap);
         level.fader = Fader.Build(scene);
@@ -107,10 +113,26 @@ public static class PracticeFieldScene
 
         var home = TextButton(canvas, "Home_Button", MenuLook.Blue, Anchor.TopLeft, new(24, 20), new(170, 64), "HOME", 28, MenuLook.HomeIcon);
         home.Bind(level.Home);
-        BackKeys(home);
         TextButton(canvas, "Next_Button", MenuLook.Green, Anchor.TopLeft, new(208, 20), new(170, 64), "NEXT", 28, MenuLook.NextIcon).Bind(level.Next);
+        // Esc, P and the pad's Start pause through the Pause action (PauseHold).
+        TextButton(canvas, "Pause_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 20), new(170, 64), "PAUSE", 28).Bind(level.Pause);
         level.walkHint = Label(canvas, "Walk_Hint", "Walk to the tractor's door", 30, Anchor.Bottom, new(0, -40), new(640, 44), outline: true).GameObject;
         FpsDisplay(canvas);
+        PausePanel(scene, level);
+    }
+
+    /// <summary>The pause panel on its own canvas over the driving controls: the pause column every scene has.</summary>
+    private static void PausePanel(Scene scene, PracticeField level)
+    {
+        var canvas = scene.CreateObject("Pause_Canvas");
+        canvas.AddComponent(new Canvas { SortOrder = PauseSortOrder });
+        canvas.AddComponent<UiRect>().Stretch();
+        var panel = Modal(canvas, "Pause_Panel");
+        var card = Card(panel, "Pause_Panel_Card", "Paused", Vector2.Zero, PauseMenu.CardSize);
+        PauseMenu.Column(card, word => "Pause_" + word + "_Button", level.PauseCommand, level.pauseHold);
+        level.pauseHold.optionsCanvas = canvas;
+        level.pausePanel = panel;
+        panel.SetActive(false);
     }
 
     private static void DrivingHud(GameObject hud, PracticeField level, PracticeLap lap)

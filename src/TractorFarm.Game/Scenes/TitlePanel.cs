@@ -34,6 +34,8 @@ public static class TitlePanel
         RoundButton(panel, "MoreGames_Button", MenuLook.RoundMore, Anchor.BottomRight, new(-144, -48), 82, "More games").Bind(menu.More_Games);
         RoundButton(panel, "RateUs_Button", MenuLook.RoundRate, Anchor.BottomRight, new(-254, -48), 82, "Rate us").Bind(menu.Rate_us);
         RoundButton(panel, "Privacy_Button", MenuLook.RoundPrivacy, Anchor.BottomRight, new(-364, -48), 82, "Privacy").Bind(menu.Privacy_Policy);
+        RoundButton(panel, "Options_Button", MenuLook.RoundOptions, Anchor.BottomLeft, new(34, -48), 82, "Options")
+            .Bind(() => GameOptions.Open?.Invoke(panel.Parent), "open Options_Panel");
     }
 
     private static void AdTile(GameObject panel, Main_Menu menu)

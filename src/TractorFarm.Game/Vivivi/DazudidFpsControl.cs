@@ -1,6 +1,7 @@
 using System.Collections;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
+using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -27,7 +28,10 @@ public sealed class DazudidFpsControl : Component
         OnFootElement(manager)?.SetActive(false);
         manager?.fader?.SetActive(true);
 
-        var rider = TractorTugOfWar.instance?.playerTractor?.GetComponent<playerTrigger>();
+        var tractor = TractorTugOfWar.instance?.playerTractor;
+        var rider = tractor?.GetComponent<playerTrigger>();
+        manager?.tpsComponents?.GetComponentInChildren<BoardingView>()?.Face(tractor);
+        HideWalker();
         if (manager != null && manager.levelNumber == ShortStartLevel)
         {
             rider?.kavroDriver?.SetActive(true);
@@ -52,6 +56,16 @@ public sealed class DazudidFpsControl : Component
         Invoke(AdsDelay, 1.5f);
         Invoke(CloseFader, 1f);
     }
+
+    /// <summary>The walker climbs in at the door: from now on the figures on the seat stand for it.</summary>
+    private void HideWalker()
+    {
+        Transform.Find(WalkerFigure)?.GameObject.SetActive(false);
+        var shadow = GetComponent<BlobShadow>();
+        if (shadow != null) shadow.Enabled = false;
+    }
+
+    public const string WalkerFigure = "Figure";
 
     /// <summary>Child 2 of child 3 of the walking group: the on-foot joystick, put away as the player boards.</summary>
     private static GameObject OnFootElement(GameManager_Dazudid manager)

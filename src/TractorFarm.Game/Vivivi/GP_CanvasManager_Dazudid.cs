@@ -3,6 +3,8 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Vivivi.Levels;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -24,11 +26,15 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public int Controler_GP = 3;
     private int levelNumberGP;
     private int levelNumberGPNew;
+    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<ViviviLevel> visit;
 
     /// <summary>The pause button, hidden once the contest is decided.</summary>
     public GameObject pauseButton;
     /// <summary>The on-screen driving controls whose style <see cref="ControlChangeGP"/> sets.</summary>
     public DrivingControls drivingControls;
+    /// <summary>Stops every phase of the level (intro, on-foot start, start group, countdown, contest) while it is paused.</summary>
+    public PauseHold pauseHold;
 
     private const float AdvertWait = 1.5f;
     private const float ConfettiSeconds = 3f;
@@ -36,28 +42,25 @@ public sealed class GP_CanvasManager_Dazudid : Component
 
     /// <summary>Coins paid by the win of this visit (0 for a replay of an older level).</summary>
     public int PaidThisVisit { get; private set; }
+    /// <summary>What the win of this visit showed (null until then), for the complete panel.</summary>
+    public LevelResult Result { get; private set; }
 
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        levelNumberGP = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
+        visit ??= GameManager_Dazudid.ReadVisit(Engine, null, levelCash.Count);
+        levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
 
     public void CompleteFunction()
     {
         pauseButton?.SetActive(false);
-        int selected = Prefs.GetInt(SaveKeys.SelectedLevelDazudid);
-        int total = Prefs.GetInt(SaveKeys.TotalLevelsDazudid);
-        if (selected == total)
-        {
-            string reward = SaveKeys.Reward(SaveKeys.LevelRewardDazudid, levelNumberGPNew);
-            int cash = selected >= 0 && selected < levelCash.Count ? levelCash[selected] : 0;
-            PaidThisVisit = cash;
-            // The open-level counter, the reward and the coins become durable together, at once.
-            Prefs.SaveTogether((SaveKeys.TotalLevelsDazudid, total + 1), (reward, Prefs.GetInt(reward) + 1),
-                (SaveKeys.Points, Prefs.GetInt(SaveKeys.Points) + cash));
-        }
+        // Only a win of the newest open level pays; the counter, the reward and the coins become durable together.
+        float countdown = visit.Row?.Countdown ?? ViviviLevels.All[Math.Clamp(levelNumberGP, 0, ViviviLevels.All.Count - 1)].Countdown;
+        float left = ViviviTimer.Instance != null && IsLive(ViviviTimer.Instance) ? Math.Max(0f, ViviviTimer.Instance.totalTimeSec) : 0f;
+        Result = Payout.Complete(Prefs, Log, visit, levelNumberGP < levelCash.Count ? levelCash[levelNumberGP] : 0, countdown - left, left, countdown);
+        PaidThisVisit = Result.Coins;
         ConfettiPanel?.SetActive(true);
         Invoke(ConfettiPanelDelay, ConfettiSeconds);
     }
@@ -129,17 +132,19 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public void PauseFunction()
     {
         var contest = TractorTugOfWar.instance;
-        if (contest != null && contest.decided) return;
+        if ((contest != null && contest.decided) || pauseHold is { Held: true }) return;
+        pauseHold?.Hold();
         pausedRunning = contest != null && contest.engineStarted;
         pausedTicking = ViviviTimer.TimeTicking;
         if (contest != null)
         {
             contest.engineStarted = false;
-            if (pausedRunning) contest.SetTractorsKinematic(true);
+            // With the game time held the tractors stand still as they are; freezing them would lose their way on.
+            if (pausedRunning && pauseHold == null) contest.SetTractorsKinematic(true);
         }
         ViviviTimer.TimeTicking = false;
         advertisementPanel?.SetActive(true);
-        Invoke(PausePanelDelay, AdvertWait);
+        InvokeRealtime(PausePanelDelay, AdvertWait);
     }
 
     public void PausePanelDelay()
@@ -182,12 +187,13 @@ public sealed class GP_CanvasManager_Dazudid : Component
     {
         pausePanel?.SetActive(false);
         Ads.ShowBanner(BannerPosition.TopLeft);
+        pauseHold?.Release();
         var contest = TractorTugOfWar.instance;
         if (contest != null && contest.decided) return;
         if (contest != null && pausedRunning)
         {
             contest.engineStarted = true;
-            contest.SetTractorsKinematic(false);
+            if (pauseHold == null) contest.SetTractorsKinematic(false);
         }
         ViviviTimer.TimeTicking = pausedTicking;
     }

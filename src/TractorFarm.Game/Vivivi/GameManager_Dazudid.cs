@@ -5,6 +5,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Vivivi.Levels;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -42,9 +43,21 @@ public sealed class GameManager_Dazudid : Component
     public AudioSource source2;
     public Text currentLevelCount;
     public int levelCountNew;
+    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    public Visit<ViviviLevel> visit;
 
     /// <summary>The level whose set is moved to <see cref="level5tochanposition"/> and whose player drives the menu's tractor.</summary>
     public const int LastLevel = 4;
+
+    /// <summary>
+    /// Whether the player drives the tractor chosen in the menu, so it must be one they own. On the other levels
+    /// they drive the level's own contest tractor and the browsed tractor number only picks the rival.
+    /// </summary>
+    public static bool DrivesChosenTractor(int level) => level == LastLevel;
+
+    /// <summary>The visit of the tug-of-war scene: the selected level of <paramref name="levelCount"/> and the tractor by <see cref="DrivesChosenTractor"/>.</summary>
+    public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0) =>
+        GameplaySelection.Visit(engine, GameMode.Vivivi, table, levelCount, DrivesChosenTractor);
     private const float AdvertWait = 1.5f;
 
     private bool handedOver;
@@ -57,8 +70,9 @@ public sealed class GameManager_Dazudid : Component
     protected override void Awake()
     {
         ShowTopLeftBanner();
-        levelNumber = GameplaySelection.Level(Engine, GameMode.Vivivi, cutSceneTimeline.Count);
-        vehicleNumber = GameplaySelection.Tractor(Engine);
+        visit ??= ReadVisit(Engine, null, cutSceneTimeline.Count);
+        levelNumber = visit.Level;
+        vehicleNumber = visit.Tractor;
 
         currentActivePlayable = levelNumber < cutSceneTimeline.Count ? cutSceneTimeline[levelNumber] : null;
         if (currentActivePlayable != null)

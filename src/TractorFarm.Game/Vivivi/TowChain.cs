@@ -9,6 +9,9 @@ namespace TractorFarm.Game.Vivivi;
 /// The chain between the two contest tractors: once the contest has chosen them it hooks a chain joint between
 /// their trolley hitches, and every frame lays the visible links along the line between the hitches and keeps
 /// the chain piece (<see cref="TractorTugOfWar.towChainCube"/>) at its middle.
+/// The contest drives the losing tractor backwards, towards the leader, so a plain rope would let it run into
+/// the leader; the chain is held stretched instead (it may close up by no more than <see cref="play"/>), so the
+/// pair keeps its distance and the chain reads taut while either tractor pulls.
 /// </summary>
 public sealed class TowChain : Component
 {
@@ -16,7 +19,11 @@ public sealed class TowChain : Component
     /// <summary>The visible links, laid evenly between the hitches.</summary>
     public List<Transform> links = new();
     /// <summary>Slack beyond the hitches' distance at the moment of hooking, m.</summary>
-    public float slack = 0.15f;
+    public float slack = 0.05f;
+    /// <summary>How far the stretched chain may close up from its full length, m.</summary>
+    public float play = 0.03f;
+    /// <summary>The deepest the links hang when the chain is slack, m.</summary>
+    public float maxSag = 0.5f;
 
     private GameObject hookedPlayer, hookedOpponent;
     private ChainJoint joint;
@@ -47,6 +54,18 @@ public sealed class TowChain : Component
         joint.Anchor = hookedPlayer.Transform.InverseTransformPoint(playerHitch.Position);
         joint.ConnectedAnchor = hookedOpponent.Transform.InverseTransformPoint(opponentHitch.Position);
         joint.MaxDistance = Vector3.Distance(playerHitch.Position, opponentHitch.Position) + slack;
+        joint.MinDistance = joint.MaxDistance - play;
+    }
+
+    /// <summary>
+    /// How deep the links hang: a chain of the joint's length between hitches <paramref name="span"/> apart sags by
+    /// about √(3·span·extra / 8) for its extra length; within the play of a stretched chain it hangs straight.
+    /// </summary>
+    public float Sag(float span)
+    {
+        if (joint == null) return 0f;
+        float extra = joint.MaxDistance - play - span;
+        return extra > 0f ? MathF.Min(maxSag, MathF.Sqrt(3f * span * extra / 8f)) : 0f;
     }
 
     private void Lay(Vector3 from, Vector3 to)
@@ -55,11 +74,12 @@ public sealed class TowChain : Component
         float length = span.Length();
         if (length < 1e-4f) return;
         var along = Transform.LookRotation(span / length, Vector3.UnitY);
+        float sag = Sag(length);
         for (int i = 0; i < links.Count; i++)
         {
             float t = (i + 0.5f) / links.Count;
             var link = links[i];
-            link.Position = from + span * t - new Vector3(0f, 0.12f * MathF.Sin(MathF.PI * t), 0f);
+            link.Position = from + span * t - new Vector3(0f, sag * MathF.Sin(MathF.PI * t), 0f);
             link.Rotation = along * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i % 2 == 0 ? 0f : MathF.PI / 2f);
         }
         contest.towChainCube.Transform.Position = from + span * 0.5f;

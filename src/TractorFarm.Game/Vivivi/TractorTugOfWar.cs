@@ -274,17 +274,17 @@ public sealed class TractorTugOfWar : Component
         }
     }
 
-    /// <summary>Wheel meshes take their wheel's world pose, with the spin about the axle slowed a hundredfold.</summary>
+    /// <summary>
+    /// Wheel meshes take their wheel's world pose, spin included, so a driven or dragged wheel is seen turning
+    /// (slowing the spin about the axle would leave the wheels sliding over the ground as the pair moves).
+    /// </summary>
     private static void UpdateWheelVisuals(List<WheelCollider> wheels, List<Transform> meshes)
     {
         for (int i = 0; i < wheels.Count && i < meshes.Count; i++)
         {
             wheels[i].GetWorldPose(out var pos, out var rot);
-            var mesh = meshes[i];
-            mesh.Position = pos;
-            mesh.Rotation = rot;
-            var e = mesh.LocalEulerAngles;
-            mesh.LocalEulerAngles = new Vector3(e.X * 0.01f, e.Y, e.Z);
+            meshes[i].Position = pos;
+            meshes[i].Rotation = rot;
         }
     }
 

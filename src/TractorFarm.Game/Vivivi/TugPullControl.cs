@@ -67,6 +67,9 @@ public sealed class TugPullControl : Component
 
     private long NearestBeat => beat > 0f ? (long)MathF.Round(clock / beat) : 0;
 
+    /// <summary>Pulls that landed on the beat so far.</summary>
+    public int GoodPulls { get; private set; }
+
     public bool Running => contest != null && contest.engineStarted && !contest.decided;
 
     /// <summary>The on-screen PULL button's command.</summary>
@@ -80,7 +83,7 @@ public sealed class TugPullControl : Component
 
     protected override void Update()
     {
-        bool pressed = pullRequested || Actions.Pressed(InputAction.Throttle) || Actions.Pressed(InputAction.Confirm) || Actions.Pressed(InputAction.Handbrake);
+        bool pressed = !Actions.PlayBlocked && (pullRequested || Actions.Pressed(InputAction.Throttle) || Actions.Pressed(InputAction.Confirm) || Actions.Pressed(InputAction.Handbrake));
         pullRequested = false;
         if (!Running || competitionSlider == null)
         {
@@ -100,6 +103,7 @@ public sealed class TugPullControl : Component
         if (InWindow)
         {
             lastBeatUsed = NearestBeat;
+            GoodPulls++;
             bool perfect = BeatOffset <= perfectWindow;
             competitionSlider.Value += goodPull + (perfect ? perfectBonus : 0f);
             Say(perfect ? "PERFECT!" : "GOOD", OnBeat);

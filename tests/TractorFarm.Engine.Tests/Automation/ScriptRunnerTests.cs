@@ -79,6 +79,15 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void While_game_time_stands_still_the_script_runs_on_in_real_time()
+    {
+        Run("", 25);
+        h.Clock.TimeScale = 0f;
+        Run("at 0.5 tap Play_Button\nat 1 tap Panel/Back_Button", 40);
+        Assert.Equal(new[] { "Play_Button", "Back_Button" }, clicks.Select(c => c.Button));
+    }
+
+    [Fact]
     public void Taps_due_in_the_same_frame_go_one_per_frame()
     {
         Run("at 0 tap Play_Button\nat 0 tap Back_Button", 1);

@@ -20,7 +20,7 @@ public class CharacterControllerTests
         public readonly List<string> Log = new();
         public Probe Zone;
 
-        public Walker(RayWorld world, Vector3 start, float cameraYaw = 0f, float cameraPitch = 0f, Vector3? zoneAt = null)
+        public Walker(RayWorld world, Vector3 start, float cameraYaw = 0f, float cameraPitch = 0f, Vector3? zoneAt = null, float frameTime = TestGame.Frame)
         {
             H = TestGame.With(s =>
             {
@@ -38,7 +38,7 @@ public class CharacterControllerTests
                     zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2) });
                     Zone = zone.AddComponent(new Probe(Log, "zone"));
                 }
-            });
+            }, frameTime: frameTime);
         }
 
         public Vector3 Position => Body.Transform.Position;
@@ -57,6 +57,42 @@ public class CharacterControllerTests
 
         public void Dispose() => H.Dispose();
     }
+
+    public static TheoryData<float> FrameTimes => new() { 0.0001f, 0.0002f, 0.0005f, 0.001f, 1f / 60f, 0.05f, 0.1f };
+
+    /// <summary>
+    /// However short the frame, a second's walk covers the same ground: from a standstill a 0.1 ms frame moves
+    /// less than a micrometre, finer than a position 200 m out can even show, and the walk must still speed up.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void A_second_of_walking_covers_the_same_ground_at_any_frame_time(float frameTime)
+    {
+        var start = new Vector3(200f, 0f, 200f);
+        using var w = new Walker(new RayWorld().Ground(), start, frameTime: frameTime);
+        w.Walk(new Vector2(0f, 1f), 1f);
+
+        // A walking speed of 3.2 m/s, reached at 24 m/s² from a standstill: about 3 m.
+        var moved = w.Position - start;
+        Assert.InRange(moved.Z, 2.9f, 3.15f);
+        Assert.InRange(MathF.Abs(moved.X), 0f, 1e-3f);
+        Assert.True(w.Body.IsGrounded);
+        Assert.True(w.Animator.GetBool("Walk"));
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void A_wall_stops_the_walk_at_any_frame_time(float frameTime)
+    {
+        var start = new Vector3(200f, 0f, 200f);
+        using var w = new Walker(new RayWorld().Ground().Box(new(195, 0, 202), new(205, 3, 203)), start, frameTime: frameTime);
+        w.Walk(new Vector2(0f, 1f), 1.5f);
+
+        Assert.InRange(w.Position.Z, 201.55f, 201.66f);
+        Assert.InRange(Flat(w.Body.Velocity).Length(), 0f, 0.05f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Theory]
     [InlineData(0f, 0f, 0f, 1f, 0f, 1f)]     // forward is the camera's facing, +Z

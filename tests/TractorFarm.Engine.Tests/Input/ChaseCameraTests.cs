@@ -246,4 +246,17 @@ public class ChaseCameraTests
         rig.H.Run(2f);
         Near(offset, rig.Camera.Transform.Position - rig.Target.Position, 0.05f, "same bearing");
     }
+
+    [Theory]
+    [InlineData("chase", true)]
+    [InlineData("cab", false)]
+    public void The_camera_view_at_the_start_comes_from_the_settings(string view, bool thirdPerson)
+    {
+        var settings = new TractorFarm.Engine.Services.Settings();
+        settings.Gameplay.CameraView = view;
+        ChaseCamera cam = null;
+        using var h = TestGame.With(s => cam = s.CreateObject("Chase_Camera").AddComponent<ChaseCamera>(), new EngineOptions { Settings = settings });
+        h.Step();
+        Assert.Equal(thirdPerson, cam.ThirdPerson);
+    }
 }

@@ -202,12 +202,19 @@ public sealed class DrivingControlsTests : IDisposable
         h.Step(5);
         Assert.Equal(1f, Actions.Value(Throttle));
 
+        // A tapped brake stops and holds (the handbrake with it, so it never reverses); held down, it can reverse.
         h.Tap("Brake_Pedal");
         h.Step();
-        Assert.Equal((0f, 1f), (Actions.Value(Throttle), Actions.Value(Brake)));
-        h.Tap("Brake_Pedal");
+        Assert.Equal((0f, 1f, 0f, true), Now);
+        Press("Brake_Pedal");
+        Assert.Equal((0f, 1f, 0f, false), Now);
+        Release();
         h.Step();
-        Assert.Equal((0f, 0f), (Actions.Value(Throttle), Actions.Value(Brake)));
+        Assert.Equal((0f, 0f, 0f, false), Now);
+        Press("Brake_Pedal", 30);
+        Assert.Equal((0f, 1f, 0f, false), Now);
+        Release();
+        Assert.Equal((0f, 0f, 0f, false), Now);
 
         // A long hold does not latch, and a scheme without pedals lets a latched one go.
         Press("Accelerator", 30);

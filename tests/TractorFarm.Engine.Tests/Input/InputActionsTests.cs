@@ -19,6 +19,26 @@ public sealed class InputActionsTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    [Fact]
+    public void A_cover_holds_play_back_while_it_is_on_and_no_longer_once_it_is_off_or_gone()
+    {
+        var cover = h.Scene.CreateObject("Cover");
+        cover.AddComponent<Ui.InputBlocker>();
+        Frame(i => i.SetKey(Key.W, true));
+        Assert.True(Actions.PlayBlocked);
+        // The actions still read, so a panel can be worked by keys and pad.
+        Assert.Equal(1f, Actions.Value(InputAction.Throttle));
+        cover.SetActive(false);
+        Frame();
+        Assert.False(Actions.PlayBlocked);
+        cover.SetActive(true);
+        Frame();
+        Assert.True(Actions.PlayBlocked);
+        h.Scene.Destroy(cover);
+        Frame();
+        Assert.False(Actions.PlayBlocked);
+    }
+
     private Core.Input Device => h.Engine.Input;
     private InputActions Actions => h.Engine.Actions;
 
@@ -207,6 +227,31 @@ public sealed class InputActionsTests : IDisposable
         Assert.Equal(new[] { true, false, true }, changes);
     }
 
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(2f, false, 2f)]
+    [InlineData(0.5f, true, -0.5f)]
+    public void Look_sensitivity_and_invert_act_on_the_stick_but_not_on_fed_values(float sensitivity, bool invert, float lookY)
+    {
+        Actions.LookScale = sensitivity;
+        Actions.InvertLook = invert;
+        Frame(i => Pad(i, PadAxis.RightY, -1f));
+        Assert.Equal(lookY, Actions.Value(LookY), 3);
+        Frame(i => { Pad(i, PadAxis.RightY, 0f); Actions.Feed(LookY, 0.7f); });
+        Assert.Equal(0.7f, Actions.Value(LookY), 3);
+    }
+
+    [Fact]
+    public void While_a_key_is_being_chosen_the_keys_drive_nothing()
+    {
+        h.Engine.Ui.NavigationSuspended = true;
+        Frame(i => i.SetKey(Key.W, true));
+        Assert.Equal(0f, Actions.Value(Throttle));
+        h.Engine.Ui.NavigationSuspended = false;
+        Frame();
+        Assert.Equal(1f, Actions.Value(Throttle));
+    }
+
     [Fact]
     public void Working_out_the_actions_allocates_nothing()
     {
@@ -217,13 +262,20 @@ public sealed class InputActionsTests : IDisposable
         var actions = new InputActions();
         actions.AddSource(new ConstantSource(Brake, 0.5f));
         actions.Update(Device, 0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // A steady allocation shows in every round; a one-off of the runtime's own (a method recompiled while the
+        // suite runs alongside) in one at most, so the quietest of three rounds is the figure.
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            actions.Feed(Steer, 0.5f);
-            actions.Update(Device, 0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                actions.Feed(Steer, 0.5f);
+                actions.Update(Device, 0.02f);
+            }
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     private sealed class ConstantSource(InputAction action, float value) : IInputSource

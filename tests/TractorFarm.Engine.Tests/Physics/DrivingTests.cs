@@ -255,4 +255,53 @@ public class DrivingTests
         // Steering right turns the wheel's heading towards the right (-X).
         Assert.True(axle.X < -0.3f, $"heading {axle}");
     }
+
+    [Theory]
+    // working speed limit (0: none), slope (deg, negative: nose uphill), slowest and fastest steady speed at full throttle
+    [InlineData(0f, 0f, 32f, 41f)]
+    [InlineData(13f, 0f, 11.5f, 13.2f)]
+    [InlineData(15f, 0f, 13.3f, 15.2f)]
+    [InlineData(13f, -8f, 6f, 12.4f)]
+    [InlineData(13f, 8f, 11.5f, 15f)]
+    public void A_working_tool_holds_full_throttle_to_its_working_speed_and_less_uphill(float workingKmh, float slope, float slowest, float fastest)
+    {
+        using var h = Settled(slope);
+        tractor.Vehicle.WorkingSpeedKmh = workingKmh;
+        tractor.Vehicle.Throttle = 1f;
+        h.Run(14f);
+        float steady = tractor.Vehicle.SpeedKmh;
+        Assert.InRange(steady, slowest, fastest);
+    }
+
+    [Fact]
+    public void A_tool_set_to_work_at_speed_drags_the_vehicle_down_and_lets_it_go_once_lifted()
+    {
+        using var h = Settled();
+        tractor.Vehicle.Throttle = 1f;
+        h.Run(12f);
+        Assert.True(tractor.Vehicle.SpeedKmh > 30f);
+        tractor.Vehicle.WorkingSpeedKmh = 13f;
+        h.Run(4f);
+        Assert.InRange(tractor.Vehicle.SpeedKmh, 9f, 14f);
+        tractor.Vehicle.WorkingSpeedKmh = 0f;
+        h.Run(10f);
+        Assert.True(tractor.Vehicle.SpeedKmh > 30f);
+    }
+
+    [Fact]
+    public void Brake_with_the_handbrake_on_stops_and_holds_without_reversing()
+    {
+        using var h = Settled();
+        tractor.Vehicle.Throttle = 1f;
+        h.Run(4f);
+        tractor.Vehicle.Throttle = 0f;
+        tractor.Vehicle.Brake = 1f;
+        tractor.Vehicle.Handbrake = true;
+        h.Run(5f);
+        Assert.InRange(tractor.Vehicle.SpeedKmh, -0.3f, 0.3f);
+        Assert.False(tractor.Vehicle.Reversing);
+        var held = tractor.Root.Position;
+        h.Run(3f);
+        Assert.InRange(Vector3.Distance(held, tractor.Root.Position), 0f, 0.05f);
+    }
 }

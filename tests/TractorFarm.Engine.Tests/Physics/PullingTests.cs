@@ -122,6 +122,26 @@ public class PullingTests
     }
 
     [Theory]
+    [InlineData(800f)]
+    [InlineData(15_000_000f)]
+    public void A_chain_with_a_least_length_keeps_tractors_driven_together_apart(float torque)
+    {
+        using var h = Chained(true);
+        chain.MinDistance = 4.7f;
+        float shortest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            Torque(front, -torque);
+            Torque(back, torque);
+            h.Step();
+            Assert.True(front.AllFinite() && back.AllFinite(), $"non-finite after {i} steps");
+            if (i > 10) shortest = MathF.Min(shortest, chain.CurrentDistance);
+        }
+        Assert.InRange(shortest, 4.68f, 5.01f);
+        Assert.InRange(front.Root.Position.Z - back.Root.Position.Z, 8.0f, 8.5f);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Moving_the_centre_of_mass_in_mid_pull_does_not_yank_the_chain(bool easedEveryStep)

@@ -22,6 +22,17 @@ public class CareerCoinAdvertTests
     }
 
     [Fact]
+    public void A_coin_advert_near_the_32_bit_limit_stops_at_it()
+    {
+        using var f = new CareerFixture(1, seed: p => { p.SetInt("Points", 2147483600); p.SetInt("Coins", int.MaxValue - 1); }).Start();
+        f.H.Tap("Coin_Button");
+        f.H.Engine.Ads.FinishRewarded();
+        Assert.Equal(int.MaxValue, f.Prefs.Durable["Points"]);
+        Assert.Equal(int.MaxValue, f.Prefs.Durable["Coins"]);
+        Assert.True(f.H.Engine.Log.Contains("Saved value Points = 2147483600 plus 300 is past the 32-bit limit"));
+    }
+
+    [Fact]
     public void A_skipped_coin_advert_pays_nothing()
     {
         using var f = new CareerFixture(1).Start();

@@ -109,8 +109,12 @@ public class CareerMissionTests
         f.H.Run(5f);
         Assert.True(f.Body.IsKinematic);
         f.H.Engine.Ads.CloseInterstitial();
+        var fieldArrow = f.Panels.Arrows.Child(f.Panels.ArrowCount);
+        fieldArrow.SetActive(true);
         f.H.Tap("Start_Work_Button");
         Assert.False(f.Body.IsKinematic);
+        // Work has started: the arrow (and its ring) over the field goes out.
+        Assert.False(fieldArrow.ActiveSelf);
     }
 
     [Fact]

@@ -9,10 +9,13 @@ namespace TractorFarm.Game.Tests.Farming;
 public class PanelTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(9)]
-    public void Completion_pays_and_unlocks_at_once_durably_then_shows_the_complete_panel_after_the_advert_wait(int level)
+    // played level, open-level counter after (5 before): at least the played level plus 1, never lowered
+    [InlineData(0, 5)]
+    [InlineData(3, 5)]
+    [InlineData(4, 5)]
+    [InlineData(5, 6)]
+    [InlineData(9, 10)]
+    public void Completion_pays_and_unlocks_at_once_durably_then_shows_the_complete_panel_after_the_advert_wait(int level, int counterAfter)
     {
         using var f = new FarmingFixture(level, seed: p =>
         {
@@ -23,7 +26,7 @@ public class PanelTests
         f.Panels.CompleteFunction();
 
         Assert.Equal(40 + FarmingFixture.Cash[level], f.Prefs.Durable[SaveKeys.Points]);
-        Assert.Equal(6, f.Prefs.Durable[SaveKeys.TotalLevelsNew]);
+        Assert.Equal(counterAfter, f.Prefs.Durable[SaveKeys.TotalLevelsNew]);
         Assert.Equal(1, f.Prefs.Durable[SaveKeys.LevelReward + (level + 1)]);
         Assert.Equal(FarmingFixture.Cash[level], f.Panels.CoinsEarned);
         Assert.True(f.On(f.Panels.advertisementPanel));
@@ -47,7 +50,7 @@ public class PanelTests
 
         int pay = FarmingFixture.Cash[2];
         Assert.Equal(pay, f.Prefs.GetInt(SaveKeys.Points));
-        Assert.Equal(1, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
+        Assert.Equal(3, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
         Assert.Equal(2, f.Prefs.GetInt(SaveKeys.LevelReward + 3));
 
         f.Panels.GPButtonsMethod("Restart");
@@ -55,7 +58,7 @@ public class PanelTests
         f.H.Step();
         GPCanvasManager.instance.CompleteFunction();
         Assert.Equal(2 * pay, f.Prefs.GetInt(SaveKeys.Points));
-        Assert.Equal(2, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
+        Assert.Equal(3, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
         Assert.Equal(3, f.Prefs.GetInt(SaveKeys.LevelReward + 3));
     }
 

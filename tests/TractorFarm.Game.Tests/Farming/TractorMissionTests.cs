@@ -128,6 +128,6 @@ public class TractorMissionTests
         f.MoveTractorTo(new Vector3(0, 0, 20));
         f.H.Run(3f);
         Assert.Equal(FarmingFixture.Cash[2], f.Prefs.GetInt(SaveKeys.Points));
-        Assert.Equal(1, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
+        Assert.Equal(3, f.Prefs.GetInt(SaveKeys.TotalLevelsNew));
     }
 }

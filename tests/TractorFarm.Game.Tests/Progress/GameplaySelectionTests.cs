@@ -88,6 +88,8 @@ public class GameplaySelectionTests
         using var h = new TractorFarm.Engine.Testing.Harness(TractorFarmGame.Register);
         h.Engine.Prefs.SetInt(TractorFarm.Game.Rigs.TractorCatalogue.All[0].Name + "IsUnlock", 1);
         h.Engine.Prefs.SetInt("Vehicle_no", 3);
+        // The tug-of-war's last level is the one driven with the tractor chosen in the menu.
+        h.Engine.Prefs.SetInt("SelectedLevelDazudid", 4);
         h.Start(scene);
         h.Step();
         Assert.True(h.Engine.Log.Contains("Vehicle_no = 3 is not owned"), string.Join("\n", h.Engine.Log.Lines));

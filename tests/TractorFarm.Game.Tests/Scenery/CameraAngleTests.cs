@@ -59,4 +59,24 @@ public class CameraAngleTests
         h.Step();
         Assert.Equal((10f, 3.8f), (cam.Distance, cam.Height));
     }
+
+    [Fact]
+    public void A_bulky_attachment_that_is_on_moves_the_camera_back_and_up_and_taking_it_off_brings_it_back()
+    {
+        var (h, cam, first, _) = Rig();
+        using var _h = h;
+        var trolley = h.Scene.CreateObject("Trolley", first.GameObject);
+        trolley.SetActive(false);
+        first.bulky = new[] { trolley };
+        h.Step();
+        Assert.Equal((8.5f, 3.2f), (cam.Distance, cam.Height));
+
+        trolley.SetActive(true);
+        h.Step();
+        Assert.Equal((8.5f + first.bulkyPullBack, 3.2f + first.bulkyLift), (cam.Distance, cam.Height));
+
+        trolley.SetActive(false);
+        h.Step();
+        Assert.Equal((8.5f, 3.2f), (cam.Distance, cam.Height));
+    }
 }

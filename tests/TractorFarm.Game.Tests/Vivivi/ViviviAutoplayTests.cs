@@ -24,27 +24,35 @@ public class ViviviAutoplayTests
         return (h, outcome);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Playing_on_the_beat_wins_every_level_and_is_paid(int level)
+    public static readonly float[] FrameTimes = { 1f / 60f, 0.02f, 1f / 30f };
+
+    public static TheoryData<int, float> LevelsAtFrameTimes()
     {
-        var (h, outcome) = Play(level, "play");
+        var data = new TheoryData<int, float>();
+        for (int level = 0; level < TractorFarm.Game.Vivivi.Levels.ViviviLevels.All.Count; level++)
+            foreach (float dt in FrameTimes) data.Add(level, dt);
+        return data;
+    }
+
+    // The bot walks round the chained pair and pulls on the beat at whatever rate the frames come.
+    [Theory]
+    [MemberData(nameof(LevelsAtFrameTimes))]
+    public void Playing_on_the_beat_wins_every_level_at_every_frame_time_and_is_paid(int level, float frameTime)
+    {
+        var (h, outcome) = Play(level, "play", frameTime);
         using var _ = h;
         Assert.Contains($"level {level + 1} complete", outcome);
         Assert.True(h.Require("Complete_Panel").ActiveInHierarchy);
         Assert.Equal(level + 1, h.Engine.Prefs.GetInt("TotalLevelsDazudid"));
         Assert.Equal(TractorFarm.Game.Vivivi.Levels.ViviviLevels.All[level].Coins, h.Engine.Prefs.GetInt("Points"));
         Assert.Equal(1, h.Engine.Prefs.GetInt("LevelRewardDazudid" + (level + 1)));
+        float countdown = TractorFarm.Game.Vivivi.Levels.ViviviLevels.All[level].Countdown;
+        Assert.True(ViviviTimer.Instance.totalTimeSec >= 0.3f * countdown, $"{ViviviTimer.Instance.totalTimeSec:0.0} s of {countdown} s left");
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
     [InlineData(0.05f)]
-    public void The_hardest_level_is_won_on_the_beat_at_any_frame_rate(float frameTime)
+    public void The_hardest_level_is_won_on_the_beat_at_a_low_frame_rate(float frameTime)
     {
         var (h, outcome) = Play(4, "play", frameTime);
         using var _ = h;

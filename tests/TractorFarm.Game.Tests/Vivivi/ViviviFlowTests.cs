@@ -45,6 +45,43 @@ public class ViviviFlowTests
         Assert.True(f.Manager.HandedOver);
     }
 
+    [Theory]
+    // level, browsed tractor (not owned), "Carno" (owned), the player's tractor, the rival
+    [InlineData(0, 2, -1, "Player_0", "Opponent_2")]
+    [InlineData(3, 4, 1, "Player_3", "Opponent_4")]
+    [InlineData(4, 2, -1, "Player_0", "Opponent_0")]
+    [InlineData(4, 2, 1, "Player_1", "Opponent_1")]
+    [InlineData(1, 9, -1, "Player_1", "Opponent_0")]   // a number past the showroom picks the first rival
+    public void Only_the_level_driven_with_the_chosen_tractor_falls_back_from_a_tractor_not_owned(int level, int browsed, int carno, string player, string rival)
+    {
+        using var f = new ViviviFixture(level, vehicle: browsed, prefs: p =>
+        {
+            if (browsed < TractorFarm.Game.Rigs.TractorCatalogue.All.Count)
+                p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
+            if (carno >= 0) p.Prefs.SetInt("Carno", carno);
+        });
+        f.SkipIntro();
+        Assert.Equal(player, f.Contest.playerTractor.Name);
+        Assert.Equal(rival, f.Contest.aiTractor.Name);
+        Assert.Equal(level == 4, f.H.Engine.Log.Contains($"Vehicle_no = {browsed} is not owned"));
+        Assert.Equal(browsed, f.H.Engine.Prefs.GetInt("Vehicle_no"));
+    }
+
+    /// <summary>The contest hint names the line that wins: the white one the player's own tractor must cross, tagged "Finish".</summary>
+    [Fact]
+    public void The_hint_names_the_winning_line_by_its_colour()
+    {
+        using var h = new TractorFarm.Engine.Testing.Harness(TractorFarmGame.Register);
+        h.Start("GamePlayDazudid");
+        var line = h.Find("Finish_Line").Transform;
+        var paint = line.Find("Paint").GameObject.GetComponent<TractorFarm.Engine.Rendering.MeshRenderer>().Material.Color;
+        Assert.True(paint.R > 230 && paint.G > 230 && paint.B > 230, paint.ToString());
+        Assert.Equal("Finish", line.Find("Finish").GameObject.Tag);
+        var hint = TractorFarm.Game.Vivivi.SceneSetup.ViviviContestHud.Explanation(h.Engine.Controls);
+        Assert.Contains("your tractor over the white line", hint, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("red", hint);
+    }
+
     [Fact]
     public void The_last_level_moves_the_set_and_plays_its_own_end_cutscene()
     {

@@ -4,7 +4,11 @@ namespace TractorFarm.Game.Career.Levels;
 /// One Career mission. Start points of the tractor and the walking character (with the entry marker beside the
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
 /// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
+/// The par is the time in seconds, from the start on foot, within which the mission earns three stars.
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
+/// A delivery names the place beyond its finish arch. Its opening framing and the props of its corner of the farm
+/// make each level's first view its own. Its bends say where the way to an arrow swings round the props and
+/// hazards standing on the straight line.
 /// </summary>
 public sealed record CareerLevel(
     string Mission,
@@ -22,7 +26,17 @@ public sealed record CareerLevel(
     Hazard[] Hazards = null,
     Climb Hill = null,
     Spot? Harvester = null,
-    Spot? Bridge = null)
+    Spot? Bridge = null,
+    Destination Arrival = Destination.Arch,
+    float Par = 120f,
+    Opening Opening = null,
+    Farming.Prop[] Props = null,
+    Bend[] Bends = null)
 {
+    /// <summary>The bends of the way, in the order they are driven.</summary>
+    public Bend[] Way => Bends ?? Array.Empty<Bend>();
+
+    public Farming.Prop[] Scenery => Props ?? Array.Empty<Farming.Prop>();
+
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

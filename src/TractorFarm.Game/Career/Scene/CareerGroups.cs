@@ -26,6 +26,16 @@ public static class CareerGroups
         return (parts.Group, parts.Player);
     }
 
+    /// <summary>The level's first framing: the walking camera's distance behind, height above and start round the farmer.</summary>
+    public static void Frame(GameObject walking, Levels.Opening opening)
+    {
+        var camera = walking.GetComponentInChildren<ChaseCamera>(includeInactive: true);
+        if (camera == null) return;
+        camera.Distance = opening.Distance;
+        camera.Height = opening.Height;
+        camera.StartOrbit = opening.Orbit;
+    }
+
     public static (GameObject Driving, DrivingControls Controls) Driving(Scene scene)
     {
         var group = scene.CreateObject("Vorn_Components");

@@ -1,3 +1,4 @@
+using TractorFarm.Engine.InputMapping;
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
@@ -20,7 +21,8 @@ public static class CareerHud
     public const int HudSortOrder = 20;
 
     public sealed record Parts(Text LevelNumber, GameObject ProgressBar, Image Bar, Text Percent, GameObject Pause, GameObject StartWork,
-        GameObject CoinNotice, GameObject Fade, GameObject AdvertWait, GameObject Complete, GameObject Failed, GameObject Paused, Text Mission, Text Pay);
+        GameObject CoinNotice, GameObject Fade, GameObject AdvertWait, GameObject Complete, GameObject Failed, GameObject Paused, Text Mission, Text Pay,
+        GameObject Filling);
 
     public static Parts Build(Scene scene, Game_Manager level, GP_Manager panels)
     {
@@ -46,9 +48,8 @@ public static class CareerHud
         var percent = Label(barBox, "Progress_Text", "0%", 24, Anchor.Center, Vector2.Zero, new(200, 30), MenuLook.White, outline: true);
 
         var pause = RoundButton(canvas, "Pause_Button", CareerHudLook.RoundPause, Anchor.TopRight, new(-56, 52), 76);
+        // Esc, P and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
         pause.Bind(panels.Paused, "GP_Manager.Paused");
-        pause.Shortcut = Key.Escape;
-        pause.PadShortcut = PadButton.Start;
         var steering = RoundButton(canvas, "Steering_Button", CareerHudLook.RoundSteering, Anchor.TopRight, new(-56, 150), 68);
         steering.Bind(panels.control_change_GP, "GP_Manager.control_change_GP");
         steering.Shortcut = Key.C;
@@ -71,7 +72,8 @@ public static class CareerHud
 
         var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
-        Caption(hint, "Hint_Text", "W/S: walk, drive · A/D: steer · Space: brake · C: steering · Esc: pause", 15, outline: false);
+        var hintText = Caption(hint, "Hint_Text", "", 15, outline: false);
+        hint.AddComponent(new ControlsHint { Target = hintText, Compose = HintText });
         FpsDisplay(canvas);
 
         var fade = Modal(canvas, "Fade_Image", CareerHudLook.Fade);
@@ -79,24 +81,54 @@ public static class CareerHud
         fade.GetComponent<Image>().RaycastTarget = false;
         fade.SetActive(false);
 
+        // Over the fade while the water tank fills, so the dimmed screen says what is happening.
+        var filling = Element(canvas, "Filling_Notice", Anchor.Center, new(0, 150), new(360, 80));
+        filling.AddComponent(new Image { Sprite = CareerHudLook.Badge, RaycastTarget = false });
+        Label(filling, "Filling_Text", "Filling…", 34, Anchor.Center, Vector2.Zero, new(340, 60), MenuLook.White);
+        filling.SetActive(false);
+
         var wait = Modal(canvas, "Loading_Advert_Panel", CareerHudLook.AdvertWait);
         Label(wait, "Wait_Title", "Advertisement", 48, Anchor.Center, new(0, -40), new(700, 70), MenuLook.White, outline: true);
         Label(wait, "Wait_Line", "Loading, please wait…", 28, Anchor.Center, new(0, 20), new(700, 44), Color.Hex("#b8c4d0"));
         wait.SetActive(false);
 
         var (complete, pay) = CompletePanel(canvas, panels);
-        var failed = EndPanel(canvas, "Failed_Panel", "Level Failed", "The load did not get through. Try again!", panels, ("Home", "Home"), ("Restart", "Restart"));
-        var paused = EndPanel(canvas, "Pause_Panel", "Paused", "Take a breather.", panels, ("Home", "Home"), ("Restart", "Restart"), ("Resume", "Resume"));
-        return new Parts(number, barBox, bar, percent, pause.GameObject, start.GameObject, notice, fade, wait, complete, failed, paused, mission, pay);
+        var failed = EndPanel(canvas, "Failed_Panel", "Level Failed", "The load did not get through. Try again!", panels, ("Restart", "Restart"), ("Home", "Home"));
+        var paused = PausePanel(canvas, panels);
+        return new Parts(number, barBox, bar, percent, pause.GameObject, start.GameObject, notice, fade, wait, complete, failed, paused, mission, pay, filling);
+    }
+
+    /// <summary>The driving keys as the player has them; C (the steering button's own key) stays.</summary>
+    private static string HintText(ControlMap k) =>
+        $"{First(k, InputAction.Throttle)}/{First(k, InputAction.Brake)}: walk, drive · {First(k, InputAction.Steer, -1)}/{First(k, InputAction.Steer)}: steer · "
+        + $"{First(k, InputAction.Handbrake)}: brake · C: steering · {First(k, InputAction.Pause, 1, 1)}: pause";
+
+    private static string First(ControlMap k, InputAction a, float sign = 1f, int slot = 0)
+    {
+        var row = k.RowOf(a, sign);
+        if (row == null) return "—";
+        var key = row.Keys[slot] != Key.None ? row.Keys[slot] : row.Keys[1 - slot];
+        return ControlNames.Of(key);
     }
 
     private static (GameObject, Text) CompletePanel(GameObject canvas, GP_Manager panels)
     {
-        var panel = EndPanel(canvas, "Complete_Panel", "Level Complete!", "", panels, ("Home", "Home"), ("Restart", "Restart"), ("Next", "Next"));
+        var panel = EndPanel(canvas, "Complete_Panel", "Level Complete!", "", panels, ("Next", "Next"), ("Restart", "Restart"), ("Home", "Home"));
         var card = panel.Child("Complete_Panel_Card");
         var pay = Label(card, "Pay_Text", "", 36, Anchor.Center, new(0, -30), new(500, 50), MenuLook.Ink);
         Picture(card, "Pay_Coin", MenuLook.CoinIcon, Anchor.Center, new(-150, -30), new(44, 44));
         return (panel, pay);
+    }
+
+    /// <summary>The pause panel: the level stands still behind it; its buttons are the pause column every scene has.</summary>
+    private static GameObject PausePanel(GameObject canvas, GP_Manager panels)
+    {
+        var panel = Modal(canvas, "Pause_Panel");
+        var card = Card(panel, "Pause_Panel_Card", "Paused", Vector2.Zero, PauseMenu.CardSize);
+        PauseMenu.Column(card, word => "Pause_" + word, panels.GP_Buttons_Function, panels.pauseHold);
+        panels.pauseHold.optionsCanvas = canvas;
+        panel.SetActive(false);
+        return panel;
     }
 
     private static GameObject EndPanel(GameObject canvas, string name, string title, string line, GP_Manager panels, params (string Word, string Label)[] buttons)
@@ -113,13 +145,11 @@ public static class CareerHud
             {
                 "Home" => (MenuLook.Blue, MenuLook.HomeIcon),
                 "Restart" => (MenuLook.Orange, CareerHudLook.RestartIcon),
-                "Resume" => (MenuLook.Green, CareerHudLook.PlayIcon),
                 _ => (MenuLook.Green, MenuLook.NextIcon),
             };
             var b = TextButton(card, name.Replace("_Panel", "") + "_" + word, look, Anchor.Bottom, new(left + i * (width + gap), -50), new(width, 74), text, 28, icon);
             b.Bind(panels.GP_Buttons_Function, word);
-            if (word is "Next" or "Resume") { b.Shortcut = Key.Enter; b.PadShortcut = PadButton.FaceDown; }
-            if (word == "Resume") { b.Shortcut = Key.Escape; }
+            if (word == "Next") { b.Shortcut = Key.Enter; b.PadShortcut = PadButton.FaceDown; }
         }
         panel.SetActive(false);
         return panel;

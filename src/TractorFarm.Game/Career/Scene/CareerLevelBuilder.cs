@@ -38,11 +38,12 @@ public sealed class CareerLevelBuilder
         if (level.Fill is { } fill) FillPoint(root, fill);
         if (level.Tanker is { } tanker) TankerCheck(root, tanker);
         if (level.Field != null) CareerFieldBuilder.Build(scene, root, level.Field, mats);
-        if (level.Finish is { } finish) Finish(root, finish);
+        if (level.Finish is { } finish) CareerDestinations.Build(scene, Finish(root, finish), level.Arrival, mats);
         foreach (var h in level.FailVolumes) Hazard(root, h);
         if (level.Hill != null) Hill(root, level.Hill);
         if (level.Bridge is { } bridge) Bridge(root, bridge);
         if (level.EntryMarker is { } entry) EntryMarker(root, entry);
+        for (int i = 0; i < level.Scenery.Length; i++) Farming.FarmProps.Build(scene, root, level.Scenery[i], i, mats);
         var tractorStart = Marker(root, "Tractor_Start", level.Tractor);
         var walkerStart = Marker(root, "Walker_Start", level.Walker);
         root.SetActive(false);
@@ -59,6 +60,9 @@ public sealed class CareerLevelBuilder
         sun.AddComponent(new LevelLight { Ambient = light.Ambient });
     }
 
+    // Low enough that from the chase camera the arrow stays under the top of the screen until it shrinks away.
+    private const float ArrowHeight = 4.2f, ArrowShrinkWithin = 10f;
+
     private void Arrows(GameObject root, Spot[] arrows)
     {
         var group = scene.CreateObject("Arrows", root);
@@ -66,12 +70,12 @@ public sealed class CareerLevelBuilder
         var rim = mats.Get("Arrow_Rim", Color.Hex("#ff8a1f"), 0.7f);
         for (int i = 0; i < arrows.Length; i++)
         {
-            var a = Group(scene, group, "Arrow_" + (i + 1), arrows[i].Position + new Vector3(0, 5.2f, 0));
+            var a = Group(scene, group, "Arrow_" + (i + 1), arrows[i].Position + new Vector3(0, ArrowHeight, 0));
             a.AddComponent(new Rotator { DegreesPerSecond = new(0, 90, 0) });
-            a.AddComponent(new ArrowBob());
+            a.AddComponent(new ArrowBob { ShrinkWithin = ArrowShrinkWithin });
             Part(scene, a, "Head", Primitives.Cone, glow, new(0, -0.7f, 0), new(1.6f, 1.4f, 1.6f), new(180, 0, 0));
             Part(scene, a, "Shaft", Primitives.Cylinder, glow, new(0, 0.5f, 0), new(0.6f, 1.4f, 0.6f));
-            Part(scene, a, "Halo", Primitives.Torus, rim, new(0, -5.1f, 0), new(3.2f, 1f, 3.2f));
+            Part(scene, a, "Halo", Primitives.Torus, rim, new(0, 0.1f - ArrowHeight, 0), new(3.2f, 1f, 3.2f));
             a.SetActive(false);
         }
     }
@@ -170,7 +174,7 @@ public sealed class CareerLevelBuilder
         Box(scene, v, "Gate_Banner", blue, new(0, 3.1f, 0), new(7f, 0.5f, 0.08f));
     }
 
-    private void Finish(GameObject root, Spot at)
+    private GameObject Finish(GameObject root, Spot at)
     {
         var v = Volume(scene, root, "Finish", "Finish", at, new(7f, 4f, 5f));
         var glow = mats.Get("Finish_Glow", CareerLook.FinishGlow, 0.6f);
@@ -181,6 +185,7 @@ public sealed class CareerLevelBuilder
         Box(scene, v, "Arch_Banner", checker, new(0, 4.3f, 0), new(8.4f, 0.8f, 0.12f));
         var ring = Part(scene, v, "Finish_Ring", Primitives.Plane, glow, new(0, 0.04f, 0), new(7f, 1, 5f));
         ring.GetComponent<MeshRenderer>().CastShadow = false;
+        return v;
     }
 
     private static readonly Lazy<Texture> checker = new(() => Texture.Generate("Finish_Checker", 16, 16, (x, y) =>

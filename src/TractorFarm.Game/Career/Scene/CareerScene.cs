@@ -1,18 +1,22 @@
 using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 
 namespace TractorFarm.Game.Career.Scene;
 
 using Scene = TractorFarm.Engine.Core.Scene;
+using TractorFarm.Game.Sound;
 
 /// <summary>
 /// Builds the Career scene "Game_Play" as an editor would hold it: the panel manager (it starts first) and the level
 /// manager with every field filled, the ten levels from the level table (all saved off), the five tractors and the
 /// harvester (saved off), the walking group (on) and the driving group (off), the chase camera, the HUD and panels,
-/// the shared scenery and the two music tracks. The level manager picks the level and tractor when the scene starts.
+/// the shared scenery and the two music tracks. The visit (level and tractor) is read once here; the level manager
+/// switches on that level and tractor when the scene starts.
 /// </summary>
 public static class CareerScene
 {
@@ -22,8 +26,10 @@ public static class CareerScene
         CareerLook.SunsetSky.ApplyTo(scene.Environment);
         scene.Environment.FogDensity = 0.0035f;
 
-        var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay() });
-        var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky });
+        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
+        var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
+        var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 
@@ -42,6 +48,7 @@ public static class CareerScene
         level.Harvestor_Blade2 = CareerVehicles.Blade(level.Harvester, "Reel_R");
 
         (level.TPS_Components, level.FPS_Person) = CareerGroups.Walking(scene, mats);
+        if (visit.Row?.Opening is { } opening) CareerGroups.Frame(level.TPS_Components, opening);
         (level.Vorn_Components, panels.Driving_Controls) = CareerGroups.Driving(scene);
         level.Chase_Camera = CareerGroups.ChaseCamera(scene);
         panels.vornCam = level.Chase_Camera;
@@ -49,6 +56,9 @@ public static class CareerScene
         level.Harvester.GetComponent<camera_angle>().vorn_camera = level.Chase_Camera;
 
         WireHud(level, panels, hud);
+        SceneSounds.Add(scene, progress: () => hud.Bar.FillAmount);
+        PanelStings.Add(hud.Complete, hud.Failed);
+        RewardCard.Add(hud.Complete.Child("Complete_Panel_Card"), () => panels.Result, hud.Pay, -105f, 20f, 46f);
         Music(scene, level);
     }
 
@@ -77,6 +87,7 @@ public static class CareerScene
         level.Animator_Button = hud.StartWork;
         level.Coin_Notice = hud.CoinNotice;
         level.Fade_Image = hud.Fade;
+        level.Filling_Notice = hud.Filling;
         panels.Loading_Advert_Panel = hud.AdvertWait;
         panels.Complete_Panel = hud.Complete;
         panels.Failed_Panel = hud.Failed;

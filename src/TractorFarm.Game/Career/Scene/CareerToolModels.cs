@@ -33,8 +33,13 @@ public static class CareerToolModels
         // The tank has a body of its own that the fill holds and lets go; it rides on the tractor, so it is never simulated apart.
         tank.AddComponent(new Rigidbody { Mass = 900f, Enabled = false });
         Hidden(tank);
-        Hidden(Sprayer(scene, models, mount, mats));
-        Hidden(Trolley(scene, models, hitch, mats, withLoads: true));
+        var sprayer = Sprayer(scene, models, mount, mats);
+        Hidden(sprayer);
+        var trolley = Trolley(scene, models, hitch, mats, withLoads: true);
+        Hidden(trolley);
+        var angle = tractor.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        // The missions already pull the camera back as they fit these; it only needs to look over them from higher.
+        if (angle != null) (angle.bulky, angle.bulkyPullBack) = (new[] { tank, sprayer, trolley }, 0f);
         return models;
     }
 

@@ -21,6 +21,9 @@ using Scene = TractorFarm.Engine.Core.Scene;
 /// </summary>
 public static class CareerVehicles
 {
+    /// <summary>The speed the field detector holds a tractor or the harvester to while it works a field, km/h.</summary>
+    private const float ToolKmh = 13f, HarvesterKmh = 12f;
+
     public static GameObject[] Tractors(Scene scene, MaterialBox mats, Image bar, Text percent)
     {
         var tractors = new GameObject[TractorCatalogue.All.Count];
@@ -33,7 +36,7 @@ public static class CareerVehicles
             var mount = parts.ToolMount.Transform.LocalPosition;
             missions.Farming_Models = CareerToolModels.Build(scene, rig, mount, parts.TrolleyHitch.Transform.LocalPosition, mats);
             Effects(scene, rig, missions, mount, mats);
-            Tracker(scene, rig, mount + new Vector3(0, -0.2f, -1.6f), new(3.6f, 1.2f, 1.2f), bar, percent);
+            Tracker(scene, rig, mount + new Vector3(0, -0.2f, -1.6f), new(3.6f, 1.2f, 1.2f), bar, percent, ToolKmh);
             rig.SetActive(false);
             tractors[i] = rig;
         }
@@ -49,18 +52,19 @@ public static class CareerVehicles
         rig.AddComponent<Vehicle_Controller>();
         foreach (var reel in new[] { "Body/Reel_L", "Body/Reel_R" })
             rig.Transform.Find(reel).GameObject.GetComponent<Rotator>().Enabled = false;
-        Tracker(scene, rig, new(0, 0.2f, 3.4f), new(5.2f, 1.2f, 1.4f), bar, percent);
+        Tracker(scene, rig, new(0, 0.2f, 3.4f), new(5.2f, 1.2f, 1.4f), bar, percent, HarvesterKmh);
         rig.SetActive(false);
         return rig;
     }
 
     public static GameObject Blade(GameObject harvester, string name) => harvester.Transform.Find("Body/" + name).GameObject;
 
-    private static void Tracker(Scene scene, GameObject rig, Vector3 at, Vector3 size, Image bar, Text percent)
+    private static void Tracker(Scene scene, GameObject rig, Vector3 at, Vector3 size, Image bar, Text percent, float workingKmh)
     {
         var o = Group(scene, rig, "Field_Detector", at);
         o.AddComponent(new BoxCollider { IsTrigger = true, Size = size, Center = Vector3.Zero });
         o.AddComponent(new Farming_Detection { Plough_Texture = CareerTextures.Furrows, Scrol_Bar = bar, progress_Bar_text = percent });
+        o.AddComponent(new WorkingSpeed { speedKmh = workingKmh });
     }
 
     private static void Effects(Scene scene, GameObject rig, Vehicle_Controller missions, Vector3 mount, MaterialBox mats)

@@ -57,28 +57,40 @@ public static class FarmingLevels
             new[] { K(0, -90, 34, 30, -50, 0, -3), K(4, -70, 12, -34, -50, 0, -3), K(7, -30, 8, -24, -22, 0, -4), K(9, -3, 3.2f, -20, -8, 1, -6) },
             new[] { P(PropKind.Tree, -72, 18), P(PropKind.Tree, -74, -24), P(PropKind.HayBale, -30, 10) }),
 
-        // 4: haul the hay to the barn
+        // 4: haul the hay to the barn, round the rockfall and the dropped bales on the yard road
         new("Hay for the barn", "Haul the trolley of hay from the meadow into the barn",
             FarmWork.Haul, V(40, 70), 180f, V(47, 76), -150f,
             Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(-36, 30), new(6, 3, 6)), Array.Empty<MissionVolume>(),
-            new[] { V(40, 55), V(37, 36), V(22, 30), V(2, 30), V(-16, 30), V(-28, 30) }, Array.Empty<Vector3>(),
+            new[] { V(40, 55), V(37, 38), V(26, 31), V(14, 23.5f), V(2, 23.5f), V(-10, 30), V(-22, 30), V(-28, 30) }, Array.Empty<Vector3>(),
             75f, 280, Overcast,
             new[] { K(0, 60, 25, 90, 40, 0, 60), K(3.5f, 30, 18, 50, 0, 0, 30), K(6.5f, -10, 10, 40, -32, 2, 30), K(9, 54, 3.4f, 84, 42, 1, 70) },
-            new[] { P(PropKind.HayBale, 50, 80), P(PropKind.HayBale, 52, 77, 60), P(PropKind.HayBale, 30, 78, 20), P(PropKind.Tree, 60, 60) }),
+            new[]
+            {
+                P(PropKind.HayBale, 50, 80), P(PropKind.HayBale, 52, 77, 60), P(PropKind.HayBale, 30, 78, 20), P(PropKind.Tree, 60, 60),
+                P(PropKind.Rock, 8, 30), P(PropKind.Rock, 8.5f, 32.5f, 40), P(PropKind.Rock, 7.5f, 28, 80), P(PropKind.HayBale, 11, 31, 20), P(PropKind.HayBale, 5, 32, 70),
+                P(PropKind.Tree, 20, 19),
+            }),
 
-        // 5: refuel at the far end of the long farm road
+        // 5: refuel at the far end of the long farm road, by the detour round the rockfall halfway along
         new("The long road", "Drive the long farm road to the pump and fill the tank",
             FarmWork.Refuel, V(0, -150), 0f, V(-6, -156), 30f,
             Array.Empty<FieldPatch>(), null, V(0, -26), null,
             new[]
             {
-                new MissionVolume(V(-7.5f, -95), new(2.5f, 1.2f, 120), 0f, Hazard.Ditch),
+                new MissionVolume(V(-7.5f, -127.5f), new(2.5f, 1.2f, 55), 0f, Hazard.Ditch),
                 new MissionVolume(V(7.5f, -95), new(2.5f, 1.2f, 120), 0f, Hazard.Ditch),
+                new MissionVolume(V(-7.5f, -43), new(2.5f, 1.2f, 16), 0f, Hazard.Ditch),
+                new MissionVolume(V(-21, -73), new(2.5f, 1.2f, 34), 0f, Hazard.Ditch),
             },
-            new[] { V(0, -130), V(0, -100), V(0, -70), V(0, -42) }, Array.Empty<Vector3>(),
+            new[] { V(0, -130), V(0, -98), V(-11, -85), V(-11, -66), V(0, -54), V(0, -40) }, Array.Empty<Vector3>(),
             75f, 340, Dusk,
             new[] { K(0, 30, 40, -20, 0, 0, -60), K(3.5f, 16, 14, -80, 0, 0, -110), K(6.5f, 8, 8, -170, 0, 0, -140), K(9, -10, 3.2f, -164, -2, 1, -152) },
-            new[] { P(PropKind.Tree, -14, -60), P(PropKind.Tree, 14, -85), P(PropKind.Tree, -14, -120), P(PropKind.Tree, 14, -140) }),
+            new[]
+            {
+                P(PropKind.Tree, -14, -52), P(PropKind.Tree, 14, -85), P(PropKind.Tree, -14, -120), P(PropKind.Tree, 14, -140),
+                P(PropKind.Rock, 0, -77), P(PropKind.Rock, -2.5f, -74, 50), P(PropKind.Rock, 2.5f, -79, 20), P(PropKind.Rock, 1, -72, 70),
+                P(PropKind.Cone, -4, -90), P(PropKind.Cone, -6, -86), P(PropKind.Cone, -4, -62), P(PropKind.Cone, -6, -58),
+            }),
 
         // 6: spray the south-east field
         new("Spray the crop", "Take the sprayer and feed the south-east field",
@@ -90,15 +102,19 @@ public static class FarmingLevels
             new[] { K(0, 90, 30, -20, 50, 0, -66), K(4, 70, 12, -95, 50, 0, -66), K(7, 30, 8, -56, 27, 0, -36), K(9, 5, 3.2f, -50, 12, 1, -38) },
             new[] { P(PropKind.Tree, 76, -40), P(PropKind.Tree, 26, -94), P(PropKind.Rock, 76, -94) }),
 
-        // 7: haul a heavy load of sacks past the duck pond to the mill
+        // 7: haul a heavy load of sacks round the boulders, past the duck pond, to the mill
         new("Sacks for the mill", "Pull the heavy sacks past the duck pond to the mill",
             FarmWork.Haul, V(-24, 14), 90f, V(-30, 8), 60f,
             Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(75, 20), new(6, 3, 6)),
             new[] { new MissionVolume(V(30, 27), new(14, 1, 8), 0f, Hazard.Pond) },
-            new[] { V(-6, 16), V(14, 14), V(36, 14), V(56, 18), V(68, 20) }, Array.Empty<Vector3>(),
+            new[] { V(-6, 14), V(8, 8), V(28, 6), V(44, 12), V(58, 18), V(68, 20) }, Array.Empty<Vector3>(),
             75f, 470, Noon,
             new[] { K(0, 80, 30, 45, 75, 0, 20), K(3.5f, 40, 14, 45, 30, 0, 26), K(6.5f, 0, 10, 0, -10, 0, 16), K(9, -33, 3.2f, 4, -26, 1, 12) },
-            new[] { P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24), P(PropKind.Mill, 86, 20, -90) }),
+            new[]
+            {
+                P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24), P(PropKind.Mill, 86, 20, -90),
+                P(PropKind.Rock, 18, 13), P(PropKind.Rock, 20.5f, 15.5f, 40), P(PropKind.Rock, 19, 11, 70), P(PropKind.Tree, 15, 17), P(PropKind.Rock, 36, 19, 20),
+            }),
 
         // 8: the narrow lane: crates between fences, past the pond
         new("The narrow lane", "Steer the crates down the fenced lane to the market gate",
@@ -113,10 +129,14 @@ public static class FarmingLevels
                 new MissionVolume(V(-85, 70), new(10, 1, 7), 0f, Hazard.Pond),
                 new MissionVolume(V(-85, 106), new(12, 1.2f, 3), 0f, Hazard.Ditch),
             },
-            new[] { V(-52, 80), V(-80, 80), V(-94, 95), V(-110, 95) }, Array.Empty<Vector3>(),
+            new[] { V(-52, 80), V(-60, 78.3f), V(-72, 78.3f), V(-80, 80), V(-94, 95), V(-110, 95) }, Array.Empty<Vector3>(),
             70f, 540, Overcast,
             new[] { K(0, -130, 30, 120, -100, 0, 92), K(3.5f, -112, 12, 95, -80, 0, 82), K(6.5f, -70, 8, 96, -50, 0, 80), K(9, -30, 3.4f, 92, -38, 1, 82) },
-            new[] { P(PropKind.Cone, -50, 78), P(PropKind.Cone, -50, 82), P(PropKind.Cone, -96, 92), P(PropKind.Cone, -96, 98), P(PropKind.Crate, -128, 100) }),
+            new[]
+            {
+                P(PropKind.Cone, -50, 78), P(PropKind.Cone, -50, 82), P(PropKind.Cone, -96, 92), P(PropKind.Cone, -96, 98), P(PropKind.Crate, -128, 100),
+                P(PropKind.Rock, -66, 83, 30), P(PropKind.Crate, -64, 83.2f), P(PropKind.Crate, -68, 83.2f, 20),
+            }),
 
         // 9: harvest the wheat with the combine
         new("Harvest the wheat", "Drive the combine and cut the golden wheat",
@@ -132,9 +152,10 @@ public static class FarmingLevels
         new("Grain to the silo", "Carry the harvested grain round the stubble to the silo",
             FarmWork.Haul, V(30, 104), 90f, V(24, 110), 120f,
             Array.Empty<FieldPatch>(), null, null, new MissionVolume(V(51, 47), new(6, 3, 6)), Array.Empty<MissionVolume>(),
-            new[] { V(46, 104), V(56, 96), V(56, 76), V(52, 58) }, Array.Empty<Vector3>(),
+            new[] { V(46, 104), V(56, 99), V(63, 89), V(62, 76), V(54, 60) }, Array.Empty<Vector3>(),
             70f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
-            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0), P(PropKind.StubbleField, 33.75f, 83.75f) }),
+            new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0), P(PropKind.StubbleField, 33.75f, 83.75f),
+                P(PropKind.Rock, 55, 86), P(PropKind.Rock, 56.5f, 83.5f, 50), P(PropKind.Rock, 53.5f, 88.5f, 20), P(PropKind.Tree, 68, 80) }),
     };
 }

@@ -50,8 +50,10 @@ public static class FarmProps
     {
         var mill = Group(s, parent, name, p.At, p.Yaw);
         var stone = mats.Get("Mill_Stone", "#d9cbb0");
-        Box(s, mill, "Walls", stone, new(0, 4, 0), new(9, 8, 9));
-        Part(s, mill, "Roof", Primitives.Cone, mats.Textured("Mill_Roof", FarmTextures.Shingles, new(3, 3)), new(0, 9.5f, 0), new(11, 3.5f, 11));
+        // A round stone tower under an overhanging cap: the cap covers the whole wall, with no corner poking out.
+        Part(s, mill, "Walls", Primitives.Cylinder, stone, new(0, 4, 0), new(9, 8, 9));
+        Part(s, mill, "Eaves", Primitives.Cylinder, mats.Get("Mill_Eaves", "#7a4a22"), new(0, 8.1f, 0), new(10.4f, 0.3f, 10.4f));
+        Part(s, mill, "Roof", Primitives.Cone, mats.Textured("Mill_Roof", FarmTextures.Shingles, new(3, 3)), new(0, 9.9f, 0), new(10.4f, 3.6f, 10.4f));
         Box(s, mill, "Door", mats.Get("Mill_Door", "#7a4a22"), new(0, 1.6f, 4.55f), new(3, 3.2f, 0.1f));
         var sails = Group(s, mill, "Sails", new(0, 7.5f, 4.8f));
         sails.AddComponent(new Engine.Animation.Rotator { DegreesPerSecond = new(0, 0, 25f) });

@@ -4,6 +4,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Effects;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
 
@@ -17,6 +18,8 @@ namespace TractorFarm.Game.Farming;
 public static class FarmTools
 {
     public const float CultivatorWidth = 5f, PlanterWidth = 5f, SprayerWidth = 7f;
+    /// <summary>The speed each tool holds the tractor to while it works the field, km/h.</summary>
+    public const float CultivatorKmh = 13f, PlanterKmh = 15f, SprayerKmh = 15f, HarvesterKmh = 12f;
 
     /// <summary>Trolley children by index: what each one shows.</summary>
     public static readonly string[] TrolleyChildren =
@@ -35,6 +38,8 @@ public static class FarmTools
         tools.waterSpray = Effect(s, tools.planter, "Water_Spray", new(0, 0.9f, -2.1f), Water);
         tools.fertilizerSmoke = Effect(s, tools.sprayer, "Fertilizer_Smoke", new(0, 0.8f, -1.3f), Mist);
         tools.trolly = Trolley(s, hitch, mats);
+        var angle = rig.GetComponent<TractorFarm.Game.Scenery.camera_angle>();
+        if (angle != null) angle.bulky = new[] { tools.planter, tools.sprayer, tools.trolly };
     }
 
     /// <summary>A tool standing at its pick-up, as the player will see it on the tractor, with nothing working on it.</summary>
@@ -63,7 +68,7 @@ public static class FarmTools
         Box(s, bar, "Bar", red, Vector3.Zero, new(CultivatorWidth, 0.14f, 0.16f));
         for (int i = 0; i < 11; i++)
             Box(s, bar, "Tine_" + i, steel, new(-CultivatorWidth / 2 + 0.25f + i * 0.45f, -0.22f, 0.05f), new(0.06f, 0.45f, 0.1f), new(20, 0, 0));
-        Working(s, tool, new(0, 0.3f, -1.4f), new(CultivatorWidth, 0.8f, 1.2f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.4f), new(CultivatorWidth, 0.8f, 1.2f), tracker, CultivatorKmh);
         var animator = tool.AddComponent<Animator>();
         tool.AddComponent(new CultivatorTines { animator = animator, tineBar = bar.Transform, raisedHeight = 0.35f, workingHeight = 0.12f });
         return tool;
@@ -82,7 +87,7 @@ public static class FarmTools
             Part(s, tool, "Coulter_" + i, Primitives.Cylinder, black, new(-PlanterWidth / 2 + 0.45f + i * 0.82f, 0.3f, -1.1f), new(0.42f, 0.06f, 0.42f), new(0, 0, 90));
         Part(s, tool, "Water_Tank", Primitives.Cylinder, tank, new(0, 1.0f, -2.0f), new(1.1f, 2.2f, 1.1f), new(0, 0, 90));
         Box(s, tool, "Spray_Bar", black, new(0, 0.7f, -2.4f), new(PlanterWidth, 0.08f, 0.08f));
-        Working(s, tool, new(0, 0.3f, -1.6f), new(PlanterWidth, 0.8f, 1.4f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.6f), new(PlanterWidth, 0.8f, 1.4f), tracker, PlanterKmh);
         return tool;
     }
 
@@ -97,7 +102,7 @@ public static class FarmTools
         Box(s, tool, "Boom", black, new(0, 0.9f, -1.6f), new(SprayerWidth, 0.1f, 0.1f));
         for (int i = 0; i < 8; i++)
             Box(s, tool, "Nozzle_" + i, black, new(-SprayerWidth / 2 + 0.4f + i * 0.88f, 0.78f, -1.6f), new(0.06f, 0.16f, 0.06f));
-        Working(s, tool, new(0, 0.3f, -1.6f), new(SprayerWidth, 0.8f, 1.2f), tracker);
+        Working(s, tool, new(0, 0.3f, -1.6f), new(SprayerWidth, 0.8f, 1.2f), tracker, SprayerKmh);
         return tool;
     }
 
@@ -166,20 +171,25 @@ public static class FarmTools
 
     private static void GrainLoad(Scene s, GameObject load, MaterialBox mats)
     {
-        var grain = mats.Get("Grain", "#f0c24a");
         var boards = mats.Get("Grain_Box", "#7a4a22");
         Box(s, load, "Grain_Box_L", boards, new(1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
         Box(s, load, "Grain_Box_R", boards, new(-1.08f, 1.1f, -3.2f), new(0.08f, 0.6f, 4.2f));
-        Part(s, load, "Grain_Heap", Primitives.Sphere, grain, new(0, 1.05f, -3.2f), new(2.0f, 0.9f, 4.0f));
+        // A box filled level with grain and heaped in three mounds, textured so it reads as loose kernels.
+        var kernels = mats.Textured("Grain_Kernels", FarmTextures.Wheat, new(2, 4));
+        Box(s, load, "Grain_Level", kernels, new(0, 1.2f, -3.2f), new(2.08f, 0.3f, 4.2f));
+        Part(s, load, "Grain_Heap", Primitives.Sphere, kernels, new(0, 1.35f, -3.2f), new(1.9f, 0.6f, 1.9f));
+        Part(s, load, "Grain_Heap_Front", Primitives.Sphere, kernels, new(0, 1.3f, -1.9f), new(1.7f, 0.45f, 1.5f));
+        Part(s, load, "Grain_Heap_Back", Primitives.Sphere, kernels, new(0, 1.3f, -4.5f), new(1.7f, 0.45f, 1.5f));
     }
 
-    private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker)
+    private static void Working(Scene s, GameObject tool, Vector3 at, Vector3 size, FarmingCollider tracker, float workingKmh)
     {
         if (tracker == null) return;
         var work = s.CreateObject("Working_Part", tool);
         work.Transform.LocalPosition = at;
         work.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
         work.AddComponent(tracker);
+        work.AddComponent(new WorkingSpeed { speedKmh = workingKmh });
     }
 
     private static GameObject Effect(Scene s, GameObject tool, string name, Vector3 at, ParticleEffect look)

@@ -41,8 +41,8 @@ public static class FarmingHud
 
         var panelCanvas = CanvasRoot(s, "Panels_Canvas", PanelOrder);
         var complete = CompletePanel(panelCanvas, panels);
-        var fail = EndPanel(panelCanvas, "Fail_Panel", "Level Failed", "Out of luck this time", panels, false);
-        var pause = EndPanel(panelCanvas, "Pause_Panel", "Paused", "The farm keeps working while you rest", panels, true);
+        var fail = EndPanel(panelCanvas, "Fail_Panel", "Level Failed", "Out of luck this time", panels);
+        var pause = PausePanel(panelCanvas, panels);
         var advert = Advertisement(CanvasRoot(s, "Advertisement_Canvas", AdvertOrder));
         var fader = Fade(CanvasRoot(s, "Fade_Canvas", FadeOrder));
         FpsDisplay(hud);
@@ -106,9 +106,9 @@ public static class FarmingHud
     private static void Buttons(GameObject hud, GPCanvasManager panels, GameManager gm)
     {
         // A column on the left, clear of the driving controls and speedometer on the right and the steering arrows below.
+        // P, Esc and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
         var pause = RoundButton(hud, "Pause_Button", Pause, Anchor.TopLeft, new(30, 76), 64, "Pause");
         pause.Bind(panels.PauseFunction);
-        pause.Shortcut = Key.P;
         var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopLeft, new(30, 168), 64, "Steering");
         steer.Bind(panels.ControlChangeGP);
         steer.Shortcut = Key.C;
@@ -122,7 +122,6 @@ public static class FarmingHud
     {
         var panel = Modal(canvas, "Complete_Panel");
         var card = Card(panel, "Complete_Card", "Level Complete", Vector2.Zero, new(640, 440));
-        Picture(card, "Trophy", MenuLook.TrophyIcon, Anchor.Top, new(0, 80), new(90, 90));
         Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
         var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), MenuLook.Ink, align: TextAlign.Left);
         panel.AddComponent(new CoinsEarnedText { text = coins });
@@ -133,23 +132,24 @@ public static class FarmingHud
         return panel;
     }
 
-    private static GameObject EndPanel(GameObject canvas, string name, string title, string line, GPCanvasManager panels, bool resume)
+    /// <summary>The pause panel: the game stands still behind it; its buttons are the pause column every scene has.</summary>
+    private static GameObject PausePanel(GameObject canvas, GPCanvasManager panels)
+    {
+        var panel = Modal(canvas, "Pause_Panel");
+        var card = Card(panel, "Pause_Panel_Card", "Paused", Vector2.Zero, PauseMenu.CardSize);
+        PauseMenu.Column(card, word => "Pause_" + word + "_Button", panels.GPButtonsMethod, panels.pauseHold);
+        panels.pauseHold.optionsCanvas = canvas;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject EndPanel(GameObject canvas, string name, string title, string line, GPCanvasManager panels)
     {
         var panel = Modal(canvas, name);
         var card = Card(panel, name + "_Card", title, Vector2.Zero, new(640, 400));
         Label(card, name + "_Line", line, 30, Anchor.Center, new(0, -20), new(560, 60), MenuLook.Ink);
-        if (resume)
-        {
-            var r = PanelButton(card, "Resume_Button", MenuLook.Green, new(-200, -60), "Resume", MenuLook.PlayIcon, panels, "Resume");
-            r.Shortcut = Key.Escape;
-            PanelButton(card, "Pause_Restart_Button", MenuLook.Orange, new(0, -60), "Restart", null, panels, "Restart");
-            PanelButton(card, "Pause_Home_Button", MenuLook.Blue, new(200, -60), "Home", MenuLook.HomeIcon, panels, "Home");
-        }
-        else
-        {
-            PanelButton(card, "Fail_Restart_Button", MenuLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = Key.Enter;
-            PanelButton(card, "Fail_Home_Button", MenuLook.Blue, new(110, -60), "Home", MenuLook.HomeIcon, panels, "Home");
-        }
+        PanelButton(card, "Fail_Restart_Button", MenuLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = Key.Enter;
+        PanelButton(card, "Fail_Home_Button", MenuLook.Blue, new(110, -60), "Home", MenuLook.HomeIcon, panels, "Home");
         panel.SetActive(false);
         return panel;
     }
@@ -175,6 +175,7 @@ public static class FarmingHud
         var fade = canvas.Scene.CreateObject("Fader", canvas);
         fade.AddComponent<UiRect>().Stretch();
         fade.AddComponent(new Image { Color = Color.Black });
+        fade.AddComponent<InputBlocker>();
         fade.SetActive(false);
         return fade;
     }

@@ -226,8 +226,12 @@ public static class FarmingLevelObjects
             flat.Y = 0;
             if (flat.LengthSquared() > 1e-4f) arrow.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
             arrow.AddComponent(new GuidanceArrow { baseHeight = 3.4f });
-            Part(s, arrow, "Head", Primitives.Cone, lit, new(0, 0, 0.5f), new(1.1f, 1.0f, 1.1f), new(90, 0, 0));
-            Part(s, arrow, "Shaft", Primitives.Cylinder, lit, new(0, 0, -0.4f), new(0.45f, 1.0f, 0.45f), new(90, 0, 0));
+            // Points down at its spot and turns, so from any side it reads as an arrow, never as a disc end-on.
+            var turning = s.CreateObject("Turning", arrow);
+            turning.AddComponent(new Rotator { DegreesPerSecond = new(0, 90, 0) });
+            Part(s, turning, "Head", Primitives.Cone, lit, new(0, -0.55f, 0), new(1.3f, 1.1f, 1.3f), new(180, 0, 0));
+            Part(s, turning, "Shaft", Primitives.Cylinder, lit, new(0, 0.55f, 0), new(0.5f, 1.2f, 0.5f));
+
         }
         return set;
     }

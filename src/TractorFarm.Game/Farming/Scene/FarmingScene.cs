@@ -8,6 +8,7 @@ using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Farming;
 
@@ -24,20 +25,26 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        int shown = GameplaySelection.Level(engine, GameMode.Farming, table.Count);
-        int tractorIndex = GameplaySelection.Tractor(engine);
-        var level = table[shown];
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
+        int shown = visit.Level;
+        int tractorIndex = visit.Tractor;
+        var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
 
-        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table) });
-        var gm = s.CreateObject("Game_Manager").AddComponent<GameManager>();
+        var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction });
+        var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
         panels.failPanel = hud.Fail;
         panels.pausePanel = hud.Pause;
         panels.advertisementPanel = hud.Advertisement;
-        s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        var timer = s.CreateObject("Timer").AddComponent(new Timer { totalTimeSec = level.Countdown, TimeText = hud.Time });
+        SceneSounds.Add(s, () => timer.totalTimeSec, () => hud.ProgressBar.FillAmount);
+        PanelStings.Add(hud.Complete, hud.Fail);
+        var completeCard = hud.Complete.Child("Complete_Card");
+        RewardCard.Add(completeCard, () => panels.Result, completeCard.Child("Coins_Earned_Text").GetComponent<TractorFarm.Engine.Ui.Text>(), -120f, 45f, -72f);
 
         var bale = BaleTemplate(s, mats);
         var harvester = Harvester(s, gm, hud, bale, mats);
@@ -124,6 +131,7 @@ public static class FarmingScene
         var header = Group(s, rig, "Header_Cutter", new(0, 0.5f, 3.8f));
         header.AddComponent(new BoxCollider { IsTrigger = true, Size = new(6f, 1f, 1.4f) });
         header.AddComponent(Tracker(hud, bale, balePoint));
+        header.AddComponent(new WorkingSpeed { speedKmh = FarmTools.HarvesterKmh });
         gm.myHarvestor = rig;
         rig.SetActive(false);
         return rig;

@@ -104,7 +104,7 @@ public static class FarmingWorld
     private static void Shed(Scene s, GameObject farm, MaterialBox mats)
     {
         var shed = Group(s, farm, "Machine_Shed", ShedAt);
-        var tin = mats.Get("Shed_Tin", "#8e9aa6");
+        var tin = mats.Textured("Shed_Tin", FarmTextures.Tin, new(4, 1));
         Box(s, shed, "Back", tin, new(0, 2.5f, -3.8f), new(10, 5, 0.3f));
         Box(s, shed, "Side_L", tin, new(4.9f, 2.5f, 0), new(0.3f, 5, 7.6f));
         Box(s, shed, "Side_R", tin, new(-4.9f, 2.5f, 0), new(0.3f, 5, 7.6f));

@@ -30,8 +30,19 @@ public static class FieldTextures
     private static readonly Lazy<Texture> drySoil = new(() => Make("Field_DrySoil", "#6d5232", "#c9a978", (x, y) =>
         Crack(x, y) ? 0f : 0.75f + Noise(x, y) * 0.25f));
 
-    private static readonly Lazy<Texture> wetSoil = new(() => Make("Field_WetSoil", "#1f1a16", "#5f7f9c", (x, y) =>
-        Ring(x % 16 - 8, y % 16 - 8) ? 1f : 0.08f + Noise(x, y) * 0.08f));
+    // Dark, rich soil that has drunk its water: rings of drops glint in it and the planted shoots stand fresh
+    // green, so it reads as a wet field rather than as a dark road.
+    private static readonly Lazy<Texture> wetSoil = new(() =>
+    {
+        var soil = Color.Hex("#4a2e18");
+        var damp = Color.Hex("#70482a");
+        var drop = Color.Hex("#9fd3f0");
+        var shoot = Color.Hex("#6fcf4a");
+        return Texture.Generate("Field_WetSoil", Size, Size, (x, y) =>
+            Ring(x % 16 - 8, y % 16 - 8) ? drop
+            : (x % 8 == 3 && y % 6 < 3) ? shoot
+            : Color.Lerp(soil, damp, Noise(x, y) * 0.6f));
+    });
 
     private static readonly Lazy<Texture> unfedCrop = new(() => Make("Field_UnfedCrop", "#a5a04a", "#e0d66a", (x, y) =>
         (x % 12 < 3 && y % 12 < 3) ? 1f : 0.15f + Noise(x, y) * 0.2f));

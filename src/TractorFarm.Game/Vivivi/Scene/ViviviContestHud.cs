@@ -1,3 +1,4 @@
+using TractorFarm.Engine.InputMapping;
 using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
@@ -8,11 +9,12 @@ using static TractorFarm.Game.Scenes.MenuUi;
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
 /// <summary>What the contest's on-screen group holds.</summary>
-public sealed record ViviviContestHudParts(GameObject Root, Slider Competition, Slider PullForce, Slider MotorTorque, TugPullControl Pull, Text Countdown, Button PullButton);
+public sealed record ViviviContestHudParts(GameObject Root, Slider Competition, Slider PullForce, Slider MotorTorque, TugPullControl Pull, Text Countdown, Button PullButton, TugStrip Strip);
 
 /// <summary>
 /// The contest's canvas (the first child of the contest group, switched on at the engine start): the tug bar
-/// (green for the player's share, red for the opponent's, with the balance mark), the pulse ring and PULL button,
+/// (green for the player's share, red for the opponent's, with the balance mark), the strip under it with the two
+/// tractors' places between the red line and the finish line, the pulse ring and PULL button,
 /// the one-line explanation, the hit feedback and the overheat countdown.
 /// </summary>
 public static class ViviviContestHud
@@ -23,9 +25,16 @@ public static class ViviviContestHud
     private static readonly Sprite Ring = new("Pulse_Ring") { Shape = SpriteShape.Circle, Fill = Color.Clear, Border = Color.White, BorderWidth = 8 };
     private static readonly Sprite RingCentre = new("Pulse_Centre") { Shape = SpriteShape.Circle, Fill = Color.White };
     private static readonly Sprite PullLook = new("Pull_Button") { Shape = SpriteShape.Circle, Fill = Color.Hex("#ffbf3f"), FillBottom = Color.Hex("#f08a1c"), Border = Color.Hex("#a85800"), BorderWidth = 5, Shadow = true };
+    private static readonly Sprite Track = new("Ground_Track") { Shape = SpriteShape.Pill, Fill = Color.Hex("#1c2430").WithAlpha(0.75f), Border = Color.Hex("#f4f4f4").WithAlpha(0.6f), BorderWidth = 2 };
+    private static readonly Sprite RedEnd = new("Ground_Red_Line") { Fill = Color.Hex("#d8332a"), Border = Color.Hex("#1c2430"), BorderWidth = 2, CornerRadius = 3 };
+    private static readonly Sprite WhiteEnd = new("Ground_Finish_Line") { Fill = Color.Hex("#f4f4f4"), Border = Color.Hex("#1c2430"), BorderWidth = 2, CornerRadius = 3 };
+    private static readonly Sprite PlayerDot = new("Ground_Player") { Shape = SpriteShape.Circle, Fill = Color.Hex("#7be07b"), FillBottom = Color.Hex("#2f9e44"), Border = Color.Hex("#1c2430"), BorderWidth = 3 };
+    private static readonly Sprite RivalDot = new("Ground_Rival") { Shape = SpriteShape.Circle, Fill = Color.Hex("#ff7a6b"), FillBottom = Color.Hex("#b3261e"), Border = Color.Hex("#1c2430"), BorderWidth = 3 };
     private static readonly Sprite Strip = new("Hint_Strip") { Fill = Color.Hex("#1c2430").WithAlpha(0.7f), CornerRadius = 14 };
 
-    public const string Explanation = "Press PULL (Space / W / gamepad A) as the ring closes and turns green. Drag the other tractor over the red line!";
+    /// <summary>The explanation, naming the keys that pull now (the handbrake's, the accelerator's, Confirm's and the pad's).</summary>
+    public static string Explanation(ControlMap keys) =>
+        $"Press PULL ({ControlNames.Hint(keys, InputAction.Handbrake, InputAction.Throttle)}) as the ring closes and turns green. Pull your tractor over the white line!";
 
     public static ViviviContestHudParts Build(Scene s, GameObject parent, float beat, float opponentPull)
     {
@@ -45,6 +54,8 @@ public static class ViviviContestHud
         Label(bar, "You", "YOU", 22, Anchor.Left, new(50, 0), new(80, 40), outline: true);
         Label(bar, "Them", "RIVAL", 22, Anchor.Right, new(-60, 0), new(100, 40), outline: true);
 
+        var strip = GroundStrip(root);
+
         var pullForce = Hidden(root, "Pull_Force", 10f, 10f);
         var motorTorque = Hidden(root, "Motor_Torque", 16f, 16f);
 
@@ -57,7 +68,8 @@ public static class ViviviContestHud
 
         var hint = Element(root, "Pull_Hint", Anchor.Bottom, new(-120, -40), new(860, 56));
         hint.AddComponent(new Image { Sprite = Strip, RaycastTarget = false });
-        Caption(hint, "Text", Explanation, 22, outline: false);
+        var text = Caption(hint, "Text", "", 22, outline: false);
+        hint.AddComponent(new ControlsHint { Target = text, Compose = Explanation });
         var feedback = Label(root, "Pull_Feedback", "", 44, Anchor.BottomRight, new(-190, -360), new(420, 60), outline: true);
 
         var clock = Element(root, "Countdown", Anchor.TopLeft, new(110, 104), new(180, 64));
@@ -71,7 +83,27 @@ public static class ViviviContestHud
             ring = ring, ringCentre = centre, feedback = feedback,
         });
         pullButton.Bind(pull.Pull, "Pull");
-        return new ViviviContestHudParts(root, competition, pullForce, motorTorque, pull, countdown, pullButton);
+        return new ViviviContestHudParts(root, competition, pullForce, motorTorque, pull, countdown, pullButton, strip);
+    }
+
+    /// <summary>Length of the ground strip between its end lines, reference pixels.</summary>
+    public const float StripWidth = 600f;
+
+    /// <summary>The ground strip under the bar: a track from the red line (left) to the finish line (right), a marker for each tractor.</summary>
+    private static TugStrip GroundStrip(GameObject root)
+    {
+        var holder = Element(root, "Ground_Strip", Anchor.Top, new(0, 182), new(StripWidth + 40, 30));
+        Label(holder, "Red_Line_Caption", "RED LINE", 14, Anchor.Left, new(-66, 0), new(90, 20), outline: true);
+        Label(holder, "Finish_Caption", "FINISH", 14, Anchor.Right, new(56, 0), new(80, 20), outline: true);
+        Picture(holder, "Track", Track, Anchor.Center, Vector2.Zero, new(StripWidth, 12));
+        Picture(holder, "Red_Line", RedEnd, Anchor.Center, new(-StripWidth / 2, 0), new(8, 28));
+        Picture(holder, "Finish_Line", WhiteEnd, Anchor.Center, new(StripWidth / 2, 0), new(8, 28));
+        var rival = Picture(holder, "Rival_Marker", RivalDot, Anchor.Center, Vector2.Zero, new(22, 22));
+        var player = Picture(holder, "Player_Marker", PlayerDot, Anchor.Center, Vector2.Zero, new(24, 24));
+        return holder.AddComponent(new TugStrip
+        {
+            playerMarker = player.GameObject.GetComponent<UiRect>(), rivalMarker = rival.GameObject.GetComponent<UiRect>(), width = StripWidth,
+        });
     }
 
     private static Slider Hidden(GameObject parent, string name, float max, float value)

@@ -49,8 +49,11 @@ public static class ViviviCutscenes
         return timeline;
     }
 
+    /// <summary>How far from the set's centre the start sweep circles, m: inside the spectators' rows and clear of every level's trees and stands.</summary>
+    public const float SweepRadius = 9.5f;
+
     /// <summary>The start group: both starter figures, the shot, and the sweeping camera; the shot's events reach <see cref="animevent"/>.</summary>
-    public static (GameObject Start123, animevent Hooks, GameObject SweepCamera) StartGroup(Scene s, GameObject set, MaterialBox mats)
+    public static (GameObject Start123, animevent Hooks, GameObject SweepCamera) StartGroup(Scene s, GameObject set, Vector3 centre, MaterialBox mats)
     {
         var group = s.CreateObject("Start123", set);
         group.SetActive(false);
@@ -89,11 +92,12 @@ public static class ViviviCutscenes
         cam.AddComponent(new Camera { FieldOfView = 52, Depth = StartCameraDepth });
         var sweepline = sweep.AddComponent(new Timeline());
         var track = sweepline.AddTrack(cam.Transform);
-        var target = new Vector3(0f, 1.2f, 0f);
+        // The track's keys are world places: round the level's own set, wherever it stands.
+        var target = centre + new Vector3(0f, 1.2f, 0f);
         for (int i = 0; i <= 6; i++)
         {
             float a = MathF.PI * (0.15f + i / 6f);
-            track.Looking(i * 0.5f, new Vector3(MathF.Cos(a) * 12f, 3.5f, MathF.Sin(a) * 12f), target);
+            track.Looking(i * 0.5f, centre + new Vector3(MathF.Cos(a) * SweepRadius, 3.8f, MathF.Sin(a) * SweepRadius), target);
         }
         var release = sweep.AddComponent(new threesixtyrot { object_a = sweep });
         sweepline.AddEvent(3f, release.offobject);
@@ -107,13 +111,16 @@ public static class ViviviCutscenes
         var root = Group(s, null, name, at);
         root.SetActive(false);
         var gold = mats.Get("Podium_Gold", "#f2c230", 0.15f);
-        Box(s, root, "Podium", mats.Get("Podium_White", "#f4f4f4"), new Vector3(0f, 0.3f, 0f), new Vector3(7f, 0.6f, 7f));
-        Box(s, root, "Podium_Trim", gold, new Vector3(0f, 0.62f, 0f), new Vector3(7.2f, 0.06f, 7.2f));
-        if (trophy)
-        {
-            Post(s, root, "Trophy_Base", gold, new Vector3(4.5f, 0f, 0f), 0.8f, 1.2f);
-            Part(s, root, "Trophy_Cup", Primitives.Cone, gold, new Vector3(4.5f, 1.9f, 0f), new Vector3(1.2f, -1.4f, 1.2f));
-        }
+        var white = mats.Get("Podium_White", "#f4f4f4");
+        var red = mats.Get("Podium_Red", "#c8372d");
+        // A round winner's stage on a wider step, a red carpet running up to it and gold rims on both.
+        Post(s, root, "Podium_Step", white, Vector3.Zero, 9.4f, 0.3f);
+        // The gold rims sit just under the white tops and stand out past their edges as bands.
+        Post(s, root, "Podium_Step_Rim", gold, new Vector3(0f, 0.2f, 0f), 9.7f, 0.07f);
+        Post(s, root, "Podium", white, new Vector3(0f, 0.3f, 0f), 7.6f, 0.35f);
+        Post(s, root, "Podium_Trim", gold, new Vector3(0f, 0.55f, 0f), 7.9f, 0.07f);
+        Box(s, root, "Carpet", red, new Vector3(0f, 0.02f, -6.5f), new Vector3(2.4f, 0.04f, 4.6f));
+        if (trophy) Trophy(s, root, gold, mats.Get("Trophy_Plinth", "#2b2b33"), new Vector3(3.9f, 0.3f, -2.2f));
         var shown = root.AddComponent(new endcutscene());
         for (int i = 0; i < TractorCatalogue.All.Count; i++)
         {
@@ -139,5 +146,22 @@ public static class ViviviCutscenes
             track.Looking(i * EndSeconds / 7f, at + new Vector3(MathF.Sin(a) * r, 3f + 0.3f * i, MathF.Cos(a) * r), look);
         }
         return (timeline, shown);
+    }
+
+    private static readonly Mesh CupBowl = Primitives.BuildCylinder(24, 0.22f, 0.5f, "Trophy_Bowl");
+
+    /// <summary>A cup on a dark plinth: a foot, a stem, a flared bowl with a rim, and two handles.</summary>
+    private static void Trophy(Scene s, GameObject root, Material gold, Material plinth, Vector3 at)
+    {
+        var t = Group(s, root, "Trophy", at);
+        t.Transform.LocalScale = new Vector3(0.7f);
+        Box(s, t, "Trophy_Plinth", plinth, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f));
+        Post(s, t, "Trophy_Foot", gold, new Vector3(0f, 1f, 0f), 0.8f, 0.15f);
+        Post(s, t, "Trophy_Stem", gold, new Vector3(0f, 1.15f, 0f), 0.18f, 0.55f);
+        Ball(s, t, "Trophy_Knot", gold, new Vector3(0f, 1.45f, 0f), new Vector3(0.3f, 0.2f, 0.3f));
+        Part(s, t, "Trophy_Bowl", CupBowl, gold, new Vector3(0f, 2.05f, 0f), new Vector3(1.3f, 1.1f, 1.3f));
+        Part(s, t, "Trophy_Rim", Primitives.Torus, gold, new Vector3(0f, 2.6f, 0f), new Vector3(1.6f, 0.3f, 1.6f));
+        foreach (float side in new[] { 1f, -1f })
+            Part(s, t, side > 0 ? "Trophy_Handle_L" : "Trophy_Handle_R", Primitives.Torus, gold, new Vector3(side * 0.72f, 2.1f, 0f), new Vector3(0.9f, 0.9f, 0.9f), new Vector3(90f, 0f, 0f));
     }
 }

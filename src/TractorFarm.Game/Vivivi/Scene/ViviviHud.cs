@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.MenuUi;
 
@@ -15,6 +16,7 @@ public sealed class ViviviHudParts
     public Text LevelNumber, CoinsEarned;
     public Button[] Commands;
     public Button ControlStyle;
+    public Button Music;
 }
 
 /// <summary>
@@ -29,11 +31,16 @@ public static class ViviviHud
     public static readonly Sprite Badge = new("Hud_Badge") { Fill = Color.Hex("#1c2430").WithAlpha(0.72f), CornerRadius = 18 };
     public static readonly Sprite Alarm = new("Overheat_Alarm") { Fill = Color.Hex("#d8332a"), FillBottom = Color.Hex("#8c1f14"), Border = Color.Hex("#ffd23f"), BorderWidth = 5, CornerRadius = 24, Shadow = true };
 
-    public static ViviviHudParts Build(Scene s)
+    public const int SortOrder = 30;
+
+    private static readonly Sprite MusicLook = MenuLook.Round("Vivivi_Music", Icon.Speaker, "#8fd14f", "#4f9e24", "#2f6614");
+
+    public static ViviviHudParts Build(Scene s, PauseHold hold)
     {
         var hud = new ViviviHudParts();
         var canvas = hud.Canvas = s.CreateObject("GP_Canvas");
-        canvas.AddComponent(new Canvas { SortOrder = 5 });
+        // Above the walking, driving and contest groups' canvases, so its panels cover their controls and take the taps.
+        canvas.AddComponent(new Canvas { SortOrder = SortOrder });
         canvas.AddComponent<UiRect>().Stretch();
 
         var badge = Element(canvas, "Level_Badge", Anchor.Top, new(0, 48), new(200, 60));
@@ -42,9 +49,10 @@ public static class ViviviHud
         hud.LevelNumber = Label(badge, "Level_Number", "1", 34, Anchor.Right, new(-24, 0), new(70, 48), MenuLook.Gold, outline: true);
 
         var pause = RoundButton(canvas, "Pause_Button", MenuLook.Round("Round_Pause", Icon.Pause, "#63c3f2", "#2f88cf", "#1a5a8f"), Anchor.TopRight, new(-60, 120), 76);
-        pause.Shortcut = Key.Escape;
-        pause.PadShortcut = PadButton.Start;
+        // Esc, P and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
         hud.PauseButton = pause.GameObject;
+        hud.Music = RoundButton(canvas, "Music_Button", MusicLook, Anchor.TopRight, new(-66, 214), 64, "Swap tune");
+        hud.Music.Shortcut = Key.M;
 
         hud.SkipButton = TextButton(canvas, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
         hud.SkipButton.GetComponent<Button>().Shortcut = Key.Space;
@@ -70,11 +78,16 @@ public static class ViviviHud
         var commands = new List<Button>();
         hud.Complete = Panel(canvas, "Complete_Panel", "YOU WIN!", commands, ("Next", MenuLook.Green, MenuLook.NextIcon), ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
         hud.CoinsEarned = Label(hud.Complete.Child("Card"), "Coins_Earned", "", 36, Anchor.Center, new(0, -30), new(560, 60), MenuLook.Ink);
-        Picture(hud.Complete.Child("Card"), "Coin", MenuLook.CoinIcon, Anchor.Center, new(0, -100), new(70, 70));
+        Picture(hud.Complete.Child("Card"), "Coin", MenuLook.CoinIcon, Anchor.Center, new(-170, -30), new(56, 56));
         hud.Fail = Panel(canvas, "Fail_Panel", "YOU LOST", commands, ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
         Label(hud.Fail.Child("Card"), "Fail_Hint", "Pull on the beat to out-pull the other tractor.", 26, Anchor.Center, new(0, -40), new(620, 60), MenuLook.Ink, bold: false);
-        hud.Pause = Panel(canvas, "Pause_Panel", "PAUSED", commands, ("Resume", MenuLook.Green, MenuLook.PlayIcon), ("Restart", MenuLook.Orange, null), ("Home", MenuLook.Blue, MenuLook.HomeIcon));
-        hud.ControlStyle = TextButton(hud.Pause.Child("Card"), "Control_Style_Button", MenuLook.Purple, Anchor.Center, new(0, -40), new(360, 64), "Driving controls", 26);
+        hud.Pause = Modal(canvas, "Pause_Panel");
+        var pauseCard = Card(hud.Pause, "Card", "PAUSED", Vector2.Zero, PauseMenu.CardSize + new Vector2(0, 40));
+        foreach (var b in PauseMenu.Column(pauseCard, word => "Pause_" + word + "_Button", null, hold))
+            if (b.GameObject.Tag is "Resume" or "Restart" or "Home") commands.Add(b);
+        hud.ControlStyle = TextButton(pauseCard, "Control_Style_Button", MenuLook.Purple, Anchor.Bottom, new(0, -22), new(260, 48), "Driving controls", 22);
+        hold.optionsCanvas = canvas;
+        hud.Pause.SetActive(false);
         hud.Commands = commands.ToArray();
         FpsDisplay(canvas);
         return hud;

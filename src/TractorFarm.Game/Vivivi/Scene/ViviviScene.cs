@@ -10,6 +10,7 @@ using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -26,8 +27,9 @@ public static class ViviviScene
     {
         var engine = s.Engine;
         var mats = new MaterialBox();
-        int level = GameplaySelection.Level(engine, GameMode.Vivivi, ViviviLevels.All.Count);
-        var row = ViviviLevels.All[level];
+        var visit = GameManager_Dazudid.ReadVisit(engine, ViviviLevels.All);
+        int level = visit.Level;
+        var row = visit.Row;
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
@@ -50,6 +52,7 @@ public static class ViviviScene
 
         var walking = WalkingGroup.Build(s, starts[level].Transform.Position, 0f, mats, name: "tpsComponents");
         walking.Player.AddComponent(new DazudidFpsControl());
+        WalkView(walking.Camera);
         OnFootHud(walking.Group);
 
         var contestGroup = s.CreateObject("DazudidComponents");
@@ -60,11 +63,12 @@ public static class ViviviScene
         var timer = contestHud.Root.AddComponent(new ViviviTimer { totalTimeSec = row.Countdown, TimeText = contestHud.Countdown });
         var contestCamera = s.CreateObject("Contest_Camera", contestGroup);
         contestCamera.AddComponent(new Camera { FieldOfView = 55, Depth = ContestCameraDepth });
-        contestCamera.AddComponent(new ContestCameraFollow { target = set.Chain.Transform, offset = new Vector3(14f, 5.5f, 0f) });
+        var contestView = contestCamera.AddComponent(new ContestCameraFollow());
 
-        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, mats);
+        var (start123, _, _) = ViviviCutscenes.StartGroup(s, set.Root, centre, mats);
 
-        var hud = ViviviHud.Build(s);
+        var hold = s.CreateObject("Pause_Hold").AddComponent(new PauseHold());
+        var hud = ViviviHud.Build(s, hold);
         hud.LevelNumber.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var confetti = ConfettiPanel(s);
 
@@ -76,6 +80,7 @@ public static class ViviviScene
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
         {
+            visit = visit,
             ParentVivivi = set.Root, level5tochanposition = level5, levels = levels, tpsStartingPoint = starts,
             ViviviPlayer = set.Players, ViviviOpponent = set.Opponents, fader = hud.Fader,
             tpsComponents = walking.Group, DazudidComponents = contestGroup, SkipButton = hud.SkipButton, Xbutton = hud.XButton,
@@ -98,18 +103,28 @@ public static class ViviviScene
             engineAudio = contestObject.AddComponent(new AudioSource { Clip = EngineClip.Diesel, Loop = true, Volume = 0f }),
         });
         set.TowChain.contest = contest;
+        contestView.contest = contest;
+        contestHud.Strip.contest = contest;
+        contestHud.Strip.finishLine = set.FinishLine;
+        contestHud.Strip.failLine = set.FailLine;
+        foreach (var rival in set.Opponents) rival.GetComponent<RivalLivery>().contest = contest;
         contestObject.AddComponent(new ContestBrakes { contest = contest });
         contestHud.Pull.contest = contest;
+        SceneSounds.Add(s, () => timer.totalTimeSec);
+        contestObject.AddComponent(new TugBeatSound { pull = contestHud.Pull });
 
         var panels = hud.Canvas.AddComponent(new GP_CanvasManager_Dazudid
         {
             completePanel = hud.Complete, failPanel = hud.Fail, pausePanel = hud.Pause, advertisementPanel = hud.Advertisement,
-            ConfettiPanel = confetti, pauseButton = hud.PauseButton,
+            ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit, pauseHold = hold,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
+        hold.pause = panels.PauseFunction;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
+        PanelStings.Add(hud.Complete, hud.Fail);
+        RewardCard.Add(hud.Complete.Child("Card"), () => panels.Result, hud.CoinsEarned, -130f, 30f, -85f);
         timer.OverHeated = hud.OverHeated;
     }
 
@@ -118,10 +133,24 @@ public static class ViviviScene
         hud.PauseButton.GetComponent<Button>().Bind(panels.PauseFunction, "Pause");
         foreach (var b in hud.Commands) b.Bind(panels.GPButtonsMethod, b.GameObject.Tag);
         hud.ControlStyle.Bind(panels.ControlChangeGP, "Driving controls");
+        hud.Music.Bind(manager.PlayMusic);
         hud.SkipButton.GetComponent<Button>().Bind(manager.SkipCutScene, "Skip intro");
         hud.XButton.GetComponent<Button>().Bind(manager.ChangeCutSceneSpeed2x, "Speed up intro");
         hud.EndSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEnd4, "Skip end");
         hud.EndLastSkip.GetComponent<Button>().Bind(manager.SkipCutSceneEndlastlev, "Skip end");
+    }
+
+    /// <summary>
+    /// The walking camera stands a little higher and further back and looks over the walker's head, so the walker
+    /// stands below the goal lines at the top of the screen with the way ahead above it; it turns to the cab for the boarding.
+    /// </summary>
+    private static void WalkView(GameObject camera)
+    {
+        var chase = camera.GetComponent<ChaseCamera>();
+        chase.Distance = 5f;
+        chase.Height = 2.7f;
+        chase.LookHeight = 2.3f;
+        camera.AddComponent(new BoardingView());
     }
 
     /// <summary>Four children so the boarding puts away child 2 of child 3: the walk hint under "OnFoot_Hud".</summary>
@@ -136,7 +165,7 @@ public static class ViviviScene
     private static GameObject ConfettiPanel(Scene s)
     {
         var panel = s.CreateObject("Confetti_Panel");
-        panel.AddComponent(new Canvas { SortOrder = 7 });
+        panel.AddComponent(new Canvas { SortOrder = ViviviHud.SortOrder + 1 });
         panel.AddComponent<UiRect>().Stretch();
         Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -180), new(520, 110), 62);
         var burst = s.CreateObject("Confetti_Burst", panel);

@@ -112,10 +112,11 @@ public static class ViviviSceneryBuilder
             Part(s, root, "Pine_Snowcap_" + i, Primitives.Cone, snow, p + new Vector3(0, 4.6f, 0), new Vector3(1.2f, 1.3f, 1.2f));
         }
         for (int i = 0; i < 8; i++) Round(s, root, "Snowdrift_" + i, snow, new((i % 2 == 0 ? -1 : 1) * 8.5f, 0.2f, -30 + i * 8), new(3f, 0.8f, 2f));
+        // The fences run outside the contest camera's track, so the rail never crosses its view of the pair.
         var rail = mats.Get("Fence_Rail", "#7a5a3a");
         for (int side = -1; side <= 1; side += 2)
-            Box(s, root, "Fence_" + side, rail, new(side * 7.5f, 0.8f, 0), new(0.12f, 0.12f, 70));
-        Crowd(s, root, mats, 10f, 10);
+            Box(s, root, "Fence_" + side, rail, new(side * 11f, 0.8f, 0), new(0.12f, 0.12f, 70));
+        Crowd(s, root, mats, 12.5f, 10);
     }
 
     private static void Stadium(Scene s, GameObject root, MaterialBox mats)
@@ -170,15 +171,6 @@ public static class ViviviSceneryBuilder
     }
 
     /// <summary>A row of cheering spectators along the strip at <paramref name="x"/>.</summary>
-    private static void Crowd(Scene s, GameObject root, MaterialBox mats, float x, int count, float floor = 0f)
-    {
-        var skin = mats.Get("Crowd_Skin", "#e0b48a");
-        for (int i = 0; i < count; i++)
-        {
-            float z = -count * 1.1f + i * 2.2f;
-            var shirt = mats.Get("Crowd_Shirt_" + i % CrowdColours.Length, CrowdColours[i % CrowdColours.Length]);
-            Box(s, root, $"Spectator_{x:0}_{i}", shirt, new(x, floor + 0.75f, z), new(0.55f, 1.1f, 0.4f));
-            Round(s, root, $"Spectator_Head_{x:0}_{i}", skin, new(x, floor + 1.55f, z), new(0.38f, 0.38f, 0.38f));
-        }
-    }
+    private static void Crowd(Scene s, GameObject root, MaterialBox mats, float x, int count, float floor = 0f) =>
+        CrowdBuilder.Row(s, root, mats, x, count, floor);
 }

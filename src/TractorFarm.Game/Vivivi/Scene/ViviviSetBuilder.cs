@@ -17,7 +17,9 @@ public sealed record ViviviSet(
     List<GameObject> Opponents,
     GameObject Chain,
     TowChain TowChain,
-    List<GameObject> Riders);
+    List<GameObject> Riders,
+    Transform FinishLine,
+    Transform FailLine);
 
 /// <summary>
 /// The tug-of-war set, centred on the strip: the five player tractors facing +Z and the five opponents facing
@@ -53,9 +55,9 @@ public static class ViviviSetBuilder
             links.Add(Part(s, root, "Chain_Link_" + i, Primitives.Torus, steel, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.5f)).Transform);
         var tow = chain.AddComponent(new TowChain { links = links });
 
-        Line(s, root, "Finish", finishDistance, mats.Get("Finish_Line", "#f4f4f4", 0.3f), mats.Get("Finish_Flag", "#2fbf4a", 0.2f));
-        Line(s, root, "Failed", -finishDistance, mats.Get("Fail_Line", "#d8332a", 0.3f), mats.Get("Fail_Flag", "#d8332a", 0.2f));
-        return new ViviviSet(root, players, opponents, chain, tow, riders);
+        var finish = Line(s, root, "Finish", finishDistance, mats.Get("Finish_Line", "#f4f4f4", 0.3f), mats.Get("Finish_Flag", "#2fbf4a", 0.2f));
+        var fail = Line(s, root, "Failed", -finishDistance, mats.Get("Fail_Line", "#d8332a", 0.3f), mats.Get("Fail_Flag", "#d8332a", 0.2f));
+        return new ViviviSet(root, players, opponents, chain, tow, riders, finish.Transform, fail.Transform);
     }
 
     /// <summary>
@@ -74,8 +76,6 @@ public static class ViviviSetBuilder
         var parts = rig.GetComponent<RigParts>();
         parts.Vehicle.Enabled = false;
         parts.Rigidbody.Drag = groundDrag;
-        rig.AddComponent(new PitchLimiter());
-
         var wheels = new List<WheelCollider>();
         var meshes = new List<Transform>();
         foreach (var w in parts.Vehicle.Wheels)
@@ -83,11 +83,14 @@ public static class ViviviSetBuilder
             wheels.Add(w.Collider);
             meshes.Add(w.Visual);
         }
+        rig.AddComponent(new PitchLimiter { MaxLift = TailTouchPitch(rig, wheels[0], meshes[0]) - WheelieTailMargin });
         var exhaust = rig.Child(TractorRig.ExhaustSmokeChild).GetComponentInChildren<ParticleEffect>(true);
         if (player)
         {
-            var rider = PersonRig.Build(s, rig, "Kavro_Rider", PersonLook.Driver, mats);
-            rider.Transform.LocalPosition = parts.EntryVolume.Transform.LocalPosition + new Vector3(0.2f, 0.5f, 0f);
+            // The figure climbing in sits on the seat, where the driver takes over from it.
+            var rider = DriverFigure.Build(s, rig, mats);
+            rider.Name = "Kavro_Rider";
+            rider.Transform.LocalPosition = parts.Driver.Transform.LocalPosition;
             rider.SetActive(false);
             riders.Add(rider);
             rig.AddComponent(new playerTrigger
@@ -100,13 +103,51 @@ public static class ViviviSetBuilder
         {
             parts.EntryVolume.SetActive(false);
             parts.Driver.SetActive(true);
+            rig.AddComponent(RivalPaint(rig, index, mats));
             rig.AddComponent(new OpponentTrigger { OpponentWheel = wheels, OpponentWheelTransforms = meshes, OpponentTractor_EngineSmoke = exhaust });
         }
         return rig;
     }
 
+    /// <summary>The rival's colour, worn when the player drives the same model: unlike every showroom tractor's own.</summary>
+    public const string RivalColour = "#6b3fa0";
+
+    private static RivalLivery RivalPaint(GameObject rig, int index, MaterialBox mats)
+    {
+        var design = TractorCatalogue.All[index];
+        var own = mats.Get("Tractor_Body_" + design.Name, design.Body);
+        var livery = new RivalLivery { own = own, rival = mats.Get("Rival_Body_" + design.Name, RivalColour) };
+        var renderers = new List<MeshRenderer>();
+        rig.Child(TractorRig.BodyChild).GetComponentsInChildren(renderers, true);
+        foreach (var r in renderers)
+            if (r.Material == own) livery.bodywork.Add(r);
+        return livery;
+    }
+
+    /// <summary>Degrees short of the tail touching the ground that a wheelie stops.</summary>
+    public const float WheelieTailMargin = 3f;
+
+    /// <summary>
+    /// How far a tractor can rear up about its rear axle before the bottom of its tail (the rear of its chassis
+    /// box) touches the ground, degrees: a tail dragged over the ground would brake the wheelie as it pulls.
+    /// </summary>
+    public static float TailTouchPitch(GameObject rig, WheelCollider rearWheel, Transform rearMesh)
+    {
+        var box = rig.GetComponent<BoxCollider>();
+        var axle = rig.Transform.InverseTransformPoint(rearMesh.Position);
+        float ground = axle.Y - rearWheel.Radius;
+        float dy = box.Center.Y - box.Size.Y / 2f - axle.Y;
+        float dz = box.Center.Z - box.Size.Z / 2f - axle.Z;
+        for (float deg = 0f; deg < 60f; deg += 0.25f)
+        {
+            float a = deg * MathF.PI / 180f;
+            if (axle.Y - ground + dy * MathF.Cos(a) + dz * MathF.Sin(a) <= 0f) return deg;
+        }
+        return 60f;
+    }
+
     /// <summary>A painted line across the strip with a flag post at each end and the trigger volume the tractor drives into.</summary>
-    private static void Line(Scene s, GameObject set, string tag, float z, Material paint, Material flag)
+    private static GameObject Line(Scene s, GameObject set, string tag, float z, Material paint, Material flag)
     {
         var line = Group(s, set, tag + "_Line", new Vector3(0f, 0f, z));
         Box(s, line, "Paint", paint, new Vector3(0f, 0.02f, 0f), new Vector3(9f, 0.02f, 0.5f));
@@ -120,5 +161,6 @@ public static class ViviviSetBuilder
         // The volume starts at the painted line and reaches a few metres beyond it, so a tractor's nose sets it off.
         volume.Transform.LocalPosition = new Vector3(0f, 1.5f, MathF.Sign(z) * 1.5f);
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10f, 3f, 3f) });
+        return line;
     }
 }
