@@ -282,17 +282,28 @@ internal sealed class UiRenderer : IDisposable
     private static bool Overlap(Graphic first, Graphic second)
     {
         if (first.Rect == null || second.Rect == null) return false;
-        var a = Padded(first.Rect);
-        var b = Padded(second.Rect);
+        var a = Reach(first);
+        var b = Reach(second);
         return a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
     }
 
-    /// <summary>An element's rectangle with room for its drop shadow and text outline.</summary>
-    private static Rect Padded(UiRect rect)
+    /// <summary>
+    /// Where an element can draw: its rectangle, a pixel of smoothing, a text's outline, and an image's drop
+    /// shadow (blurred to the sides, offset and blurred below).
+    /// </summary>
+    private static Rect Reach(Graphic g)
     {
-        var r = rect.ScreenRect;
-        float m = 12f * MathF.Max(1f, rect.Scale);
-        return new Rect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
+        var r = g.Rect.ScreenRect;
+        float scale = g.Rect.Scale;
+        float side = 2f, below = 2f;
+        if (g is Text t)
+            side = below = MathF.Max(1.5f, t.FontSize * scale * 0.07f) + 2f;
+        else if (g is Image { Sprite.Shadow: true })
+        {
+            side = 2f + 6f * scale;
+            below = 2f + 10f * scale;
+        }
+        return new Rect(r.X - side, r.Y - side, r.Width + 2 * side, r.Height + side + below);
     }
 
     /// <summary>
