@@ -5,8 +5,10 @@ using TractorFarm.Engine.Services;
 namespace TractorFarm.Desktop;
 
 /// <summary>
-/// The UI's bold and regular fonts, loaded large from the system's TrueType files and filtered so they
-/// scale down cleanly. When none is found, raylib's built-in font is used and that is logged.
+/// The UI's bold and regular fonts, loaded large and filtered so they scale down cleanly. The game ships
+/// DejaVu Sans (Fonts/ beside the executable, under its own free licence), so it looks the same on every
+/// machine; only when those files are missing are the system's TrueType files looked for, and when none is
+/// found either, raylib's built-in font is used and that is logged.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -38,8 +40,11 @@ internal sealed class FontSet : IDisposable
     public FontSet(GameLog log)
     {
         var codepoints = Codepoints();
-        ownBold = TryLoad(Find("DejaVu Sans:bold", BoldCandidates), codepoints, out var bold);
-        ownRegular = TryLoad(Find("DejaVu Sans", RegularCandidates), codepoints, out var regular);
+        ownBold = TryLoad(Bundled("DejaVuSans-Bold.ttf"), codepoints, out var bold)
+            || TryLoad(Find("DejaVu Sans:bold", BoldCandidates), codepoints, out bold);
+        ownRegular = TryLoad(Bundled("DejaVuSans.ttf"), codepoints, out var regular)
+            || TryLoad(Find("DejaVu Sans", RegularCandidates), codepoints, out regular);
+        if (!ownBold || !ownRegular) log.Warn("The game's own fonts (Fonts/ beside the executable) are missing; looking for system fonts");
         if (!ownBold && ownRegular) bold = regular;
         if (!ownRegular && ownBold) regular = bold;
         if (!ownBold && !ownRegular)
@@ -59,6 +64,12 @@ internal sealed class FontSet : IDisposable
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
         return list.ToArray();
+    }
+
+    private static string Bundled(string file)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
+        return File.Exists(path) ? path : null;
     }
 
     private static string Find(string pattern, string[] candidates)

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Services;
 
 namespace TractorFarm.Desktop;
@@ -10,6 +11,9 @@ namespace TractorFarm.Desktop;
 /// The gamepad is the first one plugged in (of four slots), looked for every frame, so one plugged in or
 /// pulled out mid-game is picked up or let go at once; axes go in raw (the named actions apply the
 /// deadzones), the triggers turned from raylib's -1..1 into 0..1.
+/// A key or mouse button pressed and let go between two frames still counts: keys come from raylib's
+/// queue of keys pressed, mouse buttons from <see cref="MouseButtonHook"/>, and each such press reads as
+/// down for one frame (<see cref="PressLatch"/>).
 /// </summary>
 internal sealed class InputReader
 {
@@ -18,19 +22,31 @@ internal sealed class InputReader
     private const int PadSlots = 4;
     private const int AxisCount = 6;
     private const int FirstTrigger = 4;
+    private const int KeyCodes = 512;
+    private const int MouseButtons = 8;
     private readonly bool[] triggerSeen = new bool[AxisCount];
+    private readonly PressLatch keyPresses = new(KeyCodes);
+    private readonly PressLatch mousePresses = new(MouseButtons);
     private int pad = -1;
+
+    /// <summary>Starts hearing mouse presses as they happen; call once the window is open.</summary>
+    public void HookWindow(GameLog log)
+    {
+        if (MouseButtonHook.Install(mousePresses, log)) log.Info("Mouse clicks are heard as they happen");
+    }
 
     public void Read(Input input, GameLog log = null)
     {
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0) keyPresses.Press(code);
+        input.SetPointer(Raylib.GetMousePosition(), mousePresses.Read((int)MouseButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left)));
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         input.MouseDelta = Raylib.GetMouseDelta();
-        input.RightButtonDown = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.RightButtonDown = mousePresses.Read((int)MouseButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         for (int i = 0; i < Keys.Length; i++)
         {
             var k = Keys[i];
-            if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+            if (k != Key.None) input.SetKey(k, keyPresses.Read((int)k, Raylib.IsKeyDown((KeyboardKey)(int)k)));
         }
         FindPad(input, log);
         if (pad < 0) return;

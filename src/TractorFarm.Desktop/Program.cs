@@ -1,3 +1,4 @@
+using System.Reflection;
 using TractorFarm.Desktop;
 using TractorFarm.Engine.Automation;
 using TractorFarm.Engine.Core;
@@ -11,6 +12,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == WindowProbe.Argument) return WindowProbe.Run();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"TractorFarm: {error}");
@@ -22,9 +24,21 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(CommandLine.VersionLine(typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion));
+            return 0;
+        }
 
         int refused = LaunchChecks.Run(options, out var script, out var dataDirectory);
         if (refused != 0) return refused;
+        // Before anything is opened: the windowing library can crash outright where no display can be opened.
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine($"TractorFarm: cannot open a window: {noDisplay}; run with --headless to play without a window");
+            return 1;
+        }
+        var probe = options.Headless ? null : WindowProbe.Start();
 
         GameEngine engine;
         try
@@ -55,7 +69,9 @@ internal static class Program
                 return CommandLine.UsageExitCode;
             }
             Game.Autoplay.AutoplayDirector.Install(engine, options.Autoplay);
+            var load = System.Diagnostics.Stopwatch.StartNew();
             engine.Start(first);
+            engine.Log.Info($"Start-up: {first} built in {load.Elapsed.TotalMilliseconds:0} ms{SinceProcessStart()}");
         }
         catch (Exception e)
         {
@@ -63,6 +79,12 @@ internal static class Program
             return 1;
         }
 
+        if (!WindowProbe.Finish(probe, out var noWindow))
+        {
+            engine.Log.Error($"Cannot open a window: {noWindow}; run with --headless to play without a window");
+            engine.Dispose();
+            return 1;
+        }
         using var signals = ShutdownSignals.Install(engine);
         return options.Headless ? RunHeadless(engine, options, script) : new WindowHost(engine, options, script, dataDirectory).Run();
     }
@@ -114,6 +136,20 @@ internal static class Program
         engine.Prefs.SetInt(mode.SelectedLevelKey, level - 1);
         engine.Log.Info($"Level chosen on the command line: {mode.Title} level {level}");
         return true;
+    }
+
+    /// <summary>", N ms after the process started", or nothing where the system does not tell the start time.</summary>
+    private static string SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return $", {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started";
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return "";
+        }
     }
 
     private static IEnumerable<string> KnownScenes(SceneDirector scenes)

@@ -36,29 +36,24 @@ internal sealed class WindowHost : IDisplayHost
 
     public int Run()
     {
-        if (!DisplayProbe.CanOpenWindow(out var why))
-        {
-            engine.Log.Error($"No display to open a window on ({why}); use --headless to run without one");
-            engine.Dispose();
-            return 1;
-        }
         var graphics = engine.Settings.Graphics;
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(graphics.WindowWidth, graphics.WindowHeight, "Tractor Farm");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(flags, graphics.WindowWidth, graphics.WindowHeight, out var failure))
         {
-            engine.Log.Error("Could not open a window (is a display available? --headless runs without one)");
+            engine.Log.Error($"Cannot open a window: {failure}; run with --headless to play without a window");
             engine.Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
+        input.HookWindow(engine.Log);
         RunHeader.WriteWindow(engine.Log);
         // Where vsync is unavailable (virtual displays) the cap keeps the loop from spinning.
         if (vsync) Raylib.SetTargetFPS(60);
+        // A lower cap tries the game as a slow machine runs it.
+        if (int.TryParse(Environment.GetEnvironmentVariable("TRACTORFARM_MAX_FPS"), out int cap) && cap > 0) Raylib.SetTargetFPS(cap);
         vsyncOn = vsync;
         engine.Platform.HasWindow = true;
         engine.Platform.Display = this;
@@ -109,6 +104,26 @@ internal sealed class WindowHost : IDisplayHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    /// <summary>Opens the window; a library that cannot be loaded or a window that does not open is reported, not thrown.</summary>
+    private static bool OpenWindow(ConfigFlags flags, int width, int height, out string failure)
+    {
+        failure = null;
+        try
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(width, height, "Tractor Farm");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            failure = $"the graphics library could not be loaded: {e.Message}";
+            return false;
+        }
+        if (Raylib.IsWindowReady()) return true;
+        failure = "the display refused it; is OpenGL 3.3 available?";
+        return false;
     }
 
     private void Update(AudioOut audio)

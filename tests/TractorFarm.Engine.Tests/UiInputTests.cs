@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Tests.Fixtures;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Engine.Tests;
 
@@ -163,9 +164,9 @@ public class UiInputTests
         using var g = TestGame.With(s =>
         {
             var c = UiBuilder.Canvas(s);
-            UiBuilder.Button(c, "Lower", Tapped("lower"), new Vector2(-300, 0)).Shortcut = Key.Enter;
-            UiBuilder.Button(c, "Upper", Tapped("upper"), new Vector2(300, 0)).Shortcut = Key.Enter;
-            UiBuilder.Button(c, "Hidden", Tapped("hidden")).Shortcut = Key.Space;
+            UiBuilder.Button(c, "Lower", Tapped("lower"), new Vector2(-300, 0)).Shortcut = InputAction.Confirm;
+            UiBuilder.Button(c, "Upper", Tapped("upper"), new Vector2(300, 0)).Shortcut = InputAction.Confirm;
+            UiBuilder.Button(c, "Hidden", Tapped("hidden")).Shortcut = InputAction.Skip;
             s.Find("Hidden").SetActive(false);
         });
         g.PressKey(Key.Enter);
@@ -197,10 +198,10 @@ public class UiInputTests
         using var g = TestGame.With(s =>
         {
             var c = UiBuilder.Canvas(s);
-            UiBuilder.Button(c, "Back", Tapped("back")).Shortcut = Key.Escape;
+            UiBuilder.Button(c, "Back", Tapped("back")).Shortcut = InputAction.Back;
             var modal = UiBuilder.Canvas(s, "Modal", 10);
             UiBuilder.Panel(modal, "Shade");
-            UiBuilder.Button(modal, "Close", Tapped("close"), new Vector2(0, 200)).Shortcut = Key.Escape;
+            UiBuilder.Button(modal, "Close", Tapped("close"), new Vector2(0, 200)).Shortcut = InputAction.Back;
         });
         g.PressKey(Key.Escape);
         Assert.Equal(new[] { "close" }, taps);
@@ -215,8 +216,8 @@ public class UiInputTests
         using var g = TestGame.With(s =>
         {
             var c = UiBuilder.Canvas(s);
-            UiBuilder.Button(c, "Lower", Tapped("lower"), new Vector2(-300, 0)).PadShortcut = PadButton.FaceDown;
-            UiBuilder.Button(c, "Upper", Tapped("upper"), new Vector2(300, 0)).PadShortcut = PadButton.FaceDown;
+            UiBuilder.Button(c, "Lower", Tapped("lower"), new Vector2(-300, 0)).Shortcut = InputAction.Confirm;
+            UiBuilder.Button(c, "Upper", Tapped("upper"), new Vector2(300, 0)).Shortcut = InputAction.Confirm;
         });
         var input = g.Engine.Input;
         input.BeginFrame();
@@ -342,7 +343,7 @@ public class UiInputTests
         using var g = TestGame.With(s =>
         {
             var c = UiBuilder.Canvas(s);
-            UiBuilder.Button(c, "Broken", () => throw new InvalidOperationException("broken button"), new Vector2(-300, 0)).Shortcut = Key.B;
+            UiBuilder.Button(c, "Broken", () => throw new InvalidOperationException("broken button"), new Vector2(-300, 0)).Shortcut = InputAction.Interact;
             UiBuilder.Button(c, "Fine", Tapped("fine"), new Vector2(300, 0));
             var so = s.CreateObject("Slider", c);
             so.AddComponent<UiRect>().Place(Anchor.Top, new Vector2(0, 100), new Vector2(400, 40));
@@ -353,7 +354,7 @@ public class UiInputTests
         g.Engine.RethrowErrors = false;
 
         g.Tap("Broken");
-        g.PressKey(Key.B);
+        g.PressKey(Key.E);
         g.TapAt(new Vector2(700, 120));
         g.Tap("Fine");
 

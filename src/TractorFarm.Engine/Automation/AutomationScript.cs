@@ -18,7 +18,7 @@ namespace TractorFarm.Engine.Automation;
 /// 120 reference pixels right and 0 down over the first half of 2 seconds, then holds it there.</item>
 /// </list>
 /// Action names: MoveX, MoveY, LookX, LookY, Throttle, Brake, Steer, Handbrake, Interact, Pause, Confirm,
-/// Back, Camera, Run. Throttle, Brake and the buttons run 0..1; Steer and the Move and Look halves -1..1.
+/// Back, Camera, Run, SwitchControls, Skip, Music, Previous, Next. Throttle, Brake and the buttons run 0..1; Steer and the Move and Look halves -1..1.
 /// Times and durations are game seconds; times must not go backwards; '#' starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class AutomationScript

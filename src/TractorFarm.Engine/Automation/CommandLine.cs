@@ -31,6 +31,7 @@ public static class CommandLine
         "  --level N             with --scene of a mode: play its level N (as if chosen in the menu)\n" +
         "  --bare                draw only the meshes in plain colours (frame-time baseline)\n" +
         "  --autoplay [idle]     the built-in bot plays the running level (idle: boards, then does nothing)\n" +
+        "  --version             print the game's version\n" +
         "  --help                show this help";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -50,6 +51,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -120,13 +124,26 @@ public static class CommandLine
                     return false;
             }
         }
-        if (options.ShowHelp) return true;
+        if (options.ShowHelp || options.ShowVersion) return true;
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The line --version prints: the game's name and its version, with the source revision shortened
+    /// ("1.2.0+0123456789abcdef" reads "Tractor Farm 1.2.0 (0123456)").
+    /// </summary>
+    public static string VersionLine(string informationalVersion)
+    {
+        string version = string.IsNullOrWhiteSpace(informationalVersion) ? "unknown" : informationalVersion.Trim();
+        int plus = version.IndexOf('+');
+        if (plus < 0) return $"Tractor Farm {version}";
+        string revision = version[(plus + 1)..];
+        return $"Tractor Farm {version[..plus]} ({(revision.Length > 7 ? revision[..7] : revision)})";
     }
 
     private static bool IsTooLarge(string digits)

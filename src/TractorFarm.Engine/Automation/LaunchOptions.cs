@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public string DumpPath { get; init; }
     public string ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     /// <summary>With <see cref="Scene"/> of a mode: the level number to play (1-based), 0 to keep the saved choice.</summary>
     public int Level { get; init; }
     /// <summary>Scene to start in instead of the menu.</summary>

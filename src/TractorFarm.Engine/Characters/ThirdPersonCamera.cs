@@ -32,6 +32,8 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>How quickly the camera swings behind a walking character (per second).</summary>
     public float FollowRate { get; set; } = 1.5f;
     public float GroundClearance { get; set; } = 0.3f;
+    /// <summary>Nearer than this to the character, the camera rises over its head rather than closing in further.</summary>
+    public float CloseDistance { get; set; } = 2.2f;
 
     internal CharacterController.RayProbe Ray { get; set; }
 
@@ -108,6 +110,16 @@ public sealed class ThirdPersonCamera : Component
         if (Ray(pivot, back, Distance, out var hit) && !IsTargets(hit.Collider))
             reach = MathF.Max(0.3f, hit.Distance - 0.2f);
         var position = pivot + back * reach;
+        // Squeezed close by a wall behind, the camera rises to look down over the character's head, so the frame
+        // shows the character and the way on instead of the back of its head; a ceiling above stops the rise.
+        float squeeze = MathF.Min(Distance, CloseDistance) - reach;
+        if (squeeze > 0f)
+        {
+            float rise = squeeze * 0.9f;
+            if (Ray(position, Vector3.UnitY, rise + 0.2f, out var roof) && !IsTargets(roof.Collider))
+                rise = MathF.Max(0f, roof.Distance - 0.2f);
+            position.Y += rise;
+        }
 
         float ground = Target.Position.Y;
         // Probe from the followed point's height, so a roof above the camera is not taken for the ground.

@@ -33,6 +33,11 @@ public sealed class ControlMap
         (InputAction.Pause, 1, "pause", "Pause", InputContext.Walking | InputContext.Driving),
         (InputAction.Confirm, 1, "confirm", "Confirm", InputContext.Menus),
         (InputAction.Back, 1, "back", "Back", InputContext.Menus),
+        (InputAction.SwitchControls, 1, "switchControls", "Switch controls", InputContext.Walking | InputContext.Driving),
+        (InputAction.Music, 1, "music", "Swap the music", InputContext.Walking | InputContext.Driving),
+        (InputAction.Skip, 1, "skip", "Skip", InputContext.Menus),
+        (InputAction.Previous, 1, "previous", "Previous tractor", InputContext.Menus),
+        (InputAction.Next, 1, "next", "Next tractor", InputContext.Menus),
     };
 
     public ControlMap(InputBinding[] table)

@@ -21,7 +21,7 @@ public sealed class InputActions
     private readonly List<IInputSource> sources = new();
     private InputBinding[] bindings;
 
-    public const int ActionCount = (int)InputAction.Run + 1;
+    public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
     public InputActions() : this(InputBindings.Default) { }
 

@@ -30,7 +30,7 @@ public static class InputBindings
         OnKey(Brake, Key.S),          OnKey(Brake, Key.Down),      OnAxis(Brake, PadAxis.LeftTrigger),
         OnKey(Steer, Key.D),          OnKey(Steer, Key.A, -1),     OnKey(Steer, Key.Right),   OnKey(Steer, Key.Left, -1),
         OnAxis(Steer, PadAxis.LeftX), OnPad(Steer, PadButton.DpadRight), OnPad(Steer, PadButton.DpadLeft, -1),
-        OnKey(Handbrake, Key.Space),  OnPad(Handbrake, PadButton.FaceDown), OnPad(Handbrake, PadButton.RightBumper),
+        OnKey(Handbrake, Key.Space),  OnPad(Handbrake, PadButton.RightBumper),
 
         // Buttons
         OnKey(Interact, Key.E),       OnPad(Interact, PadButton.FaceLeft),
@@ -38,5 +38,10 @@ public static class InputBindings
         OnKey(Confirm, Key.Enter),    OnPad(Confirm, PadButton.FaceDown),
         OnKey(Back, Key.Escape),      OnPad(Back, PadButton.FaceRight),
         OnKey(Camera, Key.C),         OnPad(Camera, PadButton.FaceUp),
+        OnKey(SwitchControls, Key.V), OnPad(SwitchControls, PadButton.Select),
+        OnKey(Music, Key.M),          OnPad(Music, PadButton.RightThumb),
+        OnKey(Skip, Key.Space),       OnPad(Skip, PadButton.FaceUp),
+        OnKey(Previous, Key.Left),    OnPad(Previous, PadButton.LeftBumper),
+        OnKey(Next, Key.Right),       OnPad(Next, PadButton.RightBumper),
     };
 }

@@ -206,9 +206,9 @@ internal sealed class PhysicsScene : IDisposable
     /// One fixed step, in this order: moved colliders and changed bodies are brought up to date; kinematic and
     /// code-moved bodies take their objects' poses and gathered forces become velocity changes; vehicles set
     /// their wheels, and the wheels push their bodies; pitch limiters and chains get ready; the library steps;
-    /// dynamic bodies write their poses back to their objects.
+    /// no body falls faster than <paramref name="maxFallSpeed"/>; dynamic bodies write their poses back to their objects.
     /// </summary>
-    public void Step(float dt, Vector3 gravity)
+    public void Step(float dt, Vector3 gravity, float maxFallSpeed = float.PositiveInfinity)
     {
         Triggers.ProcessMoved();
         Flush();
@@ -220,6 +220,7 @@ internal sealed class PhysicsScene : IDisposable
         for (int i = 0; i < joints.Count; i++) joints[i].Prepare(World);
         for (int i = 0; i < bodies.Count; i++) bodies[i].ProjectLockedRotation();
         World.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].LimitFall(maxFallSpeed);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         for (int i = 0; i < joints.Count; i++) joints[i].Measure();
     }

@@ -19,6 +19,12 @@ public sealed class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>
+    /// The fastest a body falls, in metres per second (about a heavy body's speed in air): without air to hold
+    /// it, a body that has left the ground would speed up for ever and pass through thin ground in one step.
+    /// </summary>
+    public float MaxFallSpeed { get; set; } = 50f;
+
+    /// <summary>
     /// The share of a fixed step of game time that has gone by since the latest step (0..1); moving bodies are
     /// drawn that far between their poses at the last two steps.
     /// </summary>
@@ -58,7 +64,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One fixed step of the body simulation.</summary>
-    internal void Step(Scene scene, float dt) => Live(scene)?.Step(dt, Gravity);
+    internal void Step(Scene scene, float dt) => Live(scene)?.Step(dt, Gravity, MaxFallSpeed);
 
     internal void TriggerPass(Scene scene) => Live(scene)?.Triggers.Run();
 

@@ -382,6 +382,14 @@ public sealed class Rigidbody : Component
         body.Orientation = JitterConvert.ToJ(q);
     }
 
+    /// <summary>A dynamic body falling faster than <paramref name="maxFallSpeed"/> falls at that speed.</summary>
+    internal void LimitFall(float maxFallSpeed)
+    {
+        if (isKinematic || body == null) return;
+        var v = body.Velocity;
+        if (v.Y < -maxFallSpeed) body.Velocity = new Jitter2.LinearMath.JVector(v.X, -maxFallSpeed, v.Z);
+    }
+
     /// <summary>After the step: a dynamic body writes its pose to its object's transform.</summary>
     internal void PostStep()
     {

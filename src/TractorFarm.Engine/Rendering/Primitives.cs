@@ -14,6 +14,8 @@ public static class Primitives
     public static readonly Mesh Cone = BuildCylinder(24, 0.5f, 0.0001f, "Cone");
     public static readonly Mesh Plane = BuildPlane(1, "Plane");
     public static readonly Mesh Torus = BuildTorus(24, 12, 0.36f, 0.14f);
+    /// <summary>A triangular prism: a 1-wide base at y = -0.5, the ridge at y = 0.5, 1 deep along Z (gable ends, ramps).</summary>
+    public static readonly Mesh Prism = BuildPrism();
 
     private static Mesh BuildCube()
     {
@@ -40,6 +42,27 @@ public static class Primitives
         Face(Vector3.UnitZ, Vector3.UnitY);
         Face(-Vector3.UnitZ, Vector3.UnitY);
         return new Mesh("Cube", v.ToArray(), n.ToArray(), uv.ToArray(), FixWinding(v, n, idx));
+    }
+
+    private static Mesh BuildPrism()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<ushort>();
+        Vector3 bl = new(-0.5f, -0.5f, 0), br = new(0.5f, -0.5f, 0), top = new(0, 0.5f, 0), front = new(0, 0, 0.5f);
+        void Face(Vector3 normal, params (Vector3 P, Vector2 Uv)[] corners)
+        {
+            ushort b = (ushort)v.Count;
+            foreach (var (p, t) in corners) { v.Add(p); n.Add(normal); uv.Add(t); }
+            for (int i = 1; i + 1 < corners.Length; i++) idx.AddRange(new[] { b, (ushort)(b + i), (ushort)(b + i + 1) });
+        }
+        Face(Vector3.UnitZ, (bl + front, new(0, 1)), (br + front, new(1, 1)), (top + front, new(0.5f, 0)));
+        Face(-Vector3.UnitZ, (bl - front, new(1, 1)), (br - front, new(0, 1)), (top - front, new(0.5f, 0)));
+        Face(Vector3.Normalize(new Vector3(-1f, 0.5f, 0)), (bl - front, new(0, 1)), (bl + front, new(1, 1)), (top + front, new(1, 0)), (top - front, new(0, 0)));
+        Face(Vector3.Normalize(new Vector3(1f, 0.5f, 0)), (br - front, new(0, 1)), (br + front, new(1, 1)), (top + front, new(1, 0)), (top - front, new(0, 0)));
+        Face(-Vector3.UnitY, (bl - front, new(0, 0)), (br - front, new(1, 0)), (br + front, new(1, 1)), (bl + front, new(0, 1)));
+        return new Mesh("Prism", v.ToArray(), n.ToArray(), uv.ToArray(), FixWinding(v, n, idx));
     }
 
     public static Mesh BuildSphere(int rings, int segments)

@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Engine.Services;
 
@@ -214,7 +215,7 @@ public sealed class AdService
         var skip = scene.CreateObject("Ad_Skip", rewarded);
         skip.AddComponent<UiRect>().Place(Anchor.TopRight, new Vector2(-28, 28), new Vector2(190, 52));
         skip.AddComponent(new Image { Sprite = SkipLook });
-        skip.AddComponent<Button>().Bind(SkipRewarded, "AdService.SkipRewarded").Shortcut = Key.Escape;
+        skip.AddComponent<Button>().Bind(SkipRewarded, "AdService.SkipRewarded").Shortcut = InputAction.Back;
         Label(skip, "Label", "Close (no reward)", Vector2.Zero, 20).Rect.Stretch();
     }
 
@@ -248,7 +249,7 @@ public sealed class AdService
         c.AddComponent<UiRect>().Place(Anchor.TopRight, new Vector2(-28, 28), new Vector2(56, 56));
         c.AddComponent(new Image { Sprite = CloseLook });
         var b = c.AddComponent<Button>();
-        b.Shortcut = Key.Escape;
+        b.Shortcut = InputAction.Back;
         return b;
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Engine.Ui;
 
 /// <summary>
 /// A tappable button. Its operation is bound in the scene: a method, or a method with a command word or
-/// number. A button that is not interactable ignores taps and is drawn greyed. An optional key (and gamepad
-/// button) taps it while it is visible and not covered by a modal panel.
+/// number. A button that is not interactable ignores taps and is drawn greyed. An optional action taps it
+/// from the keys and gamepad buttons bound to that action while it is visible and not covered by a modal panel.
 /// </summary>
 public sealed class Button : Component, IPointerTarget
 {
@@ -16,10 +17,8 @@ public sealed class Button : Component, IPointerTarget
     public bool Interactable { get; set; } = true;
     /// <summary>What the button is bound to, for dumps and logs ("Main_Menu.Main_Menu_Function(\"Yes\")").</summary>
     public string Binding { get; private set; } = "";
-    public Key Shortcut { get; set; }
-    public PadButton PadShortcut { get; set; }
-    /// <summary>A named action whose current keys and pad button (as the player set them) also tap the button.</summary>
-    public InputMapping.InputAction? ShortcutAction { get; set; }
+    /// <summary>The action whose keys and gamepad buttons tap this button; none when null.</summary>
+    public InputAction? Shortcut { get; set; }
     public bool IsPressed { get; private set; }
     public int ClickCount { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Engine.Ui;
@@ -295,21 +296,23 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The button's own key, or one of its action's current keys, if it went down this frame and no button above took it.</summary>
+    /// <summary>A key of the button's action, as the table in force binds it, that went down this frame and no button above took.</summary>
     private Key ShortcutKeyDown(Input input, Button b)
     {
-        if (Free(input, b.Shortcut)) return b.Shortcut;
-        var row = b.ShortcutAction is { } a ? engine.Controls.RowOf(a) : null;
-        if (row == null) return Key.None;
-        if (Free(input, row.Keys[0])) return row.Keys[0];
-        return Free(input, row.Keys[1]) ? row.Keys[1] : Key.None;
+        if (b.Shortcut is not InputAction action) return Key.None;
+        var table = engine.Actions.Bindings;
+        for (int i = 0; i < table.Count; i++)
+            if (table[i].Action == action && table[i].Source == BindingSource.Key && Free(input, (Key)table[i].Code)) return (Key)table[i].Code;
+        return Key.None;
     }
 
     private PadButton ShortcutPadDown(Input input, Button b)
     {
-        if (Free(input, b.PadShortcut)) return b.PadShortcut;
-        var row = b.ShortcutAction is { } a ? engine.Controls.RowOf(a) : null;
-        return row != null && Free(input, row.Pad) ? row.Pad : PadButton.None;
+        if (b.Shortcut is not InputAction action) return PadButton.None;
+        var table = engine.Actions.Bindings;
+        for (int i = 0; i < table.Count; i++)
+            if (table[i].Action == action && table[i].Source == BindingSource.PadButton && Free(input, (PadButton)table[i].Code)) return (PadButton)table[i].Code;
+        return PadButton.None;
     }
 
     private bool Free(Input input, Key k) => k != Key.None && input.GetKeyDown(k) && !usedKeys.Contains(k);
@@ -452,17 +455,22 @@ public sealed class UiSystem
         _ => false,
     };
 
-    /// <summary>Where the focus lands in a panel: the button Enter presses, else the one nearest the screen's centre that is not a back button.</summary>
+    /// <summary>
+    /// Where the focus lands in a panel: the button Confirm presses, else the one Pause presses (a pause
+    /// panel's Resume), else the one nearest the screen's centre that is not a back button.
+    /// </summary>
     private Component DefaultOf(List<Component> list)
     {
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Button { Shortcut: Key.Enter } or Button { PadShortcut: PadButton.FaceDown }) return list[i];
+            if (list[i] is Button { Shortcut: InputAction.Confirm }) return list[i];
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Button { Shortcut: InputAction.Pause }) return list[i];
         var centre = new Vector2(engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) / 2f;
         Component best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Button { Shortcut: Key.Escape } && list.Count > 1) continue;
+            if (list[i] is Button { Shortcut: InputAction.Back } && list.Count > 1) continue;
             float d = Vector2.Distance(RectOf(list[i]).Center, centre);
             if (d < bestDistance) { bestDistance = d; best = list[i]; }
         }

@@ -6,6 +6,7 @@ using TractorFarm.Game.Menu;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Game.Sound;
 
 namespace TractorFarm.Game.Scenes;
@@ -97,7 +98,7 @@ public static class MainMenuScene
     {
         var skip = Element(title, "Skip_Intro_Button", Anchor.BottomRight, new(-28, -150), new(200, 54));
         skip.AddComponent(new Image { Sprite = MenuLook.Pill });
-        skip.AddComponent<Button>().Bind(intro.Skip).Shortcut = Key.Space;
+        skip.AddComponent<Button>().Bind(intro.Skip).Shortcut = InputAction.Skip;
         Picture(skip, "Icon", MenuLook.NextIcon, Anchor.Left, new(18, 0), new(32, 32));
         Label(skip, "Label", "Skip intro", 24, Anchor.Right, new(-16, 0), new(130, 44), outline: true);
         intro.skipButton = skip;

@@ -100,9 +100,7 @@ public static class MenuUi
     /// <summary>Gives a button the back keys: Esc on the keyboard, B (the right face button) on a gamepad, and whatever the player set for Back.</summary>
     public static Button BackKeys(Button b)
     {
-        b.Shortcut = Key.Escape;
-        b.PadShortcut = PadButton.FaceRight;
-        b.ShortcutAction = InputAction.Back;
+        b.Shortcut = InputAction.Back;
         return b;
     }
 

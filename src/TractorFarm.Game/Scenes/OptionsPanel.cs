@@ -103,7 +103,9 @@ public static class OptionsPanel
     {
         var map = screen.Engine.Controls;
         int perColumn = (map.Rows.Count + 1) / 2;
-        const float rowH = 38f, top = 34f;
+        // The rows share the height eight rows a column always had, so more actions never push the settings below off the card.
+        const float top = 34f;
+        float rowH = MathF.Min(38f, 8 * 38f / perColumn);
         for (int c = 0; c < 2; c++)
         {
             float x = c * 566f;
@@ -117,7 +119,7 @@ public static class OptionsPanel
             float x = i / perColumn * 566f, y = top + i % perColumn * rowH;
             Label(section, "Action_" + row.Name, row.Label, 20, Anchor.TopLeft, new(x + 6, y), new(204, rowH - 4), MenuLook.Ink, align: TextAlign.Left);
             for (int slot = 0; slot <= OptionsScreen.PadSlot; slot++)
-                KeySlot(section, screen, row, slot, new(x + 214 + slot * 113, y));
+                KeySlot(section, screen, row, slot, new(x + 214 + slot * 113, y), rowH - 4);
         }
         float below = top + perColumn * rowH + 10;
         var s = screen.Settings.Controls;
@@ -128,10 +130,10 @@ public static class OptionsPanel
             .Bind(screen.ResetControls, "reset controls");
     }
 
-    private static void KeySlot(GameObject section, OptionsScreen screen, ControlRow row, int slot, Vector2 at)
+    private static void KeySlot(GameObject section, OptionsScreen screen, ControlRow row, int slot, Vector2 at, float height)
     {
         string kind = slot == OptionsScreen.PadSlot ? "Pad" : "Key" + (slot + 1);
-        var b = TextButton(section, $"{kind}_{row.Name}", slot == OptionsScreen.PadSlot ? MenuLook.Purple : MenuLook.Blue, Anchor.TopLeft, at, new(106, 34), "", 18);
+        var b = TextButton(section, $"{kind}_{row.Name}", slot == OptionsScreen.PadSlot ? MenuLook.Purple : MenuLook.Blue, Anchor.TopLeft, at, new(106, height), "", 18);
         b.Bind(() => screen.BeginCapture(row, slot, b), $"choose {kind} for {row.Name}");
         var caption = b.GameObject.Child("Label").GetComponent<Text>();
         screen.Refreshers.Add(() => caption.Value = slot == OptionsScreen.PadSlot ? ControlNames.Of(row.Pad) : ControlNames.Of(row.Keys[slot]));

@@ -1,4 +1,5 @@
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Scenes.MenuUi;
@@ -44,8 +45,7 @@ public static class PauseMenu
             else if (command != null) b.Bind(command, word);
             buttons[i] = b;
         }
-        buttons[0].Shortcut = Key.Enter;
-        buttons[0].PadShortcut = PadButton.FaceDown;
+        buttons[0].Shortcut = InputAction.Confirm;
         hold.resumeButton = buttons[0];
         return buttons;
     }

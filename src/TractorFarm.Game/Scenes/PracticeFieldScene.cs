@@ -9,6 +9,7 @@ using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
 using static TractorFarm.Game.Scenes.SceneParts;
 using TractorFarm.Game.Sound;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -139,6 +140,7 @@ public static class PracticeFieldScene
     {
         var button = TextButton(hud, "Control_Button", MenuLook.Orange, Anchor.TopRight, new(-24, 148), new(190, 56), "BUTTONS", 24);
         button.Bind(level.ChangeControls);
+        button.Shortcut = InputAction.SwitchControls;
         level.schemeLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lap.status = Label(hud, "Lap_Text", "", 26, Anchor.Top, new(0, 150), new(520, 40), MenuLook.White, outline: true);
     }

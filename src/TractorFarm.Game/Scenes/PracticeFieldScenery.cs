@@ -16,7 +16,8 @@ public static class PracticeFieldScenery
 {
     public static void Build(Scene scene, PracticeFieldLayout layout, MaterialBox mats)
     {
-        Part(scene, null, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(40, 40)), Vector3.Zero, new(240, 1, 240));
+        var plane = Part(scene, null, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(40, 40)), Vector3.Zero, new(240, 1, 240));
+        WorldEdge.Around(scene, plane, HorizonLook.Farmland, mats);
         var ground = scene.CreateObject("Ground_Collider");
         ground.AddComponent(new BoxCollider { Size = new(240, 1, 240), Center = new(0, -0.5f, 0) });
         Part(scene, null, "Practice_Field", Primitives.Plane, mats.Textured("Furrows", FarmTextures.Furrows, new(8, 6)),

@@ -6,6 +6,7 @@ using TractorFarm.Game.Menu;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -34,11 +35,9 @@ public static class ShowroomPanel
         panel.AddComponent(new ShowroomNameLabel { vehicles = stage.Tractors, titles = titles, taglines = taglines, title = name, tagline = tagline });
 
         var prev = RoundButton(panel, "Prev_Button", MenuLook.RoundPrev, Anchor.Left, new(40, 0), 112).Bind(menu.Vehicle_selection, -1);
-        prev.Shortcut = Key.Left;
-        prev.PadShortcut = PadButton.LeftBumper;
+        prev.Shortcut = InputAction.Previous;
         var next = RoundButton(panel, "Next_Button", MenuLook.RoundNext, Anchor.Right, new(-40, 0), 112).Bind(menu.Vehicle_selection, 1);
-        next.Shortcut = Key.Right;
-        next.PadShortcut = PadButton.RightBumper;
+        next.Shortcut = InputAction.Next;
 
         var price = Element(panel, "Price_Tag", Anchor.Bottom, new(0, -134), new(250, 62));
         price.AddComponent(new Image { Sprite = MenuLook.Pill, RaycastTarget = false });

@@ -3,6 +3,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Menu;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Scenes;
 
@@ -21,8 +22,7 @@ public static class TitlePanel
 
         var play = TextButton(panel, "Play_Button", MenuLook.Green, Anchor.Center, new(0, 58), new(380, 124), "PLAY", 62, MenuLook.PlayIcon)
             .Bind(Switch(panel, modes), "open Mode_Selection_Panel");
-        play.Shortcut = Key.Enter;
-        play.PadShortcut = PadButton.FaceDown;
+        play.Shortcut = InputAction.Confirm;
         TextButton(panel, "Garage_Button", MenuLook.Orange, Anchor.Center, new(0, 196), new(320, 86), "TRACTORS", 36, MenuLook.TractorIcon)
             .Bind(Switch(panel, showroom), "open Vehicle_selection_Panel");
 

@@ -38,8 +38,6 @@ public sealed class TractorTugOfWar : Component
     public AudioSource EngineStartAudio;
     public AudioSource engineAudio;
     private float currentSliderValuee = 50f;
-    private float previousPlayerForce;
-    private float previousAiForce;
 
     /// <summary>
     /// Set once a finish or the overheat has decided the contest in this visit: from then on nothing
@@ -190,8 +188,8 @@ public sealed class TractorTugOfWar : Component
         bool playerPulls = sliderValue > 50f;
         float t = playerPulls ? Clamp01((sliderValue - 50f) / 50f) : Clamp01((50f - sliderValue) / 50f);
         float target = 100f + t * (maxPullForce - 100f);
-        float previous = playerPulls ? previousPlayerForce : previousAiForce;
-        float force = previous + (target - previous) * Clamp01(50f * Time.DeltaTime);
+        // Eased up from nothing each step: a frame longer than 20 ms gives the whole target force.
+        float force = target * Clamp01(50f * Time.DeltaTime);
 
         var playerWheels = player?.playerWheel;
         var aiWheels = opponent?.OpponentWheel;

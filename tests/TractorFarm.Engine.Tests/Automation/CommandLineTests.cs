@@ -35,6 +35,25 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --screenshot x.png --version")]
+    public void Version_is_asked_for_without_the_checks_of_a_run(string line)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.True(o.ShowVersion);
+    }
+
+    [Theory]
+    [InlineData("1.0.0+0123456789abcdef", "Tractor Farm 1.0.0 (0123456)")]
+    [InlineData("1.0.0+abc", "Tractor Farm 1.0.0 (abc)")]
+    [InlineData("1.0.0", "Tractor Farm 1.0.0")]
+    [InlineData(null, "Tractor Farm unknown")]
+    public void The_version_line_names_the_game_and_a_short_revision(string informational, string expected)
+    {
+        Assert.Equal(expected, CommandLine.VersionLine(informational));
+    }
+
+    [Theory]
     [InlineData("--frame 10", "unknown option '--frame'")]
     [InlineData("play", "unexpected argument 'play'")]
     [InlineData("--frames", "--frames needs a value")]
@@ -66,7 +85,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--headless", "--dump", "--script", "--scene", "--level", "--bare", "--autoplay", "--help" })
+        foreach (var option in new[] { "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--headless", "--dump", "--script", "--scene", "--level", "--bare", "--autoplay", "--version", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

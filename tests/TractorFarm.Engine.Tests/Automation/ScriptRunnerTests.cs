@@ -3,6 +3,7 @@ using TractorFarm.Engine.Automation;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Testing;
 using TractorFarm.Engine.Ui;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Engine.Tests.Automation;
 
@@ -29,7 +30,7 @@ public sealed class ScriptRunnerTests : IDisposable
         var label = s.CreateObject("Label", s.Find("Play_Button"));
         label.AddComponent<UiRect>().Stretch();
         label.AddComponent<Text>().Value = "PLAY";
-        AddButton(s, panel, "Back_Button", new(0, 200)).Shortcut = Key.Escape;
+        AddButton(s, panel, "Back_Button", new(0, 200)).Shortcut = InputAction.Back;
         AddButton(s, panel, "Shop_Button", new(0, -200)).Interactable = false;
         var cover = s.CreateObject("Cover", canvas);
         cover.AddComponent<UiRect>().Stretch();

@@ -141,4 +141,23 @@ public class ThirdPersonCameraTests
         Assert.True(f.T.Position.Z > -2.5f, $"camera at {f.T.Position}");
         Assert.True(f.T.Position.Z < -0.2f);
     }
+
+    [Fact]
+    public void A_wall_close_behind_the_character_lifts_the_camera_over_its_head_but_not_through_a_ceiling()
+    {
+        var open = new RayWorld().Ground().Box(new(-10, 0, -1.2f), new(10, 5, -1f));
+        using (var f = new Follow(open))
+        {
+            f.H.Step();
+            Assert.True(f.T.Position.Z > -1f, $"camera at {f.T.Position}");
+            Assert.True(f.T.Position.Y > f.Pivot.Y + 0.5f, $"camera at {f.T.Position}, pivot {f.Pivot}");
+        }
+
+        var roofed = new RayWorld().Ground().Box(new(-10, 0, -1.2f), new(10, 5, -1f)).Box(new(-10, 2.3f, -3), new(10, 2.5f, 3));
+        using (var f = new Follow(roofed))
+        {
+            f.H.Step();
+            Assert.True(f.T.Position.Y < 2.3f, $"camera at {f.T.Position}");
+        }
+    }
 }

@@ -75,7 +75,7 @@ public class ControlMapTests
         // W walks and accelerates: walking and driving never run at once.
         Assert.Null(map.ConflictFor(map.Find("walkForward"), Key.W));
         Assert.Same(map.Find("accelerate"), map.ConflictFor(map.Find("brake"), Key.W));
-        Assert.Same(map.Find("handbrake"), map.ConflictFor(map.Find("camera"), PadButton.FaceDown));
+        Assert.Same(map.Find("handbrake"), map.ConflictFor(map.Find("camera"), PadButton.RightBumper));
         Assert.Null(map.ConflictFor(map.Find("back"), Key.P));
     }
 
@@ -86,7 +86,7 @@ public class ControlMapTests
         var settings = Settings.Load(dir.Path, new GameLog());
         var map = Map();
         map.SetKey(map.Find("handbrake"), 1, Key.B, false);
-        map.SetPad(map.Find("camera"), PadButton.FaceDown, true);
+        map.SetPad(map.Find("camera"), PadButton.RightBumper, true);
         map.Store(settings.Controls);
         settings.Controls.Bindings["someday"] = new ControlBinding { Keys = new[] { "Z" } };
         Assert.True(settings.Save());
@@ -95,7 +95,7 @@ public class ControlMapTests
         var engine = new GameEngine(new EngineOptions { DataDirectory = dir.Path, Log = log });
         var read = engine.Controls;
         Assert.Equal(new[] { Key.Space, Key.B }, read.Find("handbrake").Keys);
-        Assert.Equal(PadButton.FaceDown, read.Find("camera").Pad);
+        Assert.Equal(PadButton.RightBumper, read.Find("camera").Pad);
         Assert.Equal(PadButton.None, read.Find("handbrake").Pad);
         Assert.Equal(new[] { "handbrake", "camera", "someday" }.OrderBy(n => n), engine.Settings.Controls.Bindings.Keys.OrderBy(n => n));
         Assert.Equal(1, log.Count("controls.bindings.someday"));
@@ -116,7 +116,7 @@ public class ControlMapTests
     public void Hints_name_the_current_keys()
     {
         var map = Map();
-        Assert.Equal("Space / W / gamepad A", ControlNames.Hint(map, InputAction.Handbrake, InputAction.Throttle));
+        Assert.Equal("Space / W / gamepad RB", ControlNames.Hint(map, InputAction.Handbrake, InputAction.Throttle));
         map.SetKey(map.Find("handbrake"), 0, Key.J, false);
         map.SetPad(map.Find("handbrake"), PadButton.None, false);
         Assert.Equal("J / W", ControlNames.Hint(map, InputAction.Handbrake, InputAction.Throttle));
@@ -134,9 +134,9 @@ public class ControlMapTests
             canvas.AddComponent(new ControlsHint { Target = text, Compose = k => "Pull: " + ControlNames.Hint(k, InputAction.Handbrake) });
         });
         h.Step();
-        Assert.Equal("Pull: Space / gamepad A", text.Value);
+        Assert.Equal("Pull: Space / gamepad RB", text.Value);
         var map = h.Engine.Controls;
         map.SetKey(map.Find("handbrake"), 0, Key.G, false);
-        Assert.Equal("Pull: G / gamepad A", text.Value);
+        Assert.Equal("Pull: G / gamepad RB", text.Value);
     }
 }

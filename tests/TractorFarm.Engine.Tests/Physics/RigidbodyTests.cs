@@ -34,6 +34,20 @@ public class RigidbodyTests
         Assert.True(body.Velocity.Length() < 0.05f);
     }
 
+    [Fact]
+    public void A_falling_body_speeds_up_no_further_than_the_fastest_fall_and_keeps_its_sideways_speed()
+    {
+        using var h = Box(at: new Vector3(0, 1000, 0));
+        h.Run(0.1f);
+        body.Velocity = new Vector3(3f, -200f, 0f);
+        h.Run(0.5f);
+        Assert.Equal(-h.Engine.Physics.MaxFallSpeed, body.Velocity.Y, 2);
+        Assert.Equal(3f, body.Velocity.X, 1);
+        h.Engine.Physics.MaxFallSpeed = 20f;
+        h.Run(0.2f);
+        Assert.Equal(-20f, body.Velocity.Y, 2);
+    }
+
     [Theory]
     [InlineData("box", 0.5f)]
     [InlineData("sphere", 0.5f)]

@@ -66,9 +66,9 @@ public class OptionsScreenTests
         Keys(h, Key.Enter);
         Assert.True(h.Find("Rebind_Panel").ActiveSelf);
         h.Engine.Input.BeginFrame();
-        h.Engine.Input.SetPadButton(PadButton.RightThumb, true);
+        h.Engine.Input.SetPadButton(PadButton.LeftBumper, true);
         h.Engine.Step(h.FrameTime);
-        Assert.Equal(PadButton.RightThumb, h.Engine.Controls.Find("camera").Pad);
+        Assert.Equal(PadButton.LeftBumper, h.Engine.Controls.Find("camera").Pad);
     }
 
     [Fact]
@@ -171,8 +171,8 @@ public class OptionsScreenTests
         Keys(h, Key.Right, Key.Enter);
         Assert.True(h.Find("Controls_Section").ActiveSelf);
         h.Engine.Ui.Focus(h.Get<Button>("Key2_camera"));
-        Keys(h, Key.Enter, Key.V);
-        Assert.Equal(new[] { Key.C, Key.V }, h.Engine.Controls.Find("camera").Keys);
+        Keys(h, Key.Enter, Key.B);
+        Assert.Equal(new[] { Key.C, Key.B }, h.Engine.Controls.Find("camera").Keys);
         Assert.Equal("Key2_camera", h.Engine.Ui.Focused.Name);
     }
 

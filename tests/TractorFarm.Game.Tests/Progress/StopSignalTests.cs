@@ -26,7 +26,7 @@ public class StopSignalTests : IClassFixture<GameBinary>
     [InlineData(SIGTERM)]
     [InlineData(SIGINT)]
     [InlineData(SIGHUP)]
-    public void A_stop_signal_saves_pending_progress_writes_the_dump_and_exits_0(int signal)
+    public async Task A_stop_signal_saves_pending_progress_writes_the_dump_and_exits_0(int signal)
     {
         if (game.Missing != null || !OperatingSystem.IsLinux())
         {
@@ -51,7 +51,7 @@ public class StopSignalTests : IClassFixture<GameBinary>
                 Thread.Sleep(5);
                 log.ReadNew();
             }
-            if (p.HasExited) Assert.Fail("the game ended before the signal: " + errors.Result);
+            if (p.HasExited) Assert.Fail("the game ended before the signal: " + await errors);
             Assert.Equal(1, log.Count("Tapped Next_Button"));
             Assert.Equal(0, kill(p.Id, signal));
             if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
@@ -61,7 +61,7 @@ public class StopSignalTests : IClassFixture<GameBinary>
             }
 
             Assert.Equal(0, p.ExitCode);
-            Assert.Contains("quitting cleanly", errors.Result);
+            Assert.Contains("quitting cleanly", await errors);
             Assert.EndsWith("INFO Quit", File.ReadAllLines(Path.Combine(dir, "log.txt"))[^1]);
             Assert.True(File.Exists(dump));
             using var c = new SqliteConnection($"Data Source={Path.Combine(dir, "progress.db")};Pooling=False");

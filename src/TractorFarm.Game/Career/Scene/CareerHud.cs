@@ -9,6 +9,7 @@ using static TractorFarm.Game.Scenes.MenuUi;
 namespace TractorFarm.Game.Career.Scene;
 
 using Scene = TractorFarm.Engine.Core.Scene;
+using TractorFarm.Engine.InputMapping;
 
 /// <summary>
 /// The Career HUD and panels on one canvas: the level number, the mission line, the progress bar (its container is
@@ -52,7 +53,7 @@ public static class CareerHud
         pause.Bind(panels.Paused, "GP_Manager.Paused");
         var steering = RoundButton(canvas, "Steering_Button", CareerHudLook.RoundSteering, Anchor.TopRight, new(-56, 150), 68);
         steering.Bind(panels.control_change_GP, "GP_Manager.control_change_GP");
-        steering.Shortcut = Key.C;
+        steering.Shortcut = InputAction.SwitchControls;
         var coins = RoundButton(canvas, "Coin_Button", CareerHudLook.RoundCoinAdvert, Anchor.TopRight, new(-56, 240), 68);
         var coinTag = Element(coins.GameObject, "Coin_Tag", Anchor.Bottom, new(0, 24), new(110, 26));
         coinTag.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
@@ -61,8 +62,7 @@ public static class CareerHud
 
         var start = TextButton(canvas, "Start_Work_Button", MenuLook.Green, Anchor.Bottom, new(0, -120), new(340, 92), "START WORK", 38, MenuLook.PlayIcon);
         start.Bind(level.Animators_Button, "Game_Manager.Animators_Button");
-        start.Shortcut = Key.Enter;
-        start.PadShortcut = PadButton.FaceDown;
+        start.Shortcut = InputAction.Confirm;
         start.GameObject.SetActive(false);
 
         var notice = Element(canvas, "Coin_Notice", Anchor.Top, new(0, 196), new(300, 70));
@@ -70,7 +70,7 @@ public static class CareerHud
         Label(notice, "Notice_Text", "+300 coins", 34, Anchor.Right, new(-24, 0), new(200, 56), MenuLook.BrownDark);
         notice.SetActive(false);
 
-        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(520, 30));
+        var hint = Element(canvas, "Controls_Hint", Anchor.Bottom, new(0, -16), new(640, 30));
         hint.AddComponent(new Image { Sprite = CareerHudLook.HintBack, RaycastTarget = false });
         var hintText = Caption(hint, "Hint_Text", "", 15, outline: false);
         hint.AddComponent(new ControlsHint { Target = hintText, Compose = HintText });
@@ -101,7 +101,7 @@ public static class CareerHud
     /// <summary>The driving keys as the player has them; C (the steering button's own key) stays.</summary>
     private static string HintText(ControlMap k) =>
         $"{First(k, InputAction.Throttle)}/{First(k, InputAction.Brake)}: walk, drive · {First(k, InputAction.Steer, -1)}/{First(k, InputAction.Steer)}: steer · "
-        + $"{First(k, InputAction.Handbrake)}: brake · C: steering · {First(k, InputAction.Pause, 1, 1)}: pause";
+        + $"{First(k, InputAction.Handbrake)}: brake · {First(k, InputAction.Camera)}: camera · {First(k, InputAction.SwitchControls)}: controls · {First(k, InputAction.Pause, 1, 1)}: pause";
 
     private static string First(ControlMap k, InputAction a, float sign = 1f, int slot = 0)
     {
@@ -149,7 +149,7 @@ public static class CareerHud
             };
             var b = TextButton(card, name.Replace("_Panel", "") + "_" + word, look, Anchor.Bottom, new(left + i * (width + gap), -50), new(width, 74), text, 28, icon);
             b.Bind(panels.GP_Buttons_Function, word);
-            if (word == "Next") { b.Shortcut = Key.Enter; b.PadShortcut = PadButton.FaceDown; }
+            if (word == "Next") b.Shortcut = InputAction.Confirm;
         }
         panel.SetActive(false);
         return panel;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.SceneParts;
 
@@ -31,6 +32,7 @@ public static class CareerScenery
         ground.GetComponent<MeshRenderer>().CastShadow = false;
         var solid = Group(scene, root, "Ground_Collider", new(0, -1f, 0));
         solid.AddComponent(new BoxCollider { Size = new(GroundSize, 2f, GroundSize) });
+        WorldEdge.Around(scene, ground, HorizonLook.Dusk, mats);
         Farmyard(scene, root, mats);
         for (int i = 0; i < TreeClumps.Length; i++) Clump(scene, root, mats, TreeClumps[i], i);
     }
@@ -45,6 +47,9 @@ public static class CareerScenery
         Box(scene, yard, "Barn_Roof_L", roof, new(3.1f, 7.1f, 0), new(6.8f, 0.3f, 9.6f), new(0, 0, -32));
         Box(scene, yard, "Barn_Roof_R", roof, new(-3.1f, 7.1f, 0), new(6.8f, 0.3f, 9.6f), new(0, 0, 32));
         Box(scene, yard, "Barn_Door", white, new(0, 2f, -4.52f), new(4f, 4f, 0.06f));
+        // The gable ends close the triangle between the walls' tops and the roof.
+        Part(scene, yard, "Barn_Gable_Front", Primitives.Prism, planks, new(0, 6.975f, -4.38f), new(12f, 3.75f, 0.2f));
+        Part(scene, yard, "Barn_Gable_Back", Primitives.Prism, planks, new(0, 6.975f, 4.38f), new(12f, 3.75f, 0.2f));
         var silo = mats.Get("Silo_Steel", "#c3cbd2");
         Post(scene, yard, "Silo", silo, new(9f, 0, 2f), 4f, 11f);
         Part(scene, yard, "Silo_Cap", SceneParts.LowSphere, silo, new(9f, 11f, 2f), new(4f, 2.4f, 4f));

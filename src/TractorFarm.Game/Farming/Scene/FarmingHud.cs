@@ -4,6 +4,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Farming;
 
@@ -36,7 +37,7 @@ public static class FarmingHud
         Buttons(hud, panels, gm);
         var skip = TextButton(hud, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-40, -40), new(220, 80), "SKIP", 34, MenuLook.NextIcon);
         skip.Bind(gm.SkipCutScene);
-        skip.Shortcut = Key.Space;
+        skip.Shortcut = InputAction.Skip;
         skip.GameObject.SetActive(false);
 
         var panelCanvas = CanvasRoot(s, "Panels_Canvas", PanelOrder);
@@ -111,10 +112,10 @@ public static class FarmingHud
         pause.Bind(panels.PauseFunction);
         var steer = RoundButton(hud, "Control_Button", Steering, Anchor.TopLeft, new(30, 168), 64, "Steering");
         steer.Bind(panels.ControlChangeGP);
-        steer.Shortcut = Key.C;
+        steer.Shortcut = InputAction.SwitchControls;
         var music = RoundButton(hud, "Music_Button", Music, Anchor.TopLeft, new(30, 260), 64, "Swap tune");
         music.Bind(gm.PlayMusic);
-        music.Shortcut = Key.M;
+        music.Shortcut = InputAction.Music;
         RoundButton(hud, "Music_Off_Button", MusicOff, Anchor.TopLeft, new(30, 352), 64, "Music off").Bind(gm.StopMusic);
     }
 
@@ -125,7 +126,7 @@ public static class FarmingHud
         Picture(card, "Coin", MenuLook.CoinIcon, Anchor.Center, new(-175, -10), new(60, 60));
         var coins = Label(card, "Coins_Earned_Text", "+0 coins", 44, Anchor.Center, new(30, -10), new(320, 64), MenuLook.Ink, align: TextAlign.Left);
         panel.AddComponent(new CoinsEarnedText { text = coins });
-        PanelButton(card, "Next_Button", MenuLook.Green, new(-200, -60), "Next", MenuLook.NextIcon, panels, "Next").Shortcut = Key.Enter;
+        PanelButton(card, "Next_Button", MenuLook.Green, new(-200, -60), "Next", MenuLook.NextIcon, panels, "Next").Shortcut = InputAction.Confirm;
         PanelButton(card, "Restart_Button", MenuLook.Orange, new(0, -60), "Restart", null, panels, "Restart");
         PanelButton(card, "Home_Button", MenuLook.Blue, new(200, -60), "Home", MenuLook.HomeIcon, panels, "Home");
         panel.SetActive(false);
@@ -148,7 +149,7 @@ public static class FarmingHud
         var panel = Modal(canvas, name);
         var card = Card(panel, name + "_Card", title, Vector2.Zero, new(640, 400));
         Label(card, name + "_Line", line, 30, Anchor.Center, new(0, -20), new(560, 60), MenuLook.Ink);
-        PanelButton(card, "Fail_Restart_Button", MenuLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = Key.Enter;
+        PanelButton(card, "Fail_Restart_Button", MenuLook.Orange, new(-110, -60), "Restart", null, panels, "Restart").Shortcut = InputAction.Confirm;
         PanelButton(card, "Fail_Home_Button", MenuLook.Blue, new(110, -60), "Home", MenuLook.HomeIcon, panels, "Home");
         panel.SetActive(false);
         return panel;

@@ -21,6 +21,7 @@ public static class FarmingWorld
         var farm = s.CreateObject("Farm");
         var ground = Part(s, farm, "Ground", Primitives.Plane, mats.Textured("Grass", FarmTextures.Grass, new(90, 90)), Vector3.Zero, new(520, 1, 520));
         ground.AddComponent(new BoxCollider { Size = new(1, 1, 1), Center = new(0, -0.5f, 0) });
+        Scenery.WorldEdge.Around(s, ground, Scenery.HorizonLook.Farmland, mats);
         var gravel = mats.Textured("Track", FarmingTextures.Gravel, new(1, 8));
         Track(s, farm, gravel, new(0, -90), new(9, 140));
         Track(s, farm, gravel, new(0, 15), new(8, 30));
@@ -75,6 +76,10 @@ public static class FarmingWorld
         Box(s, barn, "Roof_L", roof, new(3.6f, 7.2f, 0), new(8, 0.3f, 16), new(0, 0, -32));
         Box(s, barn, "Roof_R", roof, new(-3.6f, 7.2f, 0), new(8, 0.3f, 16), new(0, 0, 32));
         Box(s, barn, "Door_Trim", white, new(0, 4.35f, 7.75f), new(9, 0.25f, 0.1f));
+        // The gable ends close the triangle between the walls' tops and the roof, front and back.
+        // Just under the roof's slopes, a little thinner than the walls so no faces of the two share a plane.
+        Part(s, barn, "Gable_Front", Primitives.Prism, planks, new(0, 6.975f, 7.5f), new(13.6f, 4.25f, 0.36f));
+        Part(s, barn, "Gable_Back", Primitives.Prism, planks, new(0, 6.975f, -7.5f), new(13.6f, 4.25f, 0.36f));
         foreach (var (name, x) in new[] { ("Wall_L", 6.8f), ("Wall_R", -6.8f) })
             barn.Child(name).AddComponent(new BoxCollider { Size = Vector3.One });
         barn.Child("Wall_Back").AddComponent(new BoxCollider { Size = Vector3.One });

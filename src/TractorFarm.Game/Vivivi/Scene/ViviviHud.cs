@@ -5,6 +5,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Scenes;
 using static TractorFarm.Game.Scenes.MenuUi;
+using TractorFarm.Engine.InputMapping;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
 
@@ -52,15 +53,15 @@ public static class ViviviHud
         // Esc, P and the pad's Start pause through the Pause action (PauseHold), not as the button's keys.
         hud.PauseButton = pause.GameObject;
         hud.Music = RoundButton(canvas, "Music_Button", MusicLook, Anchor.TopRight, new(-66, 214), 64, "Swap tune");
-        hud.Music.Shortcut = Key.M;
+        hud.Music.Shortcut = InputAction.Music;
 
         hud.SkipButton = TextButton(canvas, "Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
-        hud.SkipButton.GetComponent<Button>().Shortcut = Key.Space;
+        hud.SkipButton.GetComponent<Button>().Shortcut = InputAction.Skip;
         hud.XButton = TextButton(canvas, "X_Button", MenuLook.Blue, Anchor.BottomRight, new(-340, -60), new(170, 70), "x4", 30, MenuLook.PlayIcon).GameObject;
         hud.EndSkip = TextButton(canvas, "End_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
         hud.EndLastSkip = TextButton(canvas, "End_Last_Skip_Button", MenuLook.Orange, Anchor.BottomRight, new(-120, -60), new(200, 70), "Skip", 30, MenuLook.NextIcon).GameObject;
-        hud.EndSkip.GetComponent<Button>().Shortcut = Key.Space;
-        hud.EndLastSkip.GetComponent<Button>().Shortcut = Key.Space;
+        hud.EndSkip.GetComponent<Button>().Shortcut = InputAction.Skip;
+        hud.EndLastSkip.GetComponent<Button>().Shortcut = InputAction.Skip;
         foreach (var o in new[] { hud.SkipButton, hud.XButton, hud.EndSkip, hud.EndLastSkip }) o.SetActive(false);
 
         hud.OverHeated = Element(canvas, "OverHeated", Anchor.Center, new(0, -120), new(640, 150));
@@ -107,7 +108,7 @@ public static class ViviviHud
             b.GameObject.Tag = word;
             commands.Add(b);
         }
-        commands[^buttons.Length].Shortcut = Key.Enter;
+        commands[^buttons.Length].Shortcut = InputAction.Confirm;
         modal.SetActive(false);
         return modal;
     }

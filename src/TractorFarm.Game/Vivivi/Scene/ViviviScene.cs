@@ -7,6 +7,7 @@ using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Scenery;
 using TractorFarm.Game.Scenes;
 using TractorFarm.Game.Vivivi.Levels;
 using static TractorFarm.Game.Scenes.MenuUi;
@@ -33,8 +34,9 @@ public static class ViviviScene
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
-        ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(level < GameManager_Dazudid.LastLevel ? row.Scenery : ViviviScenery.VillageGreen, mats));
-        ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace, GroundLook(ViviviScenery.Stadium, mats));
+        var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(level < GameManager_Dazudid.LastLevel ? row.Scenery : ViviviScenery.VillageGreen, mats));
+        var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace, GroundLook(ViviviScenery.Stadium, mats));
+        WorldEdge.Around(s, level < GameManager_Dazudid.LastLevel ? ground : stadium, HorizonOf(row.Scenery), mats);
         var levels = new List<GameObject>();
         var starts = new List<GameObject>();
         for (int i = 0; i < ViviviLevels.All.Count; i++)
@@ -167,7 +169,8 @@ public static class ViviviScene
         var panel = s.CreateObject("Confetti_Panel");
         panel.AddComponent(new Canvas { SortOrder = ViviviHud.SortOrder + 1 });
         panel.AddComponent<UiRect>().Stretch();
-        Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -180), new(520, 110), 62);
+        // Below the tug bar and its strip, which stay readable with the final standing.
+        Sign(panel, "Win_Sign", "YOU WIN!", Anchor.Center, new(0, -75), new(520, 110), 62);
         var burst = s.CreateObject("Confetti_Burst", panel);
         var effect = burst.AddComponent(ParticleKinds.Make(ParticleKinds.Confetti));
         effect.PlayOnEnable = false;
@@ -193,6 +196,14 @@ public static class ViviviScene
         sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(sky.SunDirection), Vector3.UnitY);
         sun.AddComponent(new Light());
     }
+
+    private static HorizonLook HorizonOf(ViviviScenery kind) => kind switch
+    {
+        ViviviScenery.Quarry => HorizonLook.Quarry,
+        ViviviScenery.SnowyField => HorizonLook.Snow,
+        ViviviScenery.Stadium => HorizonLook.Stadium,
+        _ => HorizonLook.Farmland,
+    };
 
     private static Material GroundLook(ViviviScenery kind, MaterialBox mats) => kind switch
     {

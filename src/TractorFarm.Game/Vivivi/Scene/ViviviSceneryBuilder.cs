@@ -34,13 +34,14 @@ public static class ViviviSceneryBuilder
     }
 
     /// <summary>The solid ground the tractors and the walker stand on, always on (a level's scenery only decorates it).</summary>
-    public static void Ground(Scene scene, GameObject parent, string name, Vector3 centre, Material look)
+    public static GameObject Ground(Scene scene, GameObject parent, string name, Vector3 centre, Material look)
     {
         var ground = Part(scene, parent, name, Primitives.Plane, look, centre, new Vector3(160, 1, 160));
         var solid = scene.CreateObject(name + "_Solid", parent);
         solid.Transform.Position = centre + new Vector3(0, -2f, 0);
         solid.AddComponent(new BoxCollider { Size = new Vector3(160, 4, 160) });
         ground.GetComponent<MeshRenderer>().CastShadow = false;
+        return ground;
     }
 
     private static void VillageGreen(Scene s, GameObject root, MaterialBox mats)
