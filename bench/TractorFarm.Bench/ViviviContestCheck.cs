@@ -13,7 +13,7 @@ namespace TractorFarm.Bench;
 /// </summary>
 public static class ViviviContestCheck
 {
-    /// <summary>Ten seconds of the contest: the bot's win (a one-off of panels, saving and cutscenes) comes later.</summary>
+    /// <summary>Ten seconds of the contest, ending early if it is decided: the bot's win (a one-off of panels, saving and cutscenes) is not steady play.</summary>
     public static bool AllocCheck(int frames = 600)
     {
         using var engine = new GameEngine(new EngineOptions());
@@ -21,20 +21,18 @@ public static class ViviviContestCheck
         AutoplayDirector.Install(engine, AutoplayDirector.Play);
         engine.Start(TractorFarmGame.ViviviScene);
         for (int i = 0; i < 60 * 60 && !(TractorTugOfWar.instance?.engineStarted ?? false); i++) Step(engine);
-        // A few seconds into the contest: the bar has left the start and the leader is up on its rear wheels.
-        for (int i = 0; i < 240; i++) Step(engine);
+        // Six seconds into the contest: the bar has left the start, the leader has been up on its rear wheels
+        // (the physics library grows its contact pool once, the first time the lifted body touches down).
+        for (int i = 0; i < 360; i++) Step(engine);
         bool running = TractorTugOfWar.instance?.engineStarted ?? false;
         var watch = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
-        for (int i = 0; i < frames; i++) Step(engine);
+        var steady = SteadyAllocation.Measure(engine, frames, () => Step(engine), () => TractorTugOfWar.instance?.decided ?? true);
         watch.Stop();
-
-
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{"tug-of-war contest",-22} objects {engine.ActiveScene.AllObjects.Count}, contest running {running}: {bytes} bytes over {frames} frames = " +
-            $"{(double)bytes / frames:0.###} bytes/frame, {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs/frame");
-        return bytes == 0 && running;
+        long bytes = steady.Bytes;
+        Console.WriteLine($"{"tug-of-war contest",-22} objects {engine.ActiveScene.AllObjects.Count}, contest running {running}: {bytes} bytes over {steady.Frames} frames = " +
+            $"{(double)bytes / Math.Max(1, steady.Frames):0.###} bytes/frame, {watch.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, steady.Frames):0.0} µs/frame{steady.Details()}");
+        return bytes == 0 && running && steady.Frames == frames;
     }
 
     private static void Step(GameEngine engine)

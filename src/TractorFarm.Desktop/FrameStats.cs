@@ -20,6 +20,10 @@ internal sealed class FrameStats
     private long allocated;
     private long mark;
     private TimeSpan cpuAtStart;
+    /// <summary>The first steady frames whose host work allocated, and how much, to say where to look.</summary>
+    private readonly long[] allocatingFrames = new long[4];
+    private readonly long[] allocatingBytes = new long[4];
+    private int noted;
 
     public long Frames { get; private set; }
     private long SteadyFrames => Math.Max(0, Frames - WarmupFrames);
@@ -28,7 +32,16 @@ internal sealed class FrameStats
 
     public void EndHostWork()
     {
-        if (Frames >= WarmupFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (Frames < WarmupFrames) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (bytes == 0) return;
+        allocated += bytes;
+        if (noted < allocatingFrames.Length && (noted == 0 || allocatingFrames[noted - 1] != Frames))
+        {
+            allocatingFrames[noted] = Frames;
+            allocatingBytes[noted++] = bytes;
+        }
+        else if (noted > 0 && allocatingFrames[noted - 1] == Frames) allocatingBytes[noted - 1] += bytes;
     }
 
     public void EndFrame()
@@ -62,6 +75,14 @@ internal sealed class FrameStats
         if (SteadyFrames == 0) return $"Frame summary ({mode}): frames: {Frames}, too few to time";
         double mean = wall.Elapsed.TotalMilliseconds / SteadyFrames;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / SteadyFrames;
-        return $"Frame summary ({mode}): frames: {Frames}, mean frame ms: {mean:0.000}, median frame ms: {MedianMs():0.000}, cpu ms per frame: {cpu:0.000} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them";
+        return $"Frame summary ({mode}): frames: {Frames}, mean frame ms: {mean:0.000}, median frame ms: {MedianMs():0.000}, cpu ms per frame: {cpu:0.000} over the last {SteadyFrames}, host draw path allocated {allocated} bytes in them{AllocatingFrames()}";
+    }
+
+    private string AllocatingFrames()
+    {
+        if (noted == 0) return "";
+        var parts = new string[noted];
+        for (int i = 0; i < noted; i++) parts[i] = $"{allocatingBytes[i]} B in frame {allocatingFrames[i]}";
+        return $" ({string.Join(", ", parts)})";
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Desktop;
 
@@ -11,11 +12,14 @@ internal static unsafe class OpenGl
 {
     public const uint Multisample = 0x809D, Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
         Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5,
-        Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57;
+        Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57,
+        RendererName = 0x1F01;
 
     public static readonly delegate* unmanaged<uint, void> Enable;
     public static readonly delegate* unmanaged<uint, void> Disable;
     public static readonly delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public static readonly delegate* unmanaged<uint, byte*> GetString;
+    public static readonly delegate* unmanaged<void> Finish;
     public static readonly delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
     public static readonly delegate* unmanaged<uint, uint, void> BindFramebuffer;
@@ -52,6 +56,8 @@ internal static unsafe class OpenGl
             if (Enable == null) continue;
             Disable = (delegate* unmanaged<uint, void>)Find("glDisable");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+            GetString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+            Finish = (delegate* unmanaged<void>)Find("glFinish");
             GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
             DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
             BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");
@@ -71,4 +77,13 @@ internal static unsafe class OpenGl
         GetIntegerv != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
         && CheckFramebufferStatus != null && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
         && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && BlitFramebuffer != null;
+
+    /// <summary>The current context's renderer name and the most samples a framebuffer may take (0 where either cannot be asked).</summary>
+    public static RendererDescription Describe()
+    {
+        string name = GetString != null ? Marshal.PtrToStringUTF8((nint)GetString(RendererName)) : null;
+        int max = 0;
+        if (HasMultisampledFramebuffers) GetIntegerv(MaxSamples, &max);
+        return new RendererDescription(name ?? "", max);
+    }
 }

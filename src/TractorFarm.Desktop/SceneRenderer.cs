@@ -68,6 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private MeshRenderer[] sorted = new MeshRenderer[StartCapacity];
     private long[] groupKeys = new long[StartCapacity];
     private int[] groupOrder = new int[StartCapacity];
+    /// <summary>Each visible mesh's squared distance from the eye, and the frame's draws (an instanced run or one mesh) nearest first.</summary>
+    private float[] visibleDistance = new float[StartCapacity];
+    private int[] drawStart = new int[StartCapacity], drawEnd = new int[StartCapacity], drawOrder = new int[StartCapacity];
+    private float[] drawDistance = new float[StartCapacity];
+    private Vector3 eye;
     private MeshRenderer[] visible = new MeshRenderer[StartCapacity];
     private GpuMesh[] visibleMesh = new GpuMesh[StartCapacity];
     private Matrix4x4[] visibleMatrix = new Matrix4x4[StartCapacity];
@@ -91,6 +96,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene lastScene;
     private long frame;
     private long sweepAtFrame = -1;
+
+    /// <summary>Whether blob shadows are drawn.</summary>
+    public bool Shadows { get; set; } = true;
+    /// <summary>Times each pass when set (for tuning).</summary>
+    public FramePhases Phases { get; init; }
 
     public int DrawnLastFrame { get; private set; }
     public int TrianglesLastFrame { get; private set; }
@@ -161,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var position = t.Position;
+        eye = position;
         sprites.BeginFrame(position);
         if (scene != null) CollectSprites(scene);
         Collect(engine.PersistentScene, false);
@@ -189,23 +200,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             int count = SortByDistance(opaque, position, 1f, ref sortKeys, ref sorted);
             for (int i = 0; i < count; i++) DrawRenderer(sorted[i]);
+            Phases?.End(FramePhases.Opaque);
         }
+        Phases?.End(FramePhases.Wide);
         if (!bare)
         {
             // The sky and the shadows have no hard edges: one fragment covers all of a pixel's samples.
             Multisample.Off();
             DrawSky(env, t, fov, aspect, far);
+            Phases?.End(FramePhases.Sky);
             if (noBlend) Rlgl.EnableColorBlend();
             sprites.DrawShadows(env);
             Multisample.On();
+            Phases?.End(FramePhases.Shadows);
         }
         int n = SortByDistance(transparent, position, -1f, ref sortKeys, ref sorted);
         for (int i = 0; i < n; i++) DrawRenderer(sorted[i]);
+        Phases?.End(FramePhases.Transparent);
         if (!bare)
         {
             Multisample.Off();
             DrawParticles(env, lightTint, t);
             Multisample.On();
+            Phases?.End(FramePhases.Particles);
         }
         Raylib.EndMode3D();
         DrawCallsLastFrame += sprites.DrawCallsLastFrame;
@@ -305,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Culls the opaque renderers, orders the visible ones by mesh and material, and draws each run of
-    /// equal pairs in one instanced draw (short runs one by one).
+    /// equal pairs in one instanced draw (short runs one by one), the draws nearest first.
     /// </summary>
     private void DrawOpaqueGrouped()
     {
@@ -321,6 +338,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             wideMatrix = new Matrix4x4[size];
             groupKeys = new long[size];
             groupOrder = new int[size];
+            visibleDistance = new float[size];
+            drawStart = new int[size];
+            drawEnd = new int[size];
+            drawOrder = new int[size];
+            drawDistance = new float[size];
         }
         int count = 0, wideCount = 0;
         for (int i = 0; i < n; i++)
@@ -343,24 +365,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visibleMatrix[count] = Matrix4x4.Transpose(world);
             groupKeys[count] = batchKeys.KeyOf(r.Mesh, r.Material);
             groupOrder[count] = count;
+            visibleDistance[count] = Vector3.DistanceSquared(eye, world.Translation);
             count++;
         }
         Array.Sort(groupKeys, groupOrder, 0, count);
+        // The draws, each at the distance of its nearest mesh, drawn nearest first: the depth test then spares
+        // the shading of what nearer meshes hide.
+        int draws = 0;
         for (int start = 0; start < count;)
         {
             int end = start + 1;
             while (end < count && groupKeys[end] == groupKeys[start]) end++;
-            if (end - start >= MinInstances && OneLook(start, end)) DrawInstanced(start, end);
+            if (end - start >= MinInstances && OneLook(start, end))
+            {
+                float nearest = float.MaxValue;
+                for (int i = start; i < end; i++) nearest = MathF.Min(nearest, visibleDistance[groupOrder[i]]);
+                AddDraw(ref draws, start, end, nearest);
+            }
             else
-                for (int i = start; i < end; i++)
-                {
-                    int k = groupOrder[i];
-                    DrawOne(visible[k], visibleMesh[k], visibleMatrix[k], isWide: false);
-                }
+                for (int i = start; i < end; i++) AddDraw(ref draws, i, i + 1, visibleDistance[groupOrder[i]]);
             start = end;
         }
+        Array.Sort(drawDistance, drawOrder, 0, draws);
+        for (int d = 0; d < draws; d++)
+        {
+            int start = drawStart[drawOrder[d]], end = drawEnd[drawOrder[d]];
+            if (end - start > 1) DrawInstanced(start, end);
+            else
+            {
+                int k = groupOrder[start];
+                DrawOne(visible[k], visibleMesh[k], visibleMatrix[k], isWide: false);
+            }
+        }
+        Phases?.End(FramePhases.Opaque);
         // Last, so the depth test spares the shading of what the rest covers (the grounds lie under everything).
         for (int i = 0; i < wideCount; i++) DrawOne(wide[i], wideMesh[i], wideMatrix[i], isWide: true);
+    }
+
+    private void AddDraw(ref int draws, int start, int end, float distance)
+    {
+        drawStart[draws] = start;
+        drawEnd[draws] = end;
+        drawDistance[draws] = distance;
+        drawOrder[draws] = draws;
+        draws++;
     }
 
     /// <summary>Whether a run of equal keys really shares one look (a hash may, very rarely, be shared).</summary>
@@ -471,7 +519,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is ParticleEffect e) sprites.Add(e);
-            else if (c is BlobShadow b) sprites.Add(b);
+            else if (c is BlobShadow b && Shadows) sprites.Add(b);
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) CollectSprites(children[i].GameObject);
@@ -681,6 +729,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastScene = scene;
         batchKeys.Clear();
         sweepAtFrame = frame;
+        if (scene != null) Prepare(scene);
+    }
+
+    /// <summary>
+    /// Uploads every mesh and texture of the new scene, switched on or not, and gives each mesh its batch id and
+    /// each particle kind its batch: an object that first shows in play (a cutscene prop, a panel's tractor, a
+    /// burst of confetti) then costs no upload and allocates nothing in the frame it appears.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        var all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case MeshRenderer r when r.Mesh != null:
+                        Upload(r.Mesh);
+                        batchKeys.MeshId(r.Mesh);
+                        if (r.Material?.MainTexture != null && !bare) Upload(r.Material.MainTexture);
+                        break;
+                    case ParticleEffect e when !bare:
+                        sprites.Prepare(e);
+                        break;
+                }
+            }
+        }
     }
 
     private void SweepIfDue()

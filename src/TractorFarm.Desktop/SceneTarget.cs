@@ -12,13 +12,17 @@ namespace TractorFarm.Desktop;
 /// </summary>
 internal sealed unsafe class SceneTarget : IDisposable
 {
-    private const int WantedSamples = 4;
+    private readonly int wantedSamples;
     private readonly GameLog log;
     private uint framebuffer, color, depth;
     private int width, height;
     private bool failed;
 
-    public SceneTarget(GameLog log) => this.log = log;
+    public SceneTarget(GameLog log, int samples)
+    {
+        this.log = log;
+        wantedSamples = samples;
+    }
 
     /// <summary>Binds the framebuffer for a window of the given size; false when the scene must go straight to the window.</summary>
     public bool Begin(int w, int h)
@@ -46,7 +50,7 @@ internal sealed unsafe class SceneTarget : IDisposable
         if (!OpenGl.HasMultisampledFramebuffers) return Fail("this OpenGL has no multisampled framebuffers");
         int max = 0;
         OpenGl.GetIntegerv(OpenGl.MaxSamples, &max);
-        int samples = Math.Min(WantedSamples, max);
+        int samples = Math.Min(wantedSamples, max);
         if (samples < 2) return Fail("this OpenGL offers no multisampling");
         uint id;
         OpenGl.GenFramebuffers(1, &id);

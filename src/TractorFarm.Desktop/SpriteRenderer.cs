@@ -121,6 +121,9 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         oval = BuildPolygon(8, 1f);
         foreach (var kind in KnownKinds) AddKind(kind, KindCapacity);
         material = Raylib.LoadMaterialDefault();
+        // The runtime makes the sort's helper for these element types on its first use: here, not in the first frame with smoke.
+        var warm = kinds[ParticleKinds.Smoke];
+        Array.Sort(warm.Keys, warm.Instances, 0, 2);
     }
 
     /// <summary>Empties the batches for a new frame seen from <paramref name="viewPosition"/>.</summary>
@@ -150,6 +153,13 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             batch.Instances[k] = Pack(position, effect.SizeOf(p), color.ToVector(), p.Spin, Vector2.One);
             batch.Keys[k] = -Vector3.DistanceSquared(position, eye);
         }
+    }
+
+    /// <summary>Makes the effect's kind a batch with room for its whole pool ahead of play.</summary>
+    public void Prepare(ParticleEffect effect)
+    {
+        var batch = BatchFor(effect);
+        if (batch.Count == 0) batch.Reserve(effect.MaxParticles);
     }
 
     public void Add(BlobShadow shadow)

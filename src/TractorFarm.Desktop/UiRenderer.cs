@@ -14,7 +14,9 @@ namespace TractorFarm.Desktop;
 /// gradient, border and drop shadow, partly filled when asked) with their icons, and texts.
 /// The shapes come from a small distance-field shader; without it they fall back to raylib's rounded rectangles.
 /// A UI that has stood still for a couple of frames is drawn once into a <see cref="UiCache"/> picture and
-/// copied from it until it changes; a UI that keeps changing is drawn straight onto the screen.
+/// copied from it until it changes; what keeps changing in it (counters, rings, bars, needles) is drawn live
+/// over the picture, so the picture is kept while they move. A UI that changes all over is drawn straight onto
+/// the screen.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -29,15 +31,44 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiCache cache = new();
     private ulong lastSignature;
     private int stillFrames;
+    /// <summary>What is known of one element: its digest, when it last changed and was last drawn, whether it is live.</summary>
+    private sealed class ElementState
+    {
+        public ulong Digest;
+        public long ChangedAt;
+        public long SeenAt;
+        public bool Live;
+    }
+
+    /// <summary>Elements by identity, kept while they come and go; states come from a pool made up front.</summary>
+    private readonly Dictionary<Graphic, ElementState> states = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Stack<ElementState> freeStates = new(1024);
+    private readonly List<Graphic> gone = new(256);
+    /// <summary>This frame's list, element by element: its state and whether it is drawn live.</summary>
+    private ElementState[] current = new ElementState[256];
+    private bool[] live = new bool[256];
+    private int currentCount;
+    private long frame;
+    /// <summary>An element that changes (or shows again) within this many frames of its last change is drawn live.</summary>
+    private const int LiveAfterFrames = 90;
+    /// <summary>A live element that has not changed for this many frames goes back into the picture.</summary>
+    private const int StillAfterFrames = 240;
+    /// <summary>Elements not drawn for this long are forgotten.</summary>
+    private const int ForgetAfterFrames = 600;
 
     /// <summary>Frames whose UI was copied from the cached picture, and frames whose UI was drawn in full.</summary>
     public long CachedFrames { get; private set; }
     public long DrawnFrames { get; private set; }
     /// <summary>Times the cached picture was drawn anew.</summary>
     public long CacheRenders { get; private set; }
+    /// <summary>Frames that drew live elements over the copied picture.</summary>
+    public long LiveFrames { get; private set; }
+    /// <summary>Times the passes when set (for tuning).</summary>
+    public FramePhases Phases { get; init; }
 
     public UiRenderer(FontSet fonts, GameLog log)
     {
+        for (int i = 0; i < 1024; i++) freeStates.Push(new ElementState());
         text = new TextPainter(fonts);
         icons = new IconPainter(fonts);
         shaded = ShaderLoad.TryCompile(ShaderSources.UiVertex, ShaderSources.UiFragment, out shader);
@@ -61,6 +92,8 @@ internal sealed class UiRenderer : IDisposable
     {
         ui.Layout();
         var list = ui.DrawList;
+        frame++;
+        TrackChanges(list, screenWidthPixels, screenHeightPixels);
         ulong signature = Signature(list, screenWidthPixels, screenHeightPixels);
         if (signature != lastSignature)
         {
@@ -74,20 +107,24 @@ internal sealed class UiRenderer : IDisposable
         {
             pixelScale = UiCache.Supersample;
             screenHeight = screenHeightPixels * pixelScale;
-            DrawList(list);
+            DrawList(list, inPicture: true);
             pixelScale = 1f;
             cache.End();
             CacheRenders++;
+            Phases?.End(FramePhases.UiPicture);
         }
+        screenHeight = screenHeightPixels;
         if (cache.Valid)
         {
             cache.Composite();
+            if (LiveCount > 0) DrawList(list, inPicture: false);
             CachedFrames++;
+            if (LiveCount > 0) LiveFrames++;
             return;
         }
-        screenHeight = screenHeightPixels;
-        DrawList(list);
+        DrawList(list, inPicture: null);
         DrawnFrames++;
+        Phases?.End(FramePhases.UiDirect);
     }
 
     /// <summary>
@@ -116,33 +153,178 @@ internal sealed class UiRenderer : IDisposable
     private static bool Fills(Rect r, int width, int height) =>
         r.X <= 0f && r.Y <= 0f && r.Right >= width && r.Bottom >= height;
 
-    private void DrawList(IReadOnlyList<Graphic> list)
+    /// <summary>
+    /// Draws the list's elements: with <paramref name="inPicture"/> true those kept in the picture (marking its
+    /// tiles), false the live ones over it, null all of them.
+    /// </summary>
+    private void DrawList(IReadOnlyList<Graphic> list, bool? inPicture)
     {
         for (int i = 0; i < list.Count; i++)
         {
+            if (inPicture.HasValue && IsLive(i) == inPicture.Value) continue;
             switch (list[i])
             {
                 case Image image: DrawImage(image); break;
                 case Text t when t.Rect != null: text.Draw(t, t.Rect.ScreenRect, t.Rect.Scale); break;
                 default: continue;
             }
-            if (list[i].Rect != null) cache.Mark(list[i].Rect.ScreenRect, list[i].Rect.Scale);
+            if (inPicture == true && list[i].Rect != null) cache.Mark(list[i].Rect.ScreenRect, list[i].Rect.Scale);
         }
     }
 
+    private bool IsLive(int i) => i < currentCount && live[i];
+
+    /// <summary>Elements of the list drawn live this frame.</summary>
+    public int LiveCount { get; private set; }
+
     /// <summary>
-    /// A 64-bit digest of everything that decides how the UI looks this frame: each element's place, colour,
-    /// sprite, fill and text, and the window size. Equal digests mean the cached picture is still right.
+    /// Follows each element from frame to frame. One that changes, or shows again, within
+    /// <see cref="LiveAfterFrames"/> of its last change (a counter, a closing ring, a filling bar, a needle, a
+    /// word popping up on every beat) is drawn live, over an unchanged picture, until it has stood still for
+    /// <see cref="StillAfterFrames"/>.
     /// </summary>
-    private static ulong Signature(IReadOnlyList<Graphic> list, int width, int height)
+    private void TrackChanges(IReadOnlyList<Graphic> list, int width, int height)
+    {
+        int n = list.Count;
+        if (current.Length < n)
+        {
+            current = new ElementState[n * 2];
+            live = new bool[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var g = list[i];
+            ulong d = Digest(g);
+            if (!states.TryGetValue(g, out var state))
+            {
+                state = freeStates.Count > 0 ? freeStates.Pop() : new ElementState();
+                state.Digest = d;
+                state.ChangedAt = long.MinValue / 2;
+                state.SeenAt = long.MinValue / 2;
+                state.Live = false;
+                states.Add(g, state);
+            }
+            bool changed = d != state.Digest || state.SeenAt < frame - 1;
+            if (changed && state.SeenAt > long.MinValue / 2)
+            {
+                if (frame - state.ChangedAt <= LiveAfterFrames) state.Live = true;
+                state.ChangedAt = frame;
+            }
+            else if (changed) state.ChangedAt = frame;
+            else if (state.Live && frame - state.ChangedAt > StillAfterFrames) state.Live = false;
+            state.Digest = d;
+            state.SeenAt = frame;
+            current[i] = state;
+            live[i] = state.Live;
+        }
+        currentCount = n;
+        LiveCount = KeepCoverOrder(list, width * (float)height / 4f);
+        if (frame % ForgetAfterFrames == 0) Forget();
+    }
+
+    private void Forget()
+    {
+        gone.Clear();
+        foreach (var kv in states)
+            if (frame - kv.Value.SeenAt > ForgetAfterFrames) gone.Add(kv.Key);
+        for (int i = 0; i < gone.Count; i++)
+        {
+            freeStates.Push(states[gone[i]]);
+            states.Remove(gone[i]);
+        }
+        gone.Clear();
+    }
+
+    /// <summary>
+    /// Keeps what is drawn later on top: an element drawn after a live one, where it lies, is drawn live too (the
+    /// label on a bar, the button over a ring). Where that would take in a large element (a panel over the
+    /// HUD), the live elements under later ones go back into the picture instead. Returns how many are live.
+    /// </summary>
+    private int KeepCoverOrder(IReadOnlyList<Graphic> list, float largeArea)
+    {
+        int n = currentCount;
+        bool large = false;
+        for (int i = 0; i < n && !large; i++)
+        {
+            if (!live[i]) continue;
+            for (int k = i + 1; k < n; k++)
+            {
+                if (live[k] || !Overlap(list[i], list[k])) continue;
+                var r = list[k].Rect.ScreenRect;
+                if (r.Width * r.Height > largeArea)
+                {
+                    large = true;
+                    break;
+                }
+                live[k] = true;
+            }
+        }
+        if (large)
+        {
+            for (int i = 0; i < n; i++) live[i] = current[i].Live;
+            for (int i = n - 1; i >= 0; i--)
+            {
+                if (!live[i]) continue;
+                for (int k = i + 1; k < n; k++)
+                    if (!live[k] && Overlap(list[i], list[k]))
+                    {
+                        live[i] = false;
+                        break;
+                    }
+            }
+        }
+        int count = 0;
+        for (int i = 0; i < n; i++)
+            if (live[i]) count++;
+        return count;
+    }
+
+    private static bool Overlap(Graphic first, Graphic second)
+    {
+        if (first.Rect == null || second.Rect == null) return false;
+        var a = Reach(first);
+        var b = Reach(second);
+        return a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+    }
+
+    /// <summary>
+    /// Where an element can draw: its rectangle, a pixel of smoothing, a text's outline, and an image's drop
+    /// shadow (blurred to the sides, offset and blurred below).
+    /// </summary>
+    private static Rect Reach(Graphic g)
+    {
+        var r = g.Rect.ScreenRect;
+        float scale = g.Rect.Scale;
+        float side = 2f, below = 2f;
+        if (g is Text t)
+            side = below = MathF.Max(1.5f, t.FontSize * scale * 0.07f) + 2f;
+        else if (g is Image { Sprite.Shadow: true })
+        {
+            side = 2f + 6f * scale;
+            below = 2f + 10f * scale;
+        }
+        return new Rect(r.X - side, r.Y - side, r.Width + 2 * side, r.Height + side + below);
+    }
+
+    /// <summary>
+    /// A 64-bit digest of everything the picture holds: the window size, each element kept in it by its
+    /// digest, and which are live. Equal signatures mean the cached picture is still right.
+    /// </summary>
+    private ulong Signature(IReadOnlyList<Graphic> list, int width, int height)
     {
         ulong h = 14695981039346656037ul;
         Mix(ref h, (uint)width);
         Mix(ref h, (uint)height);
-        Mix(ref h, (uint)list.Count);
         for (int i = 0; i < list.Count; i++)
+            if (!IsLive(i)) Mix(ref h, current[i].Digest);
+        return h;
+    }
+
+    /// <summary>A 64-bit digest of how one element looks: its place, colour, sprite, fill and text.</summary>
+    private static ulong Digest(Graphic g)
+    {
+        ulong h = 14695981039346656037ul;
         {
-            var g = list[i];
             var rect = g.Rect;
             if (rect != null)
             {
@@ -172,6 +354,12 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         return h;
+    }
+
+    private static void Mix(ref ulong h, ulong v)
+    {
+        Mix(ref h, (uint)v);
+        Mix(ref h, (uint)(v >> 32));
     }
 
     private static void Mix(ref ulong h, float v) => Mix(ref h, BitConverter.SingleToUInt32Bits(v));

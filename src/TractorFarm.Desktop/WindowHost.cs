@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TractorFarm.Engine.Automation;
 using TractorFarm.Engine.Core;
+using TractorFarm.Engine.Rendering;
 using TractorFarm.Engine.Services;
 using RColor = Raylib_cs.Color;
 
@@ -22,6 +23,8 @@ internal sealed class WindowHost : IDisplayHost
     private bool pointerLocked;
     private bool fullscreen;
     private bool vsyncOn;
+    private RendererDescription renderer;
+    private SceneRenderer sceneRenderer;
 
     public WindowHost(GameEngine engine, LaunchOptions options, ScriptRunner script, string dataDirectory)
     {
@@ -58,11 +61,17 @@ internal sealed class WindowHost : IDisplayHost
         engine.Links.Launcher = LinkOpener.SystemLauncher;
 
         var fonts = new FontSet(engine.Log);
-        var scene = new SceneRenderer(engine.Log, options.Bare);
+        renderer = OpenGl.Describe();
+        var quality = RenderQuality.Choose(renderer, graphics);
+        engine.Log.Info($"Graphics: {quality.Reason}");
+        engine.Platform.ParticleDensity = quality.Particles;
+        var phases = FramePhases.FromEnvironment();
+        var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows, Phases = phases };
+        sceneRenderer = scene;
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
-        var ui = new UiRenderer(fonts, engine.Log);
+        var ui = new UiRenderer(fonts, engine.Log) { Phases = phases };
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
-        var target = (graphics.Antialiasing ?? true) ? new SceneTarget(engine.Log) : null;
+        var target = quality.Samples > 0 ? new SceneTarget(engine.Log, quality.Samples) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
         int exit = 0;
         try
@@ -85,7 +94,8 @@ internal sealed class WindowHost : IDisplayHost
             exit = 1;
         }
         RememberWindow();
-        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times), drawn in full in {ui.DrawnFrames}");
+        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}), drawn in full in {ui.DrawnFrames}");
+        if (phases != null) engine.Log.Info(phases.Summary());
         engine.Dispose();
         audio.Dispose();
         ui.Dispose();
@@ -158,13 +168,17 @@ internal sealed class WindowHost : IDisplayHost
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
         bool drawScene = options.Bare || !ui.CoversWindow(engine.Ui, w, h);
         bool offscreen = drawScene && target != null && target.Begin(w, h);
+        scene.Phases?.BeginFrame();
         Raylib.ClearBackground(clear);
+        scene.Phases?.End(FramePhases.Clear);
         if (drawScene)
         {
             scene.Draw(engine, w, h);
             if (offscreen) target.Resolve();
+            scene.Phases?.End(FramePhases.Resolve);
         }
         if (!options.Bare) ui.Draw(engine.Ui, w, h);
+        scene.Phases?.End(FramePhases.Ui);
         stats.EndHostWork();
 
         if (script?.PendingScreenshot != null)
@@ -176,11 +190,14 @@ internal sealed class WindowHost : IDisplayHost
             Capture(Path.Combine(dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (last && options.ScreenshotPath != null) Capture(options.ScreenshotPath);
         Raylib.EndDrawing();
+        scene.Phases?.End(FramePhases.Swap);
+        scene.Phases?.EndFrame();
     }
 
-    /// <summary>Full screen and vsync as the options screen changes them.</summary>
+    /// <summary>Full screen, vsync, shadows and particles as the options screen changes them.</summary>
     public void ApplyDisplay(GraphicsSettings graphics)
     {
+        ApplyEffects(graphics);
         if (graphics.Fullscreen != fullscreen) SetFullscreen(graphics.Fullscreen);
         bool vsync = graphics.Vsync && Environment.GetEnvironmentVariable("TRACTORFARM_NO_VSYNC") != "1";
         if (vsync == vsyncOn) return;
@@ -190,6 +207,17 @@ internal sealed class WindowHost : IDisplayHost
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Without vsync the loop runs free; with it the cap keeps virtual displays from spinning.
         Raylib.SetTargetFPS(vsync ? 60 : 0);
+    }
+
+    /// <summary>Shadows and particles as the options change them; antialiasing stays as the window opened with it.</summary>
+    private void ApplyEffects(GraphicsSettings graphics)
+    {
+        if (sceneRenderer == null) return;
+        var quality = RenderQuality.Choose(renderer, graphics);
+        if (quality.Shadows == sceneRenderer.Shadows && quality.Particles == engine.Platform.ParticleDensity) return;
+        sceneRenderer.Shadows = quality.Shadows;
+        engine.Platform.ParticleDensity = quality.Particles;
+        engine.Log.Info($"Graphics: {quality.Reason}");
     }
 
     private void SetFullscreen(bool on)

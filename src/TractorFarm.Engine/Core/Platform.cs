@@ -22,6 +22,9 @@ public sealed class Platform
     public bool HasWindow { get; set; }
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>How many particles effects emit; the window lowers it on a slow renderer or as the player sets it.</summary>
+    public Rendering.ParticleDensity ParticleDensity { get; set; }
+
     /// <summary>
     /// Whether the window has the keyboard focus; the host sets it every frame (tests set it by hand). Out of
     /// focus, the sound is muted and a level in play pauses.

@@ -86,8 +86,17 @@ public sealed class ParticleEffect : Component
     public void Emit(int count)
     {
         EnsurePool();
+        count = Density switch
+        {
+            ParticleDensity.Off => 0,
+            ParticleDensity.Reduced => (count + 1) / 2,
+            _ => count,
+        };
         for (int i = 0; i < count && alive < pool.Length; i++) Spawn();
     }
+
+    /// <summary>The pool is made with the object, so a first burst in play (a win's confetti) allocates nothing.</summary>
+    protected override void Awake() => EnsurePool();
 
     protected override void OnEnable()
     {
@@ -119,7 +128,9 @@ public sealed class ParticleEffect : Component
         EnsurePool();
         Advance(dt);
         if (!IsPlaying || RateOverTime <= 0f) return;
-        owed += RateOverTime * dt;
+        var density = Density;
+        if (density == ParticleDensity.Off) return;
+        owed += RateOverTime * (density == ParticleDensity.Reduced ? 0.5f : 1f) * dt;
         // The slack keeps float sums of whole frames (0.2 + 0.2 + ...) from falling one particle short.
         int due = (int)(owed + 1e-4f);
         owed -= due;
@@ -145,6 +156,9 @@ public sealed class ParticleEffect : Component
             i++;
         }
     }
+
+    /// <summary>The platform's particle density; full for an effect outside a running engine.</summary>
+    private ParticleDensity Density => GameObject?.Scene?.Engine?.Platform.ParticleDensity ?? ParticleDensity.Full;
 
     private void Spawn()
     {

@@ -42,6 +42,23 @@ public class ParticleEffectTests
         }
     }
 
+    [Theory]
+    [InlineData(ParticleDensity.Full, 20, 14)]
+    [InlineData(ParticleDensity.Reduced, 10, 7)]
+    [InlineData(ParticleDensity.Off, 0, 0)]
+    public void The_platforms_particle_density_thins_both_the_stream_and_bursts(ParticleDensity density, int streamed, int burst)
+    {
+        var (h, fx) = With(_ => { });
+        using (h)
+        {
+            h.Engine.Platform.ParticleDensity = density;
+            h.Run(2f);
+            Assert.Equal(streamed, fx.EmittedCount);
+            fx.Emit(14);
+            Assert.Equal(streamed + burst, fx.EmittedCount);
+        }
+    }
+
     [Fact]
     public void Game_time_standing_still_freezes_live_particles()
     {
