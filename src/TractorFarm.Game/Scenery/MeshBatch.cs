@@ -4,8 +4,9 @@ using TractorFarm.Engine.Rendering;
 namespace TractorFarm.Game.Scenery;
 
 /// <summary>
-/// Gathers many simple shapes into one mesh, so far scenery of hundreds of pieces is drawn in one call. Every
-/// face is turned to face the way its outward direction says, whatever order its corners come in.
+/// Gathers many simple shapes into one mesh, so far scenery of hundreds of pieces (or a crowd of a hundred people
+/// made of primitives) is drawn in one call. Every face is turned to face the way its outward direction says,
+/// whatever order its corners come in.
 /// </summary>
 public sealed class MeshBatch
 {
@@ -119,6 +120,33 @@ public sealed class MeshBatch
         var o = centre - axisPoint;
         return o with { Y = o.Y * 0.5f };
     }
+
+    /// <summary>Adds a copy of <paramref name="mesh"/> placed by <paramref name="placement"/> (scale, then rotation, then position).</summary>
+    public MeshBatch Add(Mesh mesh, Matrix4x4 placement)
+    {
+        if (vertices.Count + mesh.Vertices.Length > ushort.MaxValue) throw new InvalidOperationException("a merged mesh holds at most 65535 corners");
+        Matrix4x4.Invert(placement, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int start = vertices.Count;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            Vertex(Vector3.Transform(mesh.Vertices[i], placement), n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY,
+                mesh.UVs != null && i < mesh.UVs.Length ? mesh.UVs[i] : Vector2.Zero);
+        }
+        // A mirrored placement turns triangles inside out: swap the winding back.
+        bool mirrored = placement.GetDeterminant() < 0f;
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            indices.Add((ushort)(start + mesh.Indices[i]));
+            indices.Add((ushort)(start + mesh.Indices[i + (mirrored ? 2 : 1)]));
+            indices.Add((ushort)(start + mesh.Indices[i + (mirrored ? 1 : 2)]));
+        }
+        return this;
+    }
+
+    public MeshBatch Add(Mesh mesh, Vector3 position, Vector3 scale, Quaternion rotation) =>
+        Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
 
     public Mesh ToMesh(string name) => new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
 }

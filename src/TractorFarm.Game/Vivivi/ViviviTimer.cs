@@ -1,6 +1,7 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -30,12 +31,7 @@ public sealed class ViviviTimer : Component
 
     protected override void Update()
     {
-        if (totalTimeSec > 0f && TimeTicking)
-        {
-            totalTimeSec -= Time.DeltaTime;
-            if (TimeText != null) TimeText.Value = Format(totalTimeSec);
-        }
-        if (totalTimeSec <= 0f && !TimeOver) Overheat();
+        if (CountdownClock.Run(ref totalTimeSec, TimeTicking, Time.DeltaTime, TimeText) && !TimeOver) Overheat();
     }
 
     private void Overheat()

@@ -65,7 +65,7 @@ public static class CareerLevels
             Points: 400,
             Field: new("Cut", 0, -50, Entry: new(-8, -65)),
             Harvester: new(0, -100),
-            Par: 215, Opening: new(9f, 4.5f),
+            Par: 260, Opening: new(9f, 4.5f),
             Props: new[] { P(HayBale, -9, -106), P(HayBale, -9.5f, -103, 30), P(HayBale, 10, -108, 80), P(Tree, 14, -96) }),
 
         // 6: take a cow to the market over the river bridge.

@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Building;
+using TractorFarm.Game.Scenery;
 using static TractorFarm.Game.Building.SceneParts;
 
 namespace TractorFarm.Game.Vivivi.SceneSetup;
@@ -18,12 +19,12 @@ public static class CrowdBuilder
 
     public static void Row(Scene s, GameObject root, MaterialBox mats, float x, int count, float floor = 0f)
     {
-        var shirts = new MeshMerge[ShirtColours.Length];
-        for (int i = 0; i < shirts.Length; i++) shirts[i] = new MeshMerge();
-        var skins = new MeshMerge[SkinTones.Length];
-        for (int i = 0; i < skins.Length; i++) skins[i] = new MeshMerge();
-        var trousers = new MeshMerge();
-        var hats = new MeshMerge();
+        var shirts = new MeshBatch[ShirtColours.Length];
+        for (int i = 0; i < shirts.Length; i++) shirts[i] = new MeshBatch();
+        var skins = new MeshBatch[SkinTones.Length];
+        for (int i = 0; i < skins.Length; i++) skins[i] = new MeshBatch();
+        var trousers = new MeshBatch();
+        var hats = new MeshBatch();
         // Facing the strip, which runs along Z through x = 0.
         var facing = Transform.Euler(0, x > 0 ? -90 : 90, 0);
         for (int i = 0; i < count; i++)
@@ -40,7 +41,7 @@ public static class CrowdBuilder
         Place(s, root, row + "_Hats", hats, mats.Get("Crowd_Hats", "#e3c46a"));
     }
 
-    private static void Person(Vector3 feet, Quaternion facing, MeshMerge shirt, MeshMerge skin, MeshMerge trousers, bool cheering, MeshMerge hat)
+    private static void Person(Vector3 feet, Quaternion facing, MeshBatch shirt, MeshBatch skin, MeshBatch trousers, bool cheering, MeshBatch hat)
     {
         Vector3 At(float sx, float y, float sz) => feet + Vector3.Transform(new Vector3(sx, y, sz), facing);
         trousers.Add(Primitives.Cube, At(0.1f, 0.43f, 0), new(0.15f, 0.86f, 0.18f), facing);
@@ -62,11 +63,11 @@ public static class CrowdBuilder
         hat.Add(Primitives.Cylinder, At(0, 1.82f, 0.01f), new(0.23f, 0.11f, 0.23f), facing);
     }
 
-    private static void Place(Scene s, GameObject root, string name, MeshMerge merge, Material material)
+    private static void Place(Scene s, GameObject root, string name, MeshBatch merge, Material material)
     {
         if (merge.VertexCount == 0) return;
         var o = s.CreateObject(name, root);
-        o.AddComponent(new MeshRenderer { Mesh = merge.Build(name), Material = material });
+        o.AddComponent(new MeshRenderer { Mesh = merge.ToMesh(name), Material = material });
     }
 
     private static int Hash(int i, int seed)
