@@ -5,6 +5,7 @@ using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Career;
 
@@ -151,15 +152,8 @@ public sealed class GP_Manager : Component
     /// <summary>Cycles the steering: steering wheel, tilt, touch buttons, and round again; the joystick is never chosen.</summary>
     public void control_change_GP()
     {
-        int before = Controler_GP;
-        switch (before)
-        {
-            case 3: Controler_GP = 2; break;
-            case 2: Controler_GP = 1; break;
-            case 1: Controler_GP = 3; break;
-            default: return;
-        }
-        Driving_Controls?.SetScheme(before - 1);
+        int scheme = ControlSchemeCycle.Step(ref Controler_GP);
+        if (scheme >= 0) Driving_Controls?.SetScheme(scheme);
     }
 
     /// <summary>The first completion or failure of the visit takes the outcome; a pending pause is called off and the pause button goes.</summary>

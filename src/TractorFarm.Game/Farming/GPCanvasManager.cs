@@ -3,6 +3,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Farming;
 
@@ -144,15 +145,8 @@ public sealed class GPCanvasManager : Component
 
     public void ControlChangeGP()
     {
-        int scheme;
-        switch (Controler_GP)
-        {
-            case 3: scheme = 2; Controler_GP = 2; break;
-            case 2: scheme = 1; Controler_GP = 1; break;
-            case 1: scheme = 0; Controler_GP = 3; break;
-            default: return;
-        }
-        Controls()?.SetScheme(scheme);
+        int scheme = ControlSchemeCycle.Step(ref Controler_GP);
+        if (scheme >= 0) Controls()?.SetScheme(scheme);
     }
 
     private DrivingControls Controls()

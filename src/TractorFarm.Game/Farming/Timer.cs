@@ -29,12 +29,7 @@ public sealed class Timer : Component
 
     protected override void Update()
     {
-        if (totalTimeSec > 0f && TimeTicking)
-        {
-            totalTimeSec -= Time.DeltaTime;
-            if (TimeText != null) TimeText.Value = Format(totalTimeSec);
-        }
-        if (totalTimeSec <= 0f && !TimeOver)
+        if (CountdownClock.Run(ref totalTimeSec, TimeTicking, Time.DeltaTime, TimeText) && !TimeOver)
         {
             TimeOver = true;
             if (TimeText != null) TimeText.Value = TimeOverText;

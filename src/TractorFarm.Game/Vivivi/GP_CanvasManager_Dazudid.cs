@@ -5,6 +5,7 @@ using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using TractorFarm.Game.Vivivi.Levels;
+using TractorFarm.Game.Scenery;
 
 namespace TractorFarm.Game.Vivivi;
 
@@ -210,11 +211,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
     /// <summary>The control-style button: from the default 3, steering wheel, tilt, touch buttons, and round again.</summary>
     public void ControlChangeGP()
     {
-        switch (Controler_GP)
-        {
-            case 1: drivingControls?.SetScheme(0); Controler_GP = 3; break;
-            case 2: drivingControls?.SetScheme(1); Controler_GP = 1; break;
-            case 3: drivingControls?.SetScheme(2); Controler_GP = 2; break;
-        }
+        int scheme = ControlSchemeCycle.Step(ref Controler_GP);
+        if (scheme >= 0) drivingControls?.SetScheme(scheme);
     }
 }

@@ -30,12 +30,7 @@ public sealed class ViviviTimer : Component
 
     protected override void Update()
     {
-        if (totalTimeSec > 0f && TimeTicking)
-        {
-            totalTimeSec -= Time.DeltaTime;
-            if (TimeText != null) TimeText.Value = Format(totalTimeSec);
-        }
-        if (totalTimeSec <= 0f && !TimeOver) Overheat();
+        if (CountdownClock.Run(ref totalTimeSec, TimeTicking, Time.DeltaTime, TimeText) && !TimeOver) Overheat();
     }
 
     private void Overheat()
