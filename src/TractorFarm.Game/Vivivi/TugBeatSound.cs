@@ -1,7 +1,7 @@
 using TractorFarm.Engine.Core;
-using TractorFarm.Game.Vivivi;
+using TractorFarm.Game.Sound;
 
-namespace TractorFarm.Game.Sound;
+namespace TractorFarm.Game.Vivivi;
 
 /// <summary>
 /// The tug-of-war's rhythm made audible: a soft drum on every pulse while the contest runs, and a hit when a
