@@ -40,9 +40,10 @@ public static class TractorRig
     /// <summary>Suspension travel of every rig wheel, m; the wheel mesh sits at its modelled place at the spring's rest point.</summary>
     public const float SuspensionTravel = 0.3f;
 
-    public static GameObject Build(Scene scene, GameObject parent, int tractorIndex, MaterialBox mats, bool drivable = true)
+    /// <summary>Builds tractor <paramref name="tractorIndex"/>; <paramref name="design"/> stands in for its catalogue row when a scene is built from a table of its own.</summary>
+    public static GameObject Build(Scene scene, GameObject parent, int tractorIndex, MaterialBox mats, bool drivable = true, TractorSpec design = null)
     {
-        var design = TractorCatalogue.All[tractorIndex];
+        design ??= TractorCatalogue.All[tractorIndex];
         var handling = TractorHandlingTable.All[tractorIndex];
         var root = scene.CreateObject(design.Name, parent);
         var body = TractorModels.Build(scene, root, design, mats);

@@ -22,11 +22,11 @@ public class MainMenuStartupTests
         Assert.Equal(1, f.H.Engine.Analytics.Count("User_Entered_MainMenu"));
 
         // Opening adverts: the wait panel for 1.5 s, then two banners and an interstitial.
-        Assert.True(f.On("AdWait"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
         f.H.Run(1.45f);
-        Assert.True(f.On("AdWait"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
         f.H.Run(0.1f);
-        Assert.False(f.On("AdWait"));
+        Assert.False(f.On("Loading_Advertisement_Panel"));
         Assert.True(f.H.Engine.Ads.IsBannerShown(BannerPosition.TopLeft));
         Assert.True(f.H.Engine.Ads.IsBannerShown(BannerPosition.TopRight));
         Assert.Equal(1, f.H.Engine.Ads.InterstitialCount);
@@ -70,18 +70,19 @@ public class MainMenuStartupTests
         Assert.Equal(0, f.Prefs.GetInt("Next_Level"));
         Assert.Equal(5, f.Prefs.Durable["SelectedLevelCareer"]);
         Assert.Equal(5, f.Menu.Next_Level_Int);
-        Assert.True(f.On("AdWait"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
         Assert.Equal(1, f.H.Engine.Analytics.Count("User_Clicked_Level_Button"));
 
         f.H.Run(1.45f);
-        Assert.True(f.On("AdWait"));
-        Assert.False(f.On("Loading"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
+        Assert.False(f.On("Loading_Panel"));
         f.H.Run(0.1f);
-        Assert.False(f.On("AdWait"));
-        Assert.True(f.On("Loading"));
+        Assert.False(f.On("Loading_Advertisement_Panel"));
+        Assert.True(f.On("Loading_Panel"));
         Assert.True(f.H.Engine.Ads.IsBannerShown(BannerPosition.AdaptiveTop));
         Assert.True(f.H.Engine.Ads.IsBannerShown(BannerPosition.BottomLeftRect));
-        Assert.Equal(1, f.H.Engine.Ads.InterstitialCount);
+        // The second step's own interstitial and the one the loading panel's adverts show as it opens.
+        Assert.Equal(2, f.H.Engine.Ads.InterstitialCount);
 
         f.H.Run(3.9f);
         Assert.Equal("Main_Menu", f.Scene);
@@ -110,8 +111,8 @@ public class MainMenuStartupTests
     public void Next_after_the_last_level_opens_mode_selection(string flag, string selected, int played)
     {
         using var f = new MenuFixture(seed: p => { p.SetInt(flag, 1); p.SetInt(selected, played); }).Start();
-        Assert.True(f.On("Modes"));
-        Assert.False(f.On("Title"));
+        Assert.True(f.On("Mode_Selection_Panel"));
+        Assert.False(f.On("Main_Menu_Panel"));
         Assert.Equal(played, f.Prefs.GetInt(selected));
         Assert.Equal(0, f.Prefs.GetInt(flag));
         f.H.Run(6f);
@@ -123,11 +124,11 @@ public class MainMenuStartupTests
     public void Next_after_a_vivivi_level_opens_the_showroom()
     {
         using var f = new MenuFixture(seed: p => { p.SetInt("Next_Level_Dazudid", 1); p.SetInt("SelectedLevelDazudid", 3); }).Start();
-        Assert.True(f.On("Showroom"));
-        Assert.False(f.On("Title"));
-        Assert.True(f.On("MainCamera"));
-        Assert.False(f.On("Timeline"));
-        Assert.True(f.On("Music"));
+        Assert.True(f.On("Vehicle_selection_Panel"));
+        Assert.False(f.On("Main_Menu_Panel"));
+        Assert.True(f.On("maincamera"));
+        Assert.False(f.On("timeline"));
+        Assert.True(f.On("mainmenusound"));
         Assert.Equal(0, f.Prefs.GetInt("Next_Level_Dazudid"));
         f.H.Run(6f);
         Assert.Equal("Main_Menu", f.Scene);
@@ -139,8 +140,8 @@ public class MainMenuStartupTests
     {
         using var f = new MenuFixture(seed: p => { p.SetInt("NextLevel1", 2); p.SetInt("SelectedLevelNew", 3); }).Start();
         Assert.Equal(2, f.Prefs.GetInt("NextLevel1"));
-        Assert.False(f.On("AdWait"));
-        Assert.True(f.On("Title"));
+        Assert.False(f.On("Loading_Advertisement_Panel"));
+        Assert.True(f.On("Main_Menu_Panel"));
         f.H.Run(2f);
         Assert.Equal(0, f.H.Engine.Ads.InterstitialCount);
         Assert.Equal(3, f.Prefs.GetInt("SelectedLevelNew"));
@@ -165,11 +166,11 @@ public class MainMenuStartupTests
         f.OpenLevels(GameMode.Farming);
         f.H.Tap("Farming_Level_1");
         Assert.Equal(0, f.Prefs.Durable["SelectedLevelNew"]);
-        Assert.True(f.On("AdWait"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
         Assert.Equal(1, f.H.Engine.Analytics.Count("User_Clicked_New_Mode_Level_Button"));
         Assert.False(f.H.CanTap("Farming_Level_1")); // the wait panel covers the buttons
         f.H.Run(1.5f);
-        Assert.True(f.On("Loading"));
+        Assert.True(f.On("Loading_Panel"));
         f.H.Run(3.95f);
         Assert.Equal("Main_Menu", f.Scene);
         f.H.Run(0.1f);
@@ -191,7 +192,7 @@ public class MainMenuStartupTests
         f.H.Run(2f);
         Assert.Equal(before, f.Prefs.Snapshot());
         Assert.False(f.H.Engine.Platform.QuitRequested);
-        Assert.False(f.On("AdWait"));
+        Assert.False(f.On("Loading_Advertisement_Panel"));
         Assert.Equal(interstitials, f.H.Engine.Ads.InterstitialCount);
     }
 
@@ -201,9 +202,9 @@ public class MainMenuStartupTests
         using var f = new MenuFixture().Start();
         f.H.Run(2f);
         f.Menu.Main_Menu_Function("Select");
-        Assert.True(f.On("AdWait"));
+        Assert.True(f.On("Loading_Advertisement_Panel"));
         f.H.Run(1.55f);
-        Assert.False(f.On("AdWait"));
+        Assert.False(f.On("Loading_Advertisement_Panel"));
         Assert.Equal(2, f.H.Engine.Ads.InterstitialCount);
 
         f.Menu.Main_Menu_Function("Yes");

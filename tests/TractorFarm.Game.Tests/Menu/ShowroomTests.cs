@@ -10,7 +10,9 @@ public class ShowroomTests
         f.H.Run(4f);
         f.H.Engine.Ads.CloseInterstitial();
         f.Menu.Selected_Car_No_Int = startIndex;
-        f.H.Require("Showroom").SetActive(true);
+        f.H.Require("Vehicle_selection_Panel").SetActive(true);
+        // Opening the showroom puts a valid tractor on show; the browse steps start from the index given, even a stale one.
+        f.Menu.Selected_Car_No_Int = startIndex;
         return f;
     }
 
@@ -64,13 +66,13 @@ public class ShowroomTests
     {
         using var f = Showroom(points: 500);
         f.Menu.Vehicle_selection(1);
-        f.H.Tap("Buy");
+        f.H.Tap("Buy_Button");
         Assert.Equal(0, f.Prefs.Durable["Points"]);
         Assert.Equal(1, f.Prefs.Durable["Tractor1IsUnlock"]);
         Assert.Equal("0", f.Menu.Total_Points_Text.Value);
         Assert.True(f.Menu.select_btn.GameObject.ActiveSelf);
         Assert.False(f.Menu.buy_btn.GameObject.ActiveSelf);
-        Assert.False(f.On("NotEnough"));
+        Assert.False(f.On("Not_Enough_Cashh_Panel"));
     }
 
     [Fact]
@@ -80,7 +82,7 @@ public class ShowroomTests
         f.Menu.Vehicle_selection(-1);
         var before = f.Prefs.Snapshot();
         f.Menu.BuyFun();
-        Assert.True(f.On("NotEnough"));
+        Assert.True(f.On("Not_Enough_Cashh_Panel"));
         Assert.Equal(before, f.Prefs.Snapshot());
         Assert.Equal("1199", f.Menu.Total_Points_Text.Value);
         Assert.True(f.Menu.buy_btn.GameObject.ActiveSelf);

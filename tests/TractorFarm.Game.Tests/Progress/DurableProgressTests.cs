@@ -25,7 +25,7 @@ public class DurableProgressTests
         ["vivivi mode"] = new(f => { f.Menu.UnlockModeRewardVivivi(); f.H.Engine.Ads.FinishRewarded(); }, new() { ["ViviviModeBtn"] = 1 }),
         ["tractor"] = new(f =>
         {
-            f.H.Require("Showroom").SetActive(true);
+            f.H.Require("Vehicle_selection_Panel").SetActive(true);
             f.Menu.Vehicle_selection(1);
             f.Menu.UnlockTractorReward();
             f.H.Engine.Ads.FinishRewarded();
@@ -55,7 +55,7 @@ public class DurableProgressTests
         using var f = new MenuFixture(seed: p => p.SetInt("Points", 800)).Start();
         f.H.Run(4f);
         f.H.Engine.Ads.CloseInterstitial();
-        f.H.Require("Showroom").SetActive(true);
+        f.H.Require("Vehicle_selection_Panel").SetActive(true);
         f.Menu.Vehicle_selection(1);
         int saves = f.Prefs.SaveCount;
 

@@ -4,6 +4,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Progress;
+using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.UiParts;
 using TractorFarm.Engine.InputMapping;
 using TractorFarm.Game.Sound;
@@ -16,11 +17,14 @@ namespace TractorFarm.Game.Menu.SceneSetup;
 /// </summary>
 public static class MainMenuScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, TractorCatalogue.All);
+
+    /// <summary>Builds the menu with <paramref name="tractors"/> on the showroom stand: the first rows of the catalogue, in its order.</summary>
+    public static void Build(Scene scene, IReadOnlyList<TractorSpec> tractors)
     {
         var mats = new MaterialBox();
         FarmDiorama.Build(scene, mats);
-        var stage = Showroom.Build(scene, mats);
+        var stage = Showroom.Build(scene, mats, tractors);
         stage.SpawnPoint.SetActive(false);
         var (mainCamera, timeline, intro) = MenuIntro.Build(scene);
 

@@ -20,7 +20,7 @@ public static class Showroom
 {
     public const int CameraDepth = 10;
 
-    public static ShowroomParts Build(Scene scene, MaterialBox mats)
+    public static ShowroomParts Build(Scene scene, MaterialBox mats, IReadOnlyList<TractorSpec> catalogue)
     {
         var root = Group(scene, null, "Showroom", FarmLayout.ShowroomPosition);
         var planks = mats.Textured("Stage_Planks", FarmTextures.Wood, new(3, 3));
@@ -35,10 +35,10 @@ public static class Showroom
         var spawn = Group(scene, turntable, "Tractor_Spawn_point", new(0, 0.26f, 0));
 
         var tractors = new List<GameObject>();
-        for (int i = 0; i < TractorCatalogue.All.Count; i++)
+        for (int i = 0; i < catalogue.Count; i++)
         {
-            var design = TractorCatalogue.All[i];
-            var t = TractorRig.Build(scene, turntable, i, mats, drivable: false);
+            var design = catalogue[i];
+            var t = TractorRig.Build(scene, turntable, i, mats, drivable: false, design: design);
             t.Transform.LocalPosition = spawn.Transform.LocalPosition;
             t.AddComponent(new VehicleProperty { Price = design.Price });
             t.SetActive(false);
