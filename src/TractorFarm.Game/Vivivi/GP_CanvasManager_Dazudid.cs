@@ -27,7 +27,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
     public int Controler_GP = 3;
     private int levelNumberGP;
     private int levelNumberGPNew;
-    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level of this visit, read once by the scene's builder.</summary>
     public Visit<ViviviLevel> visit;
 
     /// <summary>The pause button, hidden once the contest is decided.</summary>
@@ -49,7 +49,6 @@ public sealed class GP_CanvasManager_Dazudid : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        visit ??= GameManager_Dazudid.ReadVisit(Engine, null, levelCash.Count);
         levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
@@ -58,7 +57,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
     {
         pauseButton?.SetActive(false);
         // Only a win of the newest open level pays; the counter, the reward and the coins become durable together.
-        float countdown = visit.Row?.Countdown ?? ViviviLevels.All[Math.Clamp(levelNumberGP, 0, ViviviLevels.All.Count - 1)].Countdown;
+        float countdown = visit.Row.Countdown;
         float left = ViviviTimer.Instance != null && IsLive(ViviviTimer.Instance) ? Math.Max(0f, ViviviTimer.Instance.totalTimeSec) : 0f;
         Result = Payout.Complete(Prefs, Log, visit, levelNumberGP < levelCash.Count ? levelCash[levelNumberGP] : 0, countdown - left, left, countdown);
         PaidThisVisit = Result.Coins;

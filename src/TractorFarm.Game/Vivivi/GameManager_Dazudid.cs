@@ -43,7 +43,7 @@ public sealed class GameManager_Dazudid : Component
     public AudioSource source2;
     public Text currentLevelCount;
     public int levelCountNew;
-    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level and tractor of this visit, read once by the scene's builder.</summary>
     public Visit<ViviviLevel> visit;
 
     /// <summary>The level whose set is moved to <see cref="level5tochanposition"/> and whose player drives the menu's tractor.</summary>
@@ -55,9 +55,9 @@ public sealed class GameManager_Dazudid : Component
     /// </summary>
     public static bool DrivesChosenTractor(int level) => level == LastLevel;
 
-    /// <summary>The visit of the tug-of-war scene: the selected level of <paramref name="levelCount"/> and the tractor by <see cref="DrivesChosenTractor"/>.</summary>
-    public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0) =>
-        GameplaySelection.Visit(engine, GameMode.Vivivi, table, levelCount, DrivesChosenTractor);
+    /// <summary>The visit of the tug-of-war scene: the selected level of <paramref name="table"/> and the tractor by <see cref="DrivesChosenTractor"/>.</summary>
+    public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table) =>
+        GameplaySelection.Visit(engine, GameMode.Vivivi, table, drivesChosenTractor: DrivesChosenTractor);
     private const float AdvertWait = 1.5f;
 
     private bool handedOver;
@@ -70,7 +70,6 @@ public sealed class GameManager_Dazudid : Component
     protected override void Awake()
     {
         ShowTopLeftBanner();
-        visit ??= ReadVisit(Engine, null, cutSceneTimeline.Count);
         levelNumber = visit.Level;
         vehicleNumber = visit.Tractor;
 

@@ -6,15 +6,15 @@ namespace TractorFarm.Game.Tests.Vivivi;
 public class TugOfWarContestTests
 {
     [Theory]
-    [InlineData(2, 3, "Player_2", "Opponent_3")]
-    [InlineData(4, 3, "Player_3", "Opponent_3")]
-    [InlineData(0, 1, "Player_0", "Opponent_1")]
-    public void The_level_picks_the_player_tractor_and_the_tractor_number_picks_the_opponent(int level, int vehicle, string player, string opponent)
+    [InlineData(2, 3, 2, 3)]
+    [InlineData(4, 3, 3, 3)]
+    [InlineData(0, 1, 0, 1)]
+    public void The_level_picks_the_player_tractor_and_the_tractor_number_picks_the_opponent(int level, int vehicle, int player, int opponent)
     {
         using var f = new ViviviFixture(level, vehicle);
         f.SkipIntro();
-        Assert.Equal(player, f.Contest.playerTractor.Name);
-        Assert.Equal(opponent, f.Contest.aiTractor.Name);
+        Assert.Equal(f.Manager.ViviviPlayer[player].Name, f.Contest.playerTractor.Name);
+        Assert.Equal(f.Manager.ViviviOpponent[opponent].Name, f.Contest.aiTractor.Name);
         Assert.True(f.Contest.playerTractor.ActiveInHierarchy);
         Assert.Equal(Engine.Physics.RigidbodyConstraints.FreezeRotationY | Engine.Physics.RigidbodyConstraints.FreezeRotationZ, f.Contest.PlayerBody.Constraints);
         Assert.Equal(4, f.Contest.PlayerTireSmoke.Count);
@@ -112,7 +112,7 @@ public class ViviviTractorChoiceTests
             p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[0].Name), 1);
         });
         f.SkipIntro();
-        Assert.Equal("Player_0", f.Contest.playerTractor.Name);
-        Assert.Equal("Opponent_0", f.Contest.aiTractor.Name);
+        Assert.Equal(f.Manager.ViviviPlayer[0].Name, f.Contest.playerTractor.Name);
+        Assert.Equal(f.Manager.ViviviOpponent[0].Name, f.Contest.aiTractor.Name);
     }
 }

@@ -10,8 +10,8 @@ public class ViviviFlowTests
         using var f = new ViviviFixture(2);
         Assert.True(f.Manager.CurrentIntro.IsPlaying);
         Assert.False(f.Manager.tpsComponents.ActiveSelf);
-        Assert.Equal(20f, f.Walker.Transform.Position.X, 0.001f);
-        f.H.Run(ViviviFixture.IntroSeconds + 0.1f);
+        Assert.Equal(f.Manager.tpsStartingPoint[2].Transform.Position.X, f.Walker.Transform.Position.X, 0.001f);
+        f.H.Run(f.IntroSeconds + 0.1f);
         Assert.True(f.Manager.HandedOver);
         Assert.True(f.Manager.tpsComponents.ActiveSelf);
         Assert.True(f.Manager.levels[2].ActiveSelf);
@@ -41,18 +41,18 @@ public class ViviviFlowTests
         f.H.Run(1.6f);
         Assert.Equal(4f, f.Manager.CurrentIntro.Speed);
         Assert.False(f.Manager.Xbutton.ActiveSelf);
-        f.H.Run((ViviviFixture.IntroSeconds - 1.6f) / 4f + 0.1f);
+        f.H.Run((f.IntroSeconds - 1.6f) / 4f + 0.1f);
         Assert.True(f.Manager.HandedOver);
     }
 
     [Theory]
     // level, browsed tractor (not owned), "Carno" (owned), the player's tractor, the rival
-    [InlineData(0, 2, -1, "Player_0", "Opponent_2")]
-    [InlineData(3, 4, 1, "Player_3", "Opponent_4")]
-    [InlineData(4, 2, -1, "Player_0", "Opponent_0")]
-    [InlineData(4, 2, 1, "Player_1", "Opponent_1")]
-    [InlineData(1, 9, -1, "Player_1", "Opponent_0")]   // a number past the showroom picks the first rival
-    public void Only_the_level_driven_with_the_chosen_tractor_falls_back_from_a_tractor_not_owned(int level, int browsed, int carno, string player, string rival)
+    [InlineData(0, 2, -1, 0, 2)]
+    [InlineData(3, 4, 1, 3, 4)]
+    [InlineData(4, 2, -1, 0, 0)]
+    [InlineData(4, 2, 1, 1, 1)]
+    [InlineData(1, 9, -1, 1, 0)]   // a number past the showroom picks the first rival
+    public void Only_the_level_driven_with_the_chosen_tractor_falls_back_from_a_tractor_not_owned(int level, int browsed, int carno, int player, int rival)
     {
         using var f = new ViviviFixture(level, vehicle: browsed, prefs: p =>
         {
@@ -61,8 +61,8 @@ public class ViviviFlowTests
             if (carno >= 0) p.Prefs.SetInt("Carno", carno);
         });
         f.SkipIntro();
-        Assert.Equal(player, f.Contest.playerTractor.Name);
-        Assert.Equal(rival, f.Contest.aiTractor.Name);
+        Assert.Equal(f.Manager.ViviviPlayer[player].Name, f.Contest.playerTractor.Name);
+        Assert.Equal(f.Manager.ViviviOpponent[rival].Name, f.Contest.aiTractor.Name);
         Assert.Equal(level == 4, f.H.Engine.Log.Contains($"Vehicle_no = {browsed} is not owned"));
         Assert.Equal(browsed, f.H.Engine.Prefs.GetInt("Vehicle_no"));
     }
@@ -86,7 +86,7 @@ public class ViviviFlowTests
     public void The_last_level_moves_the_set_and_plays_its_own_end_cutscene()
     {
         using var f = new ViviviFixture(4, vehicle: 2, prefs: p => p.Prefs.SetInt("TotalLevelsDazudid", 4));
-        Assert.Equal(100f, f.Manager.ParentVivivi.Transform.LocalPosition.X, 0.001f);
+        Assert.Equal(f.Manager.level5tochanposition.Transform.Position.X, f.Manager.ParentVivivi.Transform.LocalPosition.X, 0.001f);
         f.StartContest();
         f.Touch(f.Contest.playerTractor, "Finish");
         f.H.Run(1f + 3f + 0.1f);
@@ -278,7 +278,7 @@ public class ViviviFlowTests
     {
         using var f = new ViviviFixture(level);
         f.SkipIntro();
-        var entry = f.Contest.playerTractor.Child("Entry");
+        var entry = f.Contest.playerTractor.Child("Entry_Volume");
         foreach (var c in f.Walker.Components) f.H.Engine.Trigger(c, entry.GetComponent<Engine.Physics.BoxCollider>(), true);
         Assert.False(entry.ActiveSelf);
         Assert.True(f.Fader.ActiveSelf);
@@ -299,7 +299,7 @@ public class ViviviFlowTests
     {
         using var f = new ViviviFixture(0, countdown: 500f, frameTime: 0.05f);
         f.StartContest();
-        f.H.Run(59f);
+        f.H.Run(f.Manager.source1.Clip.Length - 1f);
         Assert.True(f.Manager.source1.IsPlaying);
         f.H.Run(2f);
         Assert.True(f.Manager.source2.IsPlaying);

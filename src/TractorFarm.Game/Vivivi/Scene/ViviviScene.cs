@@ -24,11 +24,13 @@ public static class ViviviScene
 {
     public const int ContestCameraDepth = 6;
 
-    public static void Build(Scene s)
+    public static void Build(Scene s) => Build(s, ViviviLevels.All);
+
+    public static void Build(Scene s, IReadOnlyList<ViviviLevel> table)
     {
         var engine = s.Engine;
         var mats = new MaterialBox();
-        var visit = GameManager_Dazudid.ReadVisit(engine, ViviviLevels.All);
+        var visit = GameManager_Dazudid.ReadVisit(engine, table);
         int level = visit.Level;
         var row = visit.Row;
         var centre = CentreOf(level);
@@ -39,11 +41,11 @@ public static class ViviviScene
         WorldEdge.Around(s, level < GameManager_Dazudid.LastLevel ? ground : stadium, HorizonOf(row.Scenery), mats);
         var levels = new List<GameObject>();
         var starts = new List<GameObject>();
-        for (int i = 0; i < ViviviLevels.All.Count; i++)
+        for (int i = 0; i < table.Count; i++)
         {
-            levels.Add(ViviviSceneryBuilder.Build(s, null, ViviviLevels.All[i].Scenery, CentreOf(i), mats));
+            levels.Add(ViviviSceneryBuilder.Build(s, null, table[i].Scenery, CentreOf(i), mats));
             var start = s.CreateObject("TPS_Start_" + i);
-            start.Transform.Position = CentreOf(i) + ViviviLevels.All[i].WalkStart;
+            start.Transform.Position = CentreOf(i) + table[i].WalkStart;
             start.Transform.Rotation = Transform.LookRotation(Flat(CentreOf(i) + new Vector3(0, 0, ViviviSetBuilder.TractorOffset) - start.Transform.Position), Vector3.UnitY);
             starts.Add(start);
         }
@@ -75,7 +77,7 @@ public static class ViviviScene
         var confetti = ConfettiPanel(s);
 
         var intros = new List<Engine.Animation.Timeline>();
-        for (int i = 0; i < ViviviLevels.All.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, ViviviLevels.All[i], CentreOf(i), levels[i], set.Root, mats));
+        for (int i = 0; i < table.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, table[i], CentreOf(i), levels[i], set.Root, mats));
         var (end, _) = ViviviCutscenes.End(s, "End_Cutscene", EndPodium, mats, trophy: false);
         var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace + EndPodium, mats, trophy: true);
 
@@ -121,7 +123,7 @@ public static class ViviviScene
             ConfettiPanel = confetti, pauseButton = hud.PauseButton, visit = visit, pauseHold = hold,
             drivingControls = hud.Canvas.AddComponent(new DrivingControls()),
         });
-        foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
+        foreach (var r in table) panels.levelCash.Add(r.Coins);
         hold.pause = panels.PauseFunction;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
