@@ -36,7 +36,7 @@ public sealed class GP_Manager : Component
     public int levelGPNew;
     /// <summary>The on-screen steering controls whose scheme the steering-mode button cycles.</summary>
     public DrivingControls Driving_Controls;
-    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level of this visit, read once by the scene's builder.</summary>
     public Visit<CareerLevel> visit;
     /// <summary>The HUD's pause button, taken away once the level's outcome stands.</summary>
     public GameObject Pause_Button;
@@ -55,7 +55,6 @@ public sealed class GP_Manager : Component
     {
         if (!IsLive(_Instance)) _Instance = this;
         // The same safe reading as the level manager's, so the level paid is the level played.
-        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Total_Points.Length)), null, 0);
         levelno_gp = visit.Level;
         levelGPNew = levelno_gp + 1;
     }
@@ -65,8 +64,7 @@ public sealed class GP_Manager : Component
         if (!TakeOutcome()) return;
         LevelCompleted = true;
         // The pay, the unlock and the reward key become durable together, so a crash cannot keep one without the others.
-        float par = visit.Row?.Par ?? CareerLevels.All[Math.Clamp(levelno_gp, 0, CareerLevels.Count - 1)].Par;
-        Result = Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp), Time.TimeSinceSceneLoad, null, par);
+        Result = Payout.Complete(Prefs, Log, visit, PayFor(levelno_gp), Time.TimeSinceSceneLoad, null, visit.Row.Par);
         Audio.Paused = true;
         Loading_Advert_Panel.SetActive(true);
         Invoke(Advert_Panel_Complete, AdvertPanelDelay);

@@ -51,7 +51,7 @@ public sealed class Game_Manager : Component
     public ChaseCamera Chase_Camera;
     /// <summary>The short "+300 coins" notice shown when the coin advert pays.</summary>
     public GameObject Coin_Notice;
-    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level and tractor of this visit, read once by the scene's builder.</summary>
     public Visit<CareerLevel> visit;
 
     public const int HarvestLevel = 4;
@@ -76,8 +76,6 @@ public sealed class Game_Manager : Component
         // A level restarted from the complete panel comes back with sound.
         Audio.Paused = false;
         StartSequence(StartMethod());
-        visit ??= new Visit<CareerLevel>(GameModes.Career, GameplaySelection.Level(Engine, GameMode.Career, Math.Max(1, Levels.Length)),
-            null, GameplaySelection.Tractor(Engine, VehicleNames()));
         Level_Number = visit.Level;
         Vehicles_Number = visit.Tractor;
         Level_Count = Level_Number + 1;
@@ -99,14 +97,6 @@ public sealed class Game_Manager : Component
         Platform.SleepTimeout = Platform.NeverSleep;
         Ads.HideAllBanners();
         Ads.ShowBanner(BannerPosition.TopLeft);
-    }
-
-    /// <summary>The tractors' object names, whose ownership keys say which of them the player may drive.</summary>
-    private string[] VehicleNames()
-    {
-        var names = new string[Vehicles.Length];
-        for (int i = 0; i < names.Length; i++) names[i] = Vehicles[i]?.Name ?? "";
-        return names;
     }
 
     private void ApplyLevelSettings()

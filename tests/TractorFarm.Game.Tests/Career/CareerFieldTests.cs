@@ -32,9 +32,10 @@ public class CareerFieldTests
         return tiles;
     }
 
+    /// <summary>Takes the tractor over a tile: its field detector, wherever it rides on the rig, onto the tile.</summary>
     private static void Pass(CareerFixture f, GameObject tile)
     {
-        f.Body.Teleport(tile.Transform.Position, Quaternion.Identity);
+        f.Body.Teleport(tile.Transform.Position - Tracker(f).Transform.LocalPosition, Quaternion.Identity);
         f.H.Step();
         f.DriveOut();
     }

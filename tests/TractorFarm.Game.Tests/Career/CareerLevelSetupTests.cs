@@ -10,33 +10,33 @@ namespace TractorFarm.Game.Tests.Career;
 /// <summary>The level manager's start-up per level, its start-work action, music and coin advert.</summary>
 public class CareerLevelSetupTests
 {
-    public static TheoryData<int, string, float, bool> PerLevel => new()
+    public static TheoryData<int, string, float?, bool> PerLevel => new()
     {
-        // level index, sky, maximum engine torque, progress bar shown
-        { 0, "Career_Day", CareerFixture.OwnTorque, true },
-        { 3, "Career_Day", CareerFixture.OwnTorque, true },
-        { 4, "Career_Day", CareerFixture.OwnTorque, true },
-        { 5, "Career_Day", CareerFixture.OwnTorque, false },
+        // level index, sky, maximum engine torque (null: the tractor's own), progress bar shown
+        { 0, "Career_Day", null, true },
+        { 3, "Career_Day", null, true },
+        { 4, "Career_Day", null, true },
+        { 5, "Career_Day", null, false },
         { 6, "Career_Day", 3500f, false },
-        { 7, "Career_Day", CareerFixture.OwnTorque, false },
+        { 7, "Career_Day", null, false },
         { 8, "Career_Day", 3500f, false },
-        { 9, CareerFixture.SavedSky, CareerFixture.OwnTorque, false },
+        { 9, CareerFixture.SavedSky, null, false },
     };
 
     [Theory]
     [MemberData(nameof(PerLevel))]
-    public void Each_level_starts_with_its_sky_torque_and_progress_bar(int level, string sky, float torque, bool bar)
+    public void Each_level_starts_with_its_sky_torque_and_progress_bar(int level, string sky, float? torque, bool bar)
     {
         using var f = new CareerFixture(level, tractor: 1).Start();
 
         Assert.Equal(sky, f.H.Scene.Environment.SkyName);
-        Assert.Equal(torque, f.Tractor.GetComponent<VehicleController>().MaxEngineTorque);
+        Assert.Equal(torque ?? CareerFixture.OwnTorque(1), f.Tractor.GetComponent<VehicleController>().MaxEngineTorque);
         Assert.Equal(bar, f.On("Progress_Bar"));
         Assert.Equal((level + 1).ToString(), f.Level.Level_Count_Text.Value);
         // Only the chosen level and tractor are on; the other tractor keeps its own torque.
         for (int i = 0; i < 10; i++) Assert.Equal(i == level, f.Level.Levels[i].ActiveSelf);
         Assert.False(f.Level.Vehicles[0].ActiveSelf);
-        Assert.Equal(CareerFixture.OwnTorque, f.Level.Vehicles[0].GetComponent<VehicleController>().MaxEngineTorque);
+        Assert.Equal(CareerFixture.OwnTorque(0), f.Level.Vehicles[0].GetComponent<VehicleController>().MaxEngineTorque);
         Assert.Equal(Platform.NeverSleep, f.H.Engine.Platform.SleepTimeout);
         Assert.True(f.H.Engine.Ads.IsBannerShown(BannerPosition.TopLeft));
         Assert.False(f.H.Engine.Ads.IsBannerShown(BannerPosition.TopRight));
@@ -100,7 +100,7 @@ public class CareerLevelSetupTests
     [Fact]
     public void A_browsed_tractor_the_player_does_not_own_is_not_driven()
     {
-        using var f = new CareerFixture(level: 2, tractor: 1, seed: p => p.SetInt("Tractor_1IsUnlock", 0)).Start();
+        using var f = new CareerFixture(level: 2, tractor: 1, seed: p => p.SetInt(CareerFixture.OwnershipKey(1), 0)).Start();
         Assert.Equal(0, f.Level.Vehicles_Number);
         Assert.True(f.Level.Vehicles[0].ActiveSelf);
         Assert.False(f.Level.Vehicles[1].ActiveSelf);
@@ -116,21 +116,23 @@ public class CareerLevelSetupTests
     }
 
     [Fact]
-    public void Music_alternates_the_two_tracks_and_waits_while_paused()
+    public async Task Music_alternates_the_two_tracks_and_waits_while_paused()
     {
+        // The tracks are made in the background; made before the scene is built, they play from the level's start.
+        await TractorFarm.Game.Career.SceneSetup.CareerMusic.Prepare();
         using var f = new CareerFixture(1).Start();
         var one = f.Level.source1;
         var two = f.Level.source2;
         Assert.True(one.IsPlaying);
         Assert.False(two.IsPlaying);
-        f.H.Run(3.1f);
+        f.H.Run(one.Clip.Length + 0.1f);
         Assert.False(one.IsPlaying);
         Assert.True(two.IsPlaying);
         f.H.Clock.TimeScale = 0f;
         f.H.Run(10f);
         Assert.True(two.PlayCount == 1 && one.PlayCount == 1);
         f.H.Clock.TimeScale = 1f;
-        f.H.Run(5.1f);
+        f.H.Run(two.Clip.Length + 0.1f);
         Assert.Equal(2, one.PlayCount);
     }
 

@@ -7,11 +7,11 @@ namespace TractorFarm.Game.Tests.Career;
 /// <summary>The tractor's mission volumes: pick-ups, loads, the field stop, the 4 s fill, finish, fail and the full tank.</summary>
 public class CareerMissionTests
 {
-    public static TheoryData<string, int, int, bool, float> Pickups => new()
+    public static TheoryData<string, int, int, bool, float?> Pickups => new()
     {
-        // tag, tool child, load child (-1: none), interstitial, camera distance after
-        { "Plough_OBJ", 0, -1, true, 8f },
-        { "Planter_OBJ", 1, -1, true, 8f },
+        // tag, tool child, load child (-1: none), interstitial, camera distance after (null: the tractor's own)
+        { "Plough_OBJ", 0, -1, true, null },
+        { "Planter_OBJ", 1, -1, true, null },
         { "Water_Tank_OBJ", 2, -1, true, 12f },
         { "Sprayer_OBJ", 3, -1, true, 10f },
         { "Trolly_OBJ", 4, -1, true, 13f },
@@ -19,16 +19,16 @@ public class CareerMissionTests
         { "Trolly_OBJ8", 4, -1, true, 13f },
         { "Trolly_OBJ9", 4, -1, true, 13f },
         { "Trolly_OBJ10", 4, -1, true, 13f },
-        { "Animal_Cow", 4, 5, false, 8f },
-        { "Grass_Trolly", 4, 6, false, 8f },
-        { "Animal_Goat", 4, 7, false, 8f },
-        { "Wooden_Barrel", 4, 8, false, 8f },
-        { "Pumpkin", 4, 9, false, 8f },
+        { "Animal_Cow", 4, 5, false, null },
+        { "Grass_Trolly", 4, 6, false, null },
+        { "Animal_Goat", 4, 7, false, null },
+        { "Wooden_Barrel", 4, 8, false, null },
+        { "Pumpkin", 4, 9, false, null },
     };
 
     [Theory]
     [MemberData(nameof(Pickups))]
-    public void A_pick_up_attaches_snaps_and_holds_the_tractor_behind_a_1_s_fade(string tag, int tool, int load, bool advert, float distance)
+    public void A_pick_up_attaches_snaps_and_holds_the_tractor_behind_a_1_s_fade(string tag, int tool, int load, bool advert, float? distance)
     {
         using var f = new CareerFixture(0, tractor: 1).Start();
         var volume = f.Volume(tag);
@@ -48,8 +48,8 @@ public class CareerMissionTests
         Assert.True(f.Body.IsKinematic);
         Assert.True(f.On("Fade_Image"));
         Assert.Equal(advert, f.On("Loading_Advert_Panel"));
-        Assert.Equal(distance, f.Tractor.GetComponent<camera_angle>().camera_distance);
-        Assert.Equal(3f, f.Tractor.GetComponent<camera_angle>().camera_height);
+        Assert.Equal(distance ?? TractorHandlingTable.All[1].CameraDistance, f.Tractor.GetComponent<camera_angle>().camera_distance);
+        Assert.Equal(TractorHandlingTable.All[1].CameraHeight, f.Tractor.GetComponent<camera_angle>().camera_height);
         Assert.Equal(1, f.Panels.ArrowCount);
 
         f.H.Run(0.96f);

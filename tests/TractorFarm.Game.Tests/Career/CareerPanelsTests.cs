@@ -68,19 +68,20 @@ public class CareerPanelsTests
     }
 
     [Fact]
-    public void Pause_logs_at_once_then_stops_game_time_2_s_later_and_resume_brings_it_back()
+    public void Pause_logs_and_holds_game_time_at_once_shows_the_panel_2_s_later_and_resume_brings_it_back()
     {
         using var f = new CareerFixture(1).Start();
         f.H.Tap("Pause_Button");
         Assert.True(f.On("Loading_Advert_Panel"));
         Assert.Equal(1, f.H.Engine.Analytics.Count("User_Clicked_Pause_Button"));
-        Assert.Equal(1f, f.H.Clock.TimeScale);
+        // The scene's pause hold stops game time with the tap; the panel follows in real time.
+        Assert.Equal(0f, f.H.Clock.TimeScale);
         f.H.Run(2.02f);
         Assert.True(f.On("Pause_Panel"));
         Assert.Equal(0f, f.H.Clock.TimeScale);
         f.H.Engine.Ads.HideAllBanners();
 
-        f.H.Tap("Pause_Panel_Resume");
+        f.H.Tap("Pause_Resume");
         Assert.Equal(1f, f.H.Clock.TimeScale);
         Assert.False(f.On("Pause_Panel"));
         Assert.True(f.H.Engine.Ads.IsBannerShown(TractorFarm.Engine.Services.BannerPosition.TopLeft));
@@ -188,7 +189,10 @@ public class CareerPanelsTests
         using var f = new CareerFixture(6).Start();
         f.H.Tap("Pause_Button");
         f.H.Run(1f);
+        // Held by the pause, the tractor reaches the finish only once the player resumes.
         f.DriveInto("Finish");
+        f.H.Run(1.1f);
+        f.H.Tap("Pause_Resume");
         f.H.Run(2.5f);
         Assert.True(f.On("Complete_Panel"));
         Assert.False(f.On("Pause_Panel"));
@@ -202,7 +206,7 @@ public class CareerPanelsTests
         f.Panels.Complete();
         f.H.Run(2.1f);
         Assert.True(f.H.Engine.Audio.Paused);
-        f.H.Tap("Complete_Panel_Restart");
+        f.H.Tap("Complete_Restart");
         f.H.Step();
         Assert.Equal("Game_Play", f.H.Scene.Name);
         Assert.False(f.H.Engine.Audio.Paused);

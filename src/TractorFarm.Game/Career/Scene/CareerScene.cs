@@ -18,26 +18,28 @@ using TractorFarm.Game.Sound;
 /// </summary>
 public static class CareerScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, CareerLevels.All);
+
+    public static void Build(Scene scene, IReadOnlyList<CareerLevel> table)
     {
         var mats = new MaterialBox();
         CareerLook.SunsetSky.ApplyTo(scene.Environment);
         scene.Environment.FogDensity = 0.0035f;
 
-        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
-        var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
+        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, table);
+        var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(table), visit = visit });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
         panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 
         CareerScenery.Build(scene, mats);
-        Levels(scene, level, mats);
+        Levels(scene, level, mats, table);
         level.Vehicles = CareerVehicles.Tractors(scene, mats, hud.Bar, hud.Percent);
         level.Drivers = new GameObject[level.Vehicles.Length];
         for (int i = 0; i < level.Vehicles.Length; i++) level.Drivers[i] = level.Vehicles[i].Child("Driver");
         level.Harvester = CareerVehicles.Harvester(scene, mats, hud.Bar, hud.Percent);
-        if (CareerLevels.All[Game_Manager.HarvestLevel].Harvester is { } parked)
+        if (table[Game_Manager.HarvestLevel].Harvester is { } parked)
         {
             level.Harvester.Transform.Position = parked.Position;
             level.Harvester.Transform.Rotation = parked.Rotation;
@@ -60,22 +62,22 @@ public static class CareerScene
         Music(scene, level);
     }
 
-    private static int[] Pay()
+    private static int[] Pay(IReadOnlyList<CareerLevel> table)
     {
-        var pay = new int[CareerLevels.Count];
-        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Points;
+        var pay = new int[table.Count];
+        for (int i = 0; i < pay.Length; i++) pay[i] = table[i].Points;
         return pay;
     }
 
-    private static void Levels(Scene scene, Game_Manager level, MaterialBox mats)
+    private static void Levels(Scene scene, Game_Manager level, MaterialBox mats, IReadOnlyList<CareerLevel> table)
     {
         var builder = new CareerLevelBuilder(scene, mats);
-        int n = CareerLevels.Count;
+        int n = table.Count;
         level.Levels = new GameObject[n];
         level.Starting_Point_Vehicle = new GameObject[n];
         level.Starting_Point_FPS = new GameObject[n];
         for (int i = 0; i < n; i++)
-            (level.Levels[i], level.Starting_Point_Vehicle[i], level.Starting_Point_FPS[i]) = builder.Build(i, CareerLevels.All[i]);
+            (level.Levels[i], level.Starting_Point_Vehicle[i], level.Starting_Point_FPS[i]) = builder.Build(i, table[i]);
     }
 
     private static void WireHud(Game_Manager level, GP_Manager panels, CareerHud.Parts hud)
