@@ -28,7 +28,7 @@ public sealed class GPCanvasManager : Component
     public PauseHold pauseHold;
     private int levelNumberGP;
     private int levelNumberGPNew;
-    /// <summary>The level of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level of this visit, read once by the scene's builder.</summary>
     public Visit<FarmingLevel> visit;
 
     public const float PanelDelay = 1.5f;
@@ -45,7 +45,6 @@ public sealed class GPCanvasManager : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, levelCash.Length);
         levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
@@ -73,7 +72,7 @@ public sealed class GPCanvasManager : Component
     /// <summary>The open-level counter, the next level's advert lock and the level's coins, made durable together.</summary>
     private void Pay()
     {
-        float countdown = visit.Row?.Countdown ?? FarmingLevels.All[Math.Clamp(levelNumberGP, 0, FarmingLevels.All.Count - 1)].Countdown;
+        float countdown = visit.Row.Countdown;
         float left = IsLive(Timer.Instance) ? Math.Max(0f, Timer.Instance.totalTimeSec) : 0f;
         Result = Payout.Complete(Prefs, Log, visit, levelCash[levelNumberGP], countdown - left, left, countdown);
         CoinsEarned = Result.Coins;

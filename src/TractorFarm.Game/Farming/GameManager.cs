@@ -43,7 +43,7 @@ public sealed class GameManager : Component
     public AudioSource source1, source2;
     public Text currentLevelCount;
     public int levelCountNew;
-    /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
+    /// <summary>The level and tractor of this visit, read once by the scene's builder.</summary>
     public Visit<FarmingLevel> visit;
 
     /// <summary>The level index that runs the harvester instead of a tractor.</summary>
@@ -57,7 +57,6 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, cutSceneTimeline.Count);
         levelNumber = visit.Level;
         vehicleNumber = visit.Tractor;
         if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;

@@ -46,9 +46,6 @@ public static class GameplaySelection
         return 0;
     }
 
-    public static int Tractor(GameEngine engine, IReadOnlyList<string> tractorNames) =>
-        Tractor(engine.Prefs, engine.Log, tractorNames);
-
     /// <summary>The tractor to play among the showroom's own tractors (<see cref="TractorCatalogue"/>).</summary>
     public static int Tractor(GameEngine engine) => Tractor(engine.Prefs, engine.Log, ShowroomNames);
 
@@ -59,16 +56,16 @@ public static class GameplaySelection
     public static int BrowsedTractor(IPrefs prefs, GameLog log) => SavedIndex.Read(prefs, log, SaveKeys.VehicleNo, ShowroomNames.Length);
 
     /// <summary>
-    /// The visit a gameplay scene plays, read once: the selected level (within the table, or
-    /// <paramref name="levelCount"/> levels when given) with its row, and the tractor. The tractor is the owned one
-    /// of <see cref="Tractor(GameEngine)"/> where the player drives the chosen tractor
-    /// (<paramref name="drivesChosenTractor"/> of the level; every level when null), else <see cref="BrowsedTractor"/>.
+    /// The visit a gameplay scene plays, read once: the selected level within the scene's table with its row, and
+    /// the tractor. The tractor is the owned one of <see cref="Tractor(GameEngine)"/> where the player drives the
+    /// chosen tractor (<paramref name="drivesChosenTractor"/> of the level; every level when null), else
+    /// <see cref="BrowsedTractor"/>.
     /// </summary>
     public static Visit<TLevel> Visit<TLevel>(GameEngine engine, GameMode mode, IReadOnlyList<TLevel> table,
-        int levelCount = 0, Predicate<int> drivesChosenTractor = null) where TLevel : class
+        Predicate<int> drivesChosenTractor = null) where TLevel : class
     {
-        int level = Level(engine, mode, levelCount > 0 ? levelCount : table?.Count ?? 0);
-        var row = table != null && level < table.Count ? table[level] : null;
+        int level = Level(engine, mode, table.Count);
+        var row = table[level];
         bool owned = drivesChosenTractor?.Invoke(level) ?? true;
         int tractor = owned ? Tractor(engine) : BrowsedTractor(engine.Prefs, engine.Log);
         return new Visit<TLevel>(GameModes.Of(mode), level, row, tractor);

@@ -10,37 +10,50 @@ namespace TractorFarm.Game.Tests.Farming;
 
 public class FieldWorkTests
 {
-    private static readonly Vector3 ToolOffset = new(0, 0, 3);
+    /// <summary>How many tiles a row holds before the next row starts, so every tile lies inside the farm's play area.</summary>
+    private const int PerRow = 100;
 
-    /// <summary>Drives the tool over <paramref name="count"/> fresh tiles of a kind, one a frame, 2 m apart along a row.</summary>
+    /// <summary>Drives the tool over <paramref name="count"/> fresh tiles of a kind, one a frame, 2 m apart along rows 4 m apart.</summary>
     private static List<GameObject> Work(FarmingFixture f, string tag, int count, float row = 0f, int from = 0)
     {
         var tiles = new List<GameObject>();
         for (int i = from; i < from + count; i++)
         {
-            var at = new Vector3(i * 2f, 0, row);
+            var at = new Vector3(i % PerRow * 2f, 0, row + i / PerRow * 4f);
             tiles.Add(f.Tile(tag, at));
-            f.MoveTractorTo(at + ToolOffset);
+            f.MoveTractorTo(at - ToolOffset(f));
         }
         return tiles;
     }
 
-    private static void Harvest(FarmingFixture f, int count)
+    /// <summary>Cuts <paramref name="count"/> plants in a row; gives where the bale drop point stood after each cut.</summary>
+    private static List<Vector3> Harvest(FarmingFixture f, int count)
     {
+        var drops = new List<Vector3>();
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(i * 2f, 0, 40);
+            var at = new Vector3(i % PerRow * 2f, 0, 40 + i / PerRow * 8f);
             f.Tile("Wheat", at);
-            f.MoveHarvesterTo(at - new Vector3(0, 0, 3));
+            f.MoveHarvesterTo(at - f.HeaderOffset);
+            drops.Add(f.WheatPoint.Transform.Position);
         }
+        return drops;
     }
 
     private static FarmingFixture WithTool(string tool, int level = 0)
     {
         var f = new FarmingFixture(level);
         f.EndCutscene();
-        if (tool != null) f.H.Require(tool).SetActive(true);
+        if (tool != null) f.Tool(tool).SetActive(true);
         return f;
+    }
+
+    /// <summary>Where the working part of the tool on the tractor rides, from the tractor's origin.</summary>
+    private static Vector3 ToolOffset(FarmingFixture f)
+    {
+        foreach (var tool in new[] { f.Tools.cultivator, f.Tools.planter, f.Tools.sprayer })
+            if (tool.ActiveSelf) return f.ToolOffset(tool);
+        return Vector3.Zero;
     }
 
     [Theory]
@@ -51,7 +64,7 @@ public class FieldWorkTests
     public void A_fresh_field_completes_at_its_tile_count_with_the_bar_short_of_full(string tool, string tag, int tiles, float progress, string text)
     {
         using var f = WithTool(tool);
-        var tracker = f.Tracker(f.H.Require(tool));
+        var tracker = f.Tracker(f.Tool(tool));
         Work(f, tag, tiles - 1);
         Assert.Equal(FarmingOutcome.Playing, f.Panels.Outcome);
         Work(f, tag, 1, from: tiles);
@@ -65,16 +78,17 @@ public class FieldWorkTests
     public void Harvesting_completes_at_420_plants_and_places_a_bale_every_30()
     {
         using var f = WithTool(null, GameManager.HarvesterLevel);
-        Harvest(f, 419);
+        var drops = Harvest(f, 419);
         Assert.Equal(FarmingOutcome.Playing, f.Panels.Outcome);
         Assert.Equal(13, Bales(f).Count);
-        Harvest(f, 1);
+        drops.AddRange(Harvest(f, 1));
         Assert.Equal(FarmingOutcome.Complete, f.Panels.Outcome);
         Assert.Equal(0.798f, f.HarvesterTracker.progressNumber, 3);
         Assert.Equal("84%", f.HarvesterTracker.progressText.Value);
         var bales = Bales(f);
         Assert.Equal(14, bales.Count);
-        Assert.All(bales, b => Assert.Equal(f.WheatPoint.Transform.Position, b.Transform.Position));
+        // The drop point rides on the harvester: each bale lies where it stood at that bale's cut.
+        Assert.All(bales, b => Assert.Contains(drops, d => Vector3.Distance(d, b.Transform.Position) < 0.01f));
         Assert.All(bales, b => Assert.Null(b.Parent));
     }
 
@@ -82,7 +96,7 @@ public class FieldWorkTests
     {
         var found = new List<GameObject>();
         foreach (var o in f.Scene.AllObjects)
-            if (o != f.WheatTemplate && o.Name.StartsWith("Bale_Template") && o.ActiveInHierarchy) found.Add(o);
+            if (o != f.WheatTemplate && o.Name.StartsWith(f.WheatTemplate.Name) && o.ActiveInHierarchy) found.Add(o);
         return found;
     }
 
@@ -94,10 +108,10 @@ public class FieldWorkTests
     public void Only_watering_tiles_count_again_when_driven_over_twice(string tool, string tag, bool countsAgain)
     {
         using var f = WithTool(tool);
-        var tracker = f.Tracker(f.H.Require(tool));
+        var tracker = f.Tracker(f.Tool(tool));
         var tile = Work(f, tag, 1)[0];
         f.MoveTractorTo(new Vector3(50, 0, 50));
-        f.MoveTractorTo(tile.Transform.Position + ToolOffset);
+        f.MoveTractorTo(tile.Transform.Position - FarmingFixture.Ground - ToolOffset(f));
         Assert.Equal(countsAgain ? 0.33f : 0.165f * (tag == "Plough" ? 0.21f / 0.165f : 1f), tracker.progressInt, 3);
     }
 
@@ -150,7 +164,7 @@ public class FieldWorkTests
     public void After_completion_the_counter_starts_again_and_the_bar_keeps_growing()
     {
         using var f = WithTool("Cultivator");
-        var tracker = f.Tracker(f.H.Require("Cultivator"));
+        var tracker = f.Tracker(f.Tool("Cultivator"));
         Work(f, "Plough", 380);
         Assert.Equal(FarmingCollider.FieldCountStart, tracker.FieldCount);
         Work(f, "Plough", 10, row: 10);
@@ -168,7 +182,7 @@ public class FieldWorkTests
     {
         using var f = WithTool("Cultivator");
         f.H.FrameTime = frame;
-        var tracker = f.Tracker(f.H.Require("Cultivator"));
+        var tracker = f.Tracker(f.Tool("Cultivator"));
         Work(f, "Plough", 1);
         Assert.Equal(0.002f * share, tracker.progressBar.FillAmount, 6);
     }
@@ -186,20 +200,22 @@ public class FieldWorkTests
     public void A_work_area_switches_its_effect_on_while_the_tool_is_inside(string tag, string tool, string effect)
     {
         using var f = WithTool(tool);
-        var fx = f.H.Require("Tractor_0/" + effect);
+        var fx = f.Tool(effect);
         var first = f.Volume(tag, new Vector3(0, 0, 0), new Vector3(10, 2, 10));
         f.Volume(tag, new Vector3(6, 0, 0), new Vector3(10, 2, 10));
-        f.MoveTractorTo(new Vector3(0, 0, 3));
+        // Where the tool's working part goes; clear of the first area at 10 m even for the widest tool.
+        void ToolTo(float x) => f.MoveTractorTo(new Vector3(x, 0, 0) - ToolOffset(f));
+        ToolTo(0);
         Assert.True(fx.ActiveSelf);
-        f.MoveTractorTo(new Vector3(3, 0, 3));
+        ToolTo(3);
         Assert.True(fx.ActiveSelf);
         // Leaving one of two overlapping areas switches the effect off, though the tool is still in the other.
-        f.MoveTractorTo(new Vector3(8, 0, 3));
+        ToolTo(10);
         Assert.False(fx.ActiveSelf);
-        f.MoveTractorTo(new Vector3(30, 0, 3));
-        f.MoveTractorTo(new Vector3(0, 0, 3));
+        ToolTo(30);
+        ToolTo(0);
         Assert.True(fx.ActiveSelf);
-        f.MoveTractorTo(new Vector3(30, 0, 3));
+        ToolTo(30);
         Assert.False(fx.ActiveSelf);
         Assert.True(first.ActiveSelf);
 
@@ -224,7 +240,7 @@ public class FieldWorkTests
     public void Other_tags_do_nothing()
     {
         using var f = WithTool("Cultivator");
-        var tracker = f.Tracker(f.H.Require("Cultivator"));
+        var tracker = f.Tracker(f.Tool("Cultivator"));
         Work(f, "Untagged", 3);
         Work(f, "plough", 3, row: 5);
         Assert.Equal(0f, tracker.progressNumber);

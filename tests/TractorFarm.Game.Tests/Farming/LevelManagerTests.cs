@@ -92,20 +92,23 @@ public class LevelManagerTests
         Assert.Equal(afterIntro, ChildrenOn(trolley));
         foreach (var name in new[] { "Driver_Particle", "Driver_Particle_Lvl7", "Driver_Particle_Lvl8", "Driver_Particle_Lvl10", "Harvester_Particle_Lvl10" })
             Assert.Equal(name == particleAfter, f.H.Require(name).ActiveSelf);
-        Assert.Equal(cameraBack ? 11f : 8f, f.Camera.camera_distance);
-        Assert.Equal(cameraBack ? 2.6f : 3f, f.Camera.camera_height);
+        Assert.Equal(cameraBack ? 11f : f.OwnCameraDistance, f.Camera.camera_distance);
+        Assert.Equal(cameraBack ? 2.6f : f.OwnCameraHeight, f.Camera.camera_height);
     }
+
+    /// <summary>The trolley children a level switches (side boards, tailgate and the loads); the others are the trolley itself.</summary>
+    private static readonly int[] LevelChildren = { 1, 2, 7, 8, 9, 10 };
 
     private static int[] ChildrenOn(Engine.Core.GameObject trolley)
     {
         var on = new List<int>();
-        for (int i = 0; i < trolley.Transform.ChildCount; i++)
+        foreach (int i in LevelChildren)
             if (trolley.Child(i).ActiveSelf) on.Add(i);
         return on.ToArray();
     }
 
     [Theory]
-    [InlineData(12, 3)]
+    [InlineData(12, 5)]
     [InlineData(-1, 7)]
     public void A_saved_level_or_tractor_outside_the_lists_falls_back_to_the_first_instead_of_crashing(int level, int vehicle)
     {
@@ -127,10 +130,10 @@ public class LevelManagerTests
         Assert.True(one.IsPlaying);
         Assert.False(two.IsPlaying);
 
-        f.H.Run(3.05f);
+        f.H.Run(one.Clip.Length + 0.05f);
         Assert.False(one.IsPlaying);
         Assert.True(two.IsPlaying);
-        f.H.Run(4f);
+        f.H.Run(two.Clip.Length);
         Assert.True(one.IsPlaying);
 
         // Swapping while the alternation waits on the first track: the second plays now, and when the first
@@ -138,7 +141,7 @@ public class LevelManagerTests
         f.Gm.PlayMusic();
         Assert.False(one.IsPlaying);
         Assert.True(two.IsPlaying);
-        f.H.Run(3.05f);
+        f.H.Run(one.Clip.Length + 0.05f);
         Assert.True(two.IsPlaying);
         Assert.True(f.Gm.MusicAlternating);
 

@@ -26,7 +26,8 @@ public class OnFootEntryTests
         Assert.True(f.Gm.drivers[vehicle].ActiveSelf);
         Assert.False(f.Gm.drivers[1 - vehicle].ActiveSelf);
         Assert.True(f.Gm.arrows[level].ActiveSelf);
-        Assert.Equal(tractorAt, f.Tractor.Transform.Position);
+        // Left to physics, which may settle it by a hair.
+        Assert.True(Vector3.Distance(tractorAt, f.Tractor.Transform.Position) < 1e-3f);
         Assert.False(f.Body.IsKinematic);
         Assert.True(f.On(f.Panels.advertisementPanel));
 
@@ -48,9 +49,9 @@ public class OnFootEntryTests
         foreach (var tag in new[] { "Finish", "Petrol", "fpscollider" })
         {
             var v = f.Volume(tag, new Vector3(0, 0, -70), new Vector3(3, 3, 3));
-            f.Character.Transform.Position = new Vector3(0, 0, -70);
+            f.Character.Transform.Position = FarmingFixture.Ground + new Vector3(0, 0, -70);
             f.H.Step();
-            f.Character.Transform.Position = new Vector3(0, 0, -90);
+            f.Character.Transform.Position = FarmingFixture.Ground + new Vector3(0, 0, -90);
             f.H.Step();
             Assert.True(v.ActiveSelf);
         }

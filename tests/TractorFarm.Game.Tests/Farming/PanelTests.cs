@@ -114,7 +114,7 @@ public class PanelTests
     }
 
     [Fact]
-    public void Pausing_shows_the_pause_panel_after_the_wait_and_stops_nothing()
+    public void Pausing_holds_the_level_and_shows_the_pause_panel_after_the_wait()
     {
         using var f = new FarmingFixture(countdown: 100f);
         f.Panels.PauseFunction();
@@ -123,10 +123,11 @@ public class PanelTests
         f.H.Run(0.04f);
         Assert.True(f.On(f.Panels.pausePanel));
         Assert.False(f.On(f.Panels.advertisementPanel));
+        // The scene's pause hold stops game time, so the countdown waits for the resume.
         float left = f.Clock.totalTimeSec;
         f.H.Run(1f);
-        Assert.Equal(left - 1f, f.Clock.totalTimeSec, 2);
-        Assert.Equal(1f, f.H.Clock.TimeScale);
+        Assert.Equal(left, f.Clock.totalTimeSec, 2);
+        Assert.Equal(0f, f.H.Clock.TimeScale);
 
         f.H.Engine.Ads.HideAllBanners();
         f.Panels.GPButtonsMethod("Resume");

@@ -17,10 +17,10 @@ public class TractorMissionTests
     }
 
     [Theory]
-    [InlineData("Plough_OBJ", "Cultivator", 8f)]
+    [InlineData("Plough_OBJ", "Cultivator", null)]
     [InlineData("Planter_OBJ", "Planter", 9.5f)]
     [InlineData("Sprayer_OBJ", "Sprayer", 9.5f)]
-    public void A_tool_pick_up_attaches_the_tool_behind_the_fade_at_the_placing_point(string tag, string tool, float cameraDistance)
+    public void A_tool_pick_up_attaches_the_tool_behind_the_fade_at_the_placing_point(string tag, string tool, float? cameraDistance)
     {
         using var f = Driving(level: 2, vehicle: 1);
         var placing = new Vector3(20, 0, 25);
@@ -28,13 +28,13 @@ public class TractorMissionTests
         f.MoveTractorTo(new Vector3(20, 0, 20));
 
         Assert.False(pickUp.ActiveSelf);
-        Assert.True(f.H.Require("Tractor_1/" + tool).ActiveSelf);
+        Assert.True(f.Tool(tool).ActiveSelf);
         Assert.True(f.On(f.Gm.fader));
-        Assert.Equal(placing, f.Tractor.Transform.Position);
+        Assert.Equal(FarmingFixture.Ground + placing, f.Tractor.Transform.Position);
         Assert.Equal(pickUp.Child("Position").Transform.Rotation, f.Tractor.Transform.Rotation);
         Assert.True(f.Body.IsKinematic);
-        Assert.Equal(cameraDistance, f.Camera.camera_distance);
-        Assert.Equal(3f, f.Camera.camera_height);
+        Assert.Equal(cameraDistance ?? f.OwnCameraDistance, f.Camera.camera_distance);
+        Assert.Equal(f.OwnCameraHeight, f.Camera.camera_height);
         Assert.False(f.Gm.arrows[2].ActiveSelf);
         Assert.True(f.Gm.arrows1[2].ActiveSelf);
         Assert.True(f.On(f.Panels.advertisementPanel));
