@@ -1,7 +1,6 @@
 using System.Globalization;
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Ui;
-using TractorFarm.Game.Career.Levels;
 
 namespace TractorFarm.Game.Career.SceneSetup;
 
@@ -17,7 +16,7 @@ public sealed class MissionBriefing : Component
         var panels = GP_Manager._Instance;
         if (level == null) return;
         int n = level.Level_Number;
-        if (Mission_Text != null && n >= 0 && n < CareerLevels.Count) Mission_Text.Value = CareerLevels.All[n].Mission;
+        if (Mission_Text != null) Mission_Text.Value = level.visit.Row.Mission;
         if (Pay_Text != null && panels != null && n >= 0 && n < panels.Total_Points.Length)
             Pay_Text.Value = "+" + panels.Total_Points[n].ToString(CultureInfo.InvariantCulture) + " coins";
     }
