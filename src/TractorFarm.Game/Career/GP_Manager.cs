@@ -54,7 +54,7 @@ public sealed class GP_Manager : Component
     protected override void Start()
     {
         if (!IsLive(_Instance)) _Instance = this;
-        // The same safe reading as the level manager's, so the level paid is the level played.
+        // The visit the level manager plays too, so the level paid is the level played.
         levelno_gp = visit.Level;
         levelGPNew = levelno_gp + 1;
     }
