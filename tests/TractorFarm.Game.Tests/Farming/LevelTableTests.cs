@@ -70,8 +70,8 @@ public class LevelTableTests
     [Fact]
     public void Coins_rise_with_the_levels_and_the_first_three_buy_the_second_tractor()
     {
-        for (int i = 1; i < Levels.Count; i++) Assert.True(Levels[i].Cash > Levels[i - 1].Cash);
-        Assert.True(Levels[0].Cash + Levels[1].Cash + Levels[2].Cash >= TractorCatalogue.All[1].Price);
-        Assert.True(Levels[0].Cash + Levels[1].Cash < TractorCatalogue.All[1].Price);
+        for (int i = 1; i < Levels.Count; i++) Assert.True(Levels[i].Coins > Levels[i - 1].Coins);
+        Assert.True(Levels[0].Coins + Levels[1].Coins + Levels[2].Coins >= TractorCatalogue.All[1].Price);
+        Assert.True(Levels[0].Coins + Levels[1].Coins < TractorCatalogue.All[1].Price);
     }
 }

@@ -1,9 +1,11 @@
+using TractorFarm.Game.Levels;
+
 namespace TractorFarm.Game.Career.Levels;
 
 /// <summary>
 /// One Career mission. Start points of the tractor and the walking character (with the entry marker beside the
 /// tractor), the light, the pick-ups in mission order, the water filling point and the full-tank volume, the
-/// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the points paid.
+/// field, the finish, the fail volumes, a hill, the guidance arrows in mission order, and the coins paid.
 /// The par is the time in seconds, from the start on foot, within which the mission earns three stars.
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
 /// A delivery names the place beyond its finish arch. Its opening framing and the props of its corner of the farm
@@ -18,7 +20,7 @@ public sealed record CareerLevel(
     Spot? EntryMarker,
     Pickup[] Pickups,
     Spot[] Arrows,
-    int Points,
+    int Coins,
     FieldPlan Field = null,
     Spot? Fill = null,
     Spot? Tanker = null,
@@ -30,13 +32,13 @@ public sealed record CareerLevel(
     Destination Arrival = Destination.Arch,
     float Par = 120f,
     Opening Opening = null,
-    Farming.Levels.Prop[] Props = null,
+    Prop[] Props = null,
     Bend[] Bends = null)
 {
     /// <summary>The bends of the way, in the order they are driven.</summary>
     public Bend[] Way => Bends ?? Array.Empty<Bend>();
 
-    public Farming.Levels.Prop[] Scenery => Props ?? Array.Empty<Farming.Levels.Prop>();
+    public Prop[] Scenery => Props ?? Array.Empty<Prop>();
 
     public Hazard[] FailVolumes => Hazards ?? Array.Empty<Hazard>();
 }

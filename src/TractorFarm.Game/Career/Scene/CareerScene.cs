@@ -63,7 +63,7 @@ public static class CareerScene
     private static int[] Pay()
     {
         var pay = new int[CareerLevels.Count];
-        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Points;
+        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Coins;
         return pay;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Farming.Levels;
 
@@ -21,7 +22,7 @@ public sealed record FarmingLevel(
     Vector3[] Arrows,
     Vector3[] ArrowsAfterTool,
     float Countdown,
-    int Cash,
+    int Coins,
     SkyLook Sky,
     CameraKey[] Intro,
     Prop[] Props)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Farming.Levels;
 

@@ -90,7 +90,7 @@ public static class FarmingScene
     private static int[] CashOf(IReadOnlyList<FarmingLevel> table)
     {
         var cash = new int[table.Count];
-        for (int i = 0; i < cash.Length; i++) cash[i] = table[i].Cash;
+        for (int i = 0; i < cash.Length; i++) cash[i] = table[i].Coins;
         return cash;
     }
 
