@@ -58,7 +58,7 @@ public class LevelManagerTests
 
         Assert.False(f.On(f.Gm.cutSceneTimeline[level].GameObject));
         Assert.False(f.On(f.Gm.SKIPBUTTON));
-        bool harvester = level == GameManager.HarvesterLevel;
+        bool harvester = level == FarmingFixture.HarvesterLevel;
         Assert.Equal(!harvester, f.On(f.Gm.tpsComponents));
         Assert.Equal(harvester, f.On(f.Gm.vornComponents));
         Assert.Equal(harvester, f.On(f.Gm.myHarvestor));

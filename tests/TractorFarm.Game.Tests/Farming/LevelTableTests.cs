@@ -1,5 +1,6 @@
 using TractorFarm.Game.Farming;
 using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Farming;
@@ -44,8 +45,8 @@ public class LevelTableTests
         foreach (Hazard look in Enum.GetValues<Hazard>()) Assert.Contains(Levels, l => l.Hazards.Any(h => h.Look == look));
         for (int i = 0; i < Levels.Count; i++)
         {
-            Assert.Equal(LevelExtras.IsTrolleyLevel(i), Levels[i].Work == FarmWork.Haul);
-            Assert.Equal(i == GameManager.HarvesterLevel, Levels[i].Work == FarmWork.Harvest);
+            Assert.Equal(Levels[i].Trolley != null, Levels[i].Work == FarmWork.Haul);
+            Assert.Equal(Levels[i].StartsIn == LevelVehicle.Harvester, Levels[i].Work == FarmWork.Harvest);
         }
     }
 
