@@ -7,6 +7,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
@@ -54,7 +55,6 @@ public sealed class Game_Manager : Component
     /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
     public Visit<CareerLevel> visit;
 
-    public const int HarvestLevel = 4;
     /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
     public const float LimitedTorqueSetting = 350f;
     /// <summary>
@@ -69,6 +69,11 @@ public sealed class Game_Manager : Component
     public const string RewardLine = "Congratulations you have earned 300 coins";
 
     private string levelCountText = "";
+
+    /// <summary>The running level's row of the level table.</summary>
+    public CareerLevel Row => visit?.Row ?? (Level_Number >= 0 && Level_Number < CareerLevels.Count ? CareerLevels.All[Level_Number] : null);
+    /// <summary>Whether the running level is played in the harvester instead of a tractor.</summary>
+    public bool DrivesHarvester => Row?.StartsIn == LevelVehicle.Harvester;
 
     protected override void Start()
     {
@@ -93,7 +98,7 @@ public sealed class Game_Manager : Component
 
         ApplyLevelSettings();
         FollowWith(Vehicle_Selected);
-        if (Level_Number == HarvestLevel) StartInHarvester();
+        if (DrivesHarvester) StartInHarvester();
         HandOverArrows();
 
         Platform.SleepTimeout = Platform.NeverSleep;
@@ -196,11 +201,12 @@ public sealed class Game_Manager : Component
             case 3:
                 missions?.Spray_Smoke?.SetActive(true);
                 break;
-            case HarvestLevel:
-                Release(Harvester);
-                SpinBlade(Harvestor_Blade1);
-                SpinBlade(Harvestor_Blade2);
-                break;
+        }
+        if (DrivesHarvester)
+        {
+            Release(Harvester);
+            SpinBlade(Harvestor_Blade1);
+            SpinBlade(Harvestor_Blade2);
         }
         Release(Vehicles[Vehicles_Number]);
         // The button has done its work; it goes so it cannot be pressed again mid-field.

@@ -35,6 +35,9 @@ public sealed record CareerLevel(
     Prop[] Props = null,
     Bend[] Bends = null)
 {
+    /// <summary>The vehicle the level is played in: the harvester where the level names where it waits.</summary>
+    public LevelVehicle StartsIn => Harvester is null ? LevelVehicle.Tractor : LevelVehicle.Harvester;
+
     /// <summary>The bends of the way, in the order they are driven.</summary>
     public Bend[] Way => Bends ?? Array.Empty<Bend>();
 

@@ -2,6 +2,7 @@ using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
@@ -37,7 +38,7 @@ public static class CareerScene
         level.Drivers = new GameObject[level.Vehicles.Length];
         for (int i = 0; i < level.Vehicles.Length; i++) level.Drivers[i] = level.Vehicles[i].Child("Driver");
         level.Harvester = CareerVehicles.Harvester(scene, mats, hud.Bar, hud.Percent);
-        if (CareerLevels.All[Game_Manager.HarvestLevel].Harvester is { } parked)
+        if (HarvesterSpot() is { } parked)
         {
             level.Harvester.Transform.Position = parked.Position;
             level.Harvester.Transform.Rotation = parked.Rotation;
@@ -58,6 +59,14 @@ public static class CareerScene
         PanelStings.Add(hud.Complete, hud.Failed);
         RewardCard.Add(hud.Complete.Child("Complete_Panel_Card"), () => panels.Result, hud.Pay, -105f, 20f, 46f);
         Music(scene, level);
+    }
+
+    /// <summary>Where the harvester waits: the spot the level played in it names.</summary>
+    private static Spot? HarvesterSpot()
+    {
+        foreach (var row in CareerLevels.All)
+            if (row.StartsIn == LevelVehicle.Harvester) return row.Harvester;
+        return null;
     }
 
     private static int[] Pay()
