@@ -86,7 +86,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
     }
 
     private (Timeline, GameObject) EndCutscene(GameManager_Dazudid manager) =>
-        levelNumberGP == GameManager_Dazudid.LastLevel
+        visit.Row?.TrophyEnd == true
             ? (manager.EndSceneTimelinelastlev, manager.EndScenelastlevSkipButton)
             : (manager.EndSceneTimeline, manager.EndSceneSkipButton);
 

@@ -75,9 +75,7 @@ public sealed class TractorTugOfWar : Component
         var manager = GameManager_Dazudid.instance;
         if (manager != null)
         {
-            int level = manager.levelNumber;
-            if (level >= 0 && level <= 3) playerTractor = At(manager.ViviviPlayer, level) ?? playerTractor;
-            else if (level == GameManager_Dazudid.LastLevel) playerTractor = At(manager.ViviviPlayer, manager.vehicleNumber) ?? playerTractor;
+            playerTractor = At(manager.ViviviPlayer, manager.PlayerTractorIndex) ?? playerTractor;
             aiTractor = At(manager.ViviviOpponent, manager.vehicleNumber) ?? aiTractor;
         }
         if (playerTractor == null || aiTractor == null) return;
