@@ -116,16 +116,15 @@ public sealed class Game_Manager : Component
 
     private void ApplyLevelSettings()
     {
-        if (Level_Number >= 0 && Level_Number <= 8)
+        var row = Row;
+        if (row == null) return;
+        if (!row.KeepsSceneSky) Skybox_1?.ApplyTo(GameObject.Scene.Environment);
+        if (row.LimitedEngine)
         {
-            Skybox_1?.ApplyTo(GameObject.Scene.Environment);
-            if (Level_Number == 8 || Level_Number == 6)
-            {
-                var driving = DrivingOf(Vehicle_Selected);
-                if (driving != null) driving.MaxEngineTorque = LimitedTorque;
-            }
+            var driving = DrivingOf(Vehicle_Selected);
+            if (driving != null) driving.MaxEngineTorque = LimitedTorque;
         }
-        if (Level_Number >= 5 && Level_Number <= 9) progress_bar_hide?.SetActive(false);
+        if (!row.ShowsProgress) progress_bar_hide?.SetActive(false);
     }
 
     /// <summary>The harvest level is driven from the first frame: no walk, the harvester in place of the tractor.</summary>
@@ -190,15 +189,15 @@ public sealed class Game_Manager : Component
     public void Animators_Button()
     {
         var missions = Vehicle_Selected?.GetComponent<Vehicle_Controller>();
-        switch (Level_Number)
+        switch (Row?.StartWork)
         {
-            case 0:
+            case WorkStart.Plough:
                 missions?.Farming_Models?.Child(0).GetComponent<Animator>()?.SetBool("Start", true);
                 break;
-            case 2:
+            case WorkStart.WaterFountain:
                 missions?.Water_Fountain?.SetActive(true);
                 break;
-            case 3:
+            case WorkStart.SprayerMist:
                 missions?.Spray_Smoke?.SetActive(true);
                 break;
         }

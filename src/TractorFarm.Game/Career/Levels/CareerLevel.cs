@@ -10,7 +10,8 @@ namespace TractorFarm.Game.Career.Levels;
 /// A harvest mission names where the harvester waits instead of a walk; a river mission where its bridge crosses.
 /// A delivery names the place beyond its finish arch. Its opening framing and the props of its corner of the farm
 /// make each level's first view its own. Its bends say where the way to an arrow swings round the props and
-/// hazards standing on the straight line.
+/// hazards standing on the straight line. The start-work button sets its tool's effect going; a level may keep the
+/// scene's own sky in place of the day sky.
 /// </summary>
 public sealed record CareerLevel(
     string Mission,
@@ -33,10 +34,18 @@ public sealed record CareerLevel(
     float Par = 120f,
     Opening Opening = null,
     Prop[] Props = null,
-    Bend[] Bends = null)
+    Bend[] Bends = null,
+    WorkStart StartWork = WorkStart.None,
+    bool KeepsSceneSky = false)
 {
     /// <summary>The vehicle the level is played in: the harvester where the level names where it waits.</summary>
     public LevelVehicle StartsIn => Harvester is null ? LevelVehicle.Tractor : LevelVehicle.Harvester;
+
+    /// <summary>A hill haul drives with the limited engine, so the heavy load is a climb.</summary>
+    public bool LimitedEngine => Hill != null;
+
+    /// <summary>The field-work progress bar shows where there is a field to work.</summary>
+    public bool ShowsProgress => Field != null;
 
     /// <summary>The bends of the way, in the order they are driven.</summary>
     public Bend[] Way => Bends ?? Array.Empty<Bend>();

@@ -22,7 +22,8 @@ public static class CareerLevels
             Coins: 200,
             Field: new("Plough", -70, 30, Entry: new(-78, 15), MarkerTag: "Activate_Particle"),
             Par: 145, Opening: new(5.5f, 2.6f, -30),
-            Props: new[] { P(HayBale, -84, -38), P(HayBale, -83.5f, -35.5f, 30), P(FencePost, -87, -50), P(FencePost, -87, -46), P(FencePost, -87, -42), P(FencePost, -87, -38) }),
+            Props: new[] { P(HayBale, -84, -38), P(HayBale, -83.5f, -35.5f, 30), P(FencePost, -87, -50), P(FencePost, -87, -46), P(FencePost, -87, -42), P(FencePost, -87, -38) },
+            StartWork: WorkStart.Plough),
 
         // 2: fetch the planter from the shed lane and plant the north-west field.
         new("Plant the north-west field", TimeOfDay.EarlyMorning,
@@ -44,7 +45,8 @@ public static class CareerLevels
             Fill: new(42, 82),
             Tanker: new(42, 94),
             Par: 155, Opening: new(7f, 3.6f, -20),
-            Props: new[] { P(Rock, 19, 47), P(Tree, 17, 37), P(HayBale, 37, 37), P(HayBale, 38.5f, 38.5f, 50) }),
+            Props: new[] { P(Rock, 19, 47), P(Tree, 17, 37), P(HayBale, 37, 37), P(HayBale, 38.5f, 38.5f, 50) },
+            StartWork: WorkStart.WaterFountain),
 
         // 4: hitch the sprayer and spray the pest-ridden east field.
         new("Spray the east field", TimeOfDay.LateMorning,
@@ -55,7 +57,8 @@ public static class CareerLevels
             Field: new("Spray_Smoke", 70, 30, Entry: new(62, 15)),
             Hazards: new[] { new Hazard(Ditch, new(50, 0), 3, 60) },
             Par: 145, Opening: new(4f, 1.4f, 35),
-            Props: new[] { P(Rock, 85, -44), P(Tree, 87, -35), P(Crate, 81, -53), P(Crate, 82, -53.5f, 25) }),
+            Props: new[] { P(Rock, 85, -44), P(Tree, 87, -35), P(Crate, 81, -53), P(Crate, 82, -53.5f, 25) },
+            StartWork: WorkStart.SprayerMist),
 
         // 5: the harvester waits in the south lane; cut the wheat of the south field.
         new("Harvest the south wheat", TimeOfDay.Midday,
@@ -149,7 +152,8 @@ public static class CareerLevels
                 P(HayBale, -101, 165), P(HayBale, -102, 167.5f, 40), P(Tree, -105, 181), P(Cone, -96, 164), P(Cone, -94, 164),
                 P(Rock, -2, 174), P(Crate, 0, 175, 30), P(Rock, 22, 165.5f, 20), P(Crate, 20, 165, 10),
             },
-            Bends: new[] { new Bend(2, new(-14, 170)), new Bend(2, new(-2, 167.5f)), new Bend(2, new(10, 170)), new Bend(2, new(22, 172.5f)), new Bend(2, new(34, 170)) }),
+            Bends: new[] { new Bend(2, new(-14, 170)), new Bend(2, new(-2, 167.5f)), new Bend(2, new(10, 170)), new Bend(2, new(22, 172.5f)), new Bend(2, new(34, 170)) },
+            KeepsSceneSky: true),
     };
 
     private static Prop P(PropKind kind, float x, float z, float yaw = 0f) => new(kind, new(x, 0, z), yaw);
