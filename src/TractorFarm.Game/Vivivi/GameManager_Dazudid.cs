@@ -69,7 +69,7 @@ public sealed class GameManager_Dazudid : Component
     public int PlayerTractorIndex => Row?.PlayerTractor == ContestTractor.Chosen ? vehicleNumber : levelNumber;
 
     /// <summary>Whether the level's set stands away from the shared green, moved to <see cref="level5tochanposition"/>.</summary>
-    public bool SetStandsAway => Row != null && Row.Place != default;
+    public bool SetStandsAway => Row?.StandsAway == true;
     private const float AdvertWait = 1.5f;
 
     private bool handedOver;

@@ -41,6 +41,10 @@ public sealed record ViviviLevel(
     Spot Place = default,
     ContestTractor PlayerTractor = ContestTractor.LevelsOwn,
     bool QuickBoarding = false,
-    bool TrophyEnd = false);
+    bool TrophyEnd = false)
+{
+    /// <summary>Whether the set stands away from the shared green, on a ground of its own.</summary>
+    public bool StandsAway => Place != default;
+}
 
 public enum ViviviScenery { VillageGreen, Quarry, RiverBank, SnowyField, Stadium }

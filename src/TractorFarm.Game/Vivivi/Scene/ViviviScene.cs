@@ -34,7 +34,7 @@ public static class ViviviScene
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
-        bool away = row.Place != default;
+        bool away = row.StandsAway;
         var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(away ? ViviviScenery.VillageGreen : row.Scenery, mats));
         var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace.Position, GroundLook(ViviviScenery.Stadium, mats));
         WorldEdge.Around(s, away ? stadium : ground, HorizonOf(row.Scenery), mats);
