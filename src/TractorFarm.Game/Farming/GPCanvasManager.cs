@@ -113,6 +113,14 @@ public sealed class GPCanvasManager : Component
         InvokeRealtime(PausePanelDelay, PanelDelay);
     }
 
+    /// <summary>The pause asked off again before its panel showed: the advertisement panel goes and the level runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(PausePanelDelay);
+        advertisementPanel.SetActive(false);
+        GPButtonsMethod("Resume");
+    }
+
     public void PausePanelDelay()
     {
         advertisementPanel.SetActive(false);

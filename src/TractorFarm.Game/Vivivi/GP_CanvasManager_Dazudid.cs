@@ -148,6 +148,14 @@ public sealed class GP_CanvasManager_Dazudid : Component
         InvokeRealtime(PausePanelDelay, AdvertWait);
     }
 
+    /// <summary>The pause asked off again before its panel showed: the advertisement panel goes and the contest runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(PausePanelDelay);
+        advertisementPanel?.SetActive(false);
+        Resume();
+    }
+
     public void PausePanelDelay()
     {
         advertisementPanel?.SetActive(false);

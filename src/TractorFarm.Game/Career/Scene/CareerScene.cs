@@ -27,7 +27,7 @@ public static class CareerScene
         var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
         var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused, callOff = panels.CallOffPause });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 

@@ -34,7 +34,7 @@ public static class FarmingScene
         FarmingWorld.Build(s, level, mats);
 
         var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction, callOff = panels.CallOffPause });
         var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
