@@ -54,12 +54,17 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Complete;
-        Timer.TimeTicking = false;
+        StopCountdown();
         HideFuelGauge();
         Pay();
         advertisementPanel.SetActive(true);
         Invoke(CompletePanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);
+    }
+
+    private static void StopCountdown()
+    {
+        if (IsLive(Timer.Instance)) Timer.Instance.TimeTicking = false;
     }
 
     private static void HideFuelGauge()
@@ -89,7 +94,7 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Failed;
-        Timer.TimeTicking = false;
+        StopCountdown();
         advertisementPanel.SetActive(true);
         Invoke(FailPanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);

@@ -65,7 +65,6 @@ public sealed class OptionsScreen : Component
         Engine.Audio.Apply(Settings.Audio);
         Engine.ApplyLookSettings();
         Platform.Display?.ApplyDisplay(Settings.Graphics);
-        if (Settings.ShowFps is bool fps) FpsChecker.Shown = fps;
         // Interruptions switched off: the banners on show go at once, not at the next scene.
         if (!Engine.Ads.Enabled) Engine.Ads.HideAllBanners();
         foreach (var r in Refreshers) r();
