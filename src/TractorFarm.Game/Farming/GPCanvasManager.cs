@@ -45,7 +45,7 @@ public sealed class GPCanvasManager : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, levelCash.Length);
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, TractorCatalogue.Names, levelCash.Length);
         levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }

@@ -57,7 +57,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, cutSceneTimeline.Count);
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, TractorCatalogue.Names, cutSceneTimeline.Count);
         levelNumber = visit.Level;
         vehicleNumber = visit.Tractor;
         if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;

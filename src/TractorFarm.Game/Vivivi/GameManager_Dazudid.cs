@@ -57,7 +57,7 @@ public sealed class GameManager_Dazudid : Component
 
     /// <summary>The visit of the tug-of-war scene: the selected level of <paramref name="levelCount"/> and the tractor by <see cref="DrivesChosenTractor"/>.</summary>
     public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0) =>
-        GameplaySelection.Visit(engine, GameMode.Vivivi, table, levelCount, DrivesChosenTractor);
+        GameplaySelection.Visit(engine, GameMode.Vivivi, table, Rigs.TractorCatalogue.Names, levelCount, DrivesChosenTractor);
     private const float AdvertWait = 1.5f;
 
     private bool handedOver;

@@ -26,7 +26,7 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table, TractorCatalogue.Names);
         int shown = visit.Level;
         int tractorIndex = visit.Tractor;
         var level = visit.Row;
