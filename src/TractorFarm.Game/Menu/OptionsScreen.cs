@@ -4,7 +4,6 @@ using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Menu;
 
