@@ -191,7 +191,11 @@ public class PauseTests
         PressPause(h, input);
         double stopped = h.Clock.TimeD;
         Assert.Equal(0f, h.Clock.TimeScale);
-        if (moment == Loading) h.Run(0.5f);
+        if (moment == Loading)
+        {
+            h.Run(0.5f);
+            if (wait != null) Assert.True(h.Scene.Find(wait).ActiveInHierarchy, wait);
+        }
         else if (moment == ComingUp)
         {
             // A frame with the key up comes between two presses, as with a finger.
@@ -207,6 +211,7 @@ public class PauseTests
 
         PressPause(h, input);
         h.Step();
+        Assert.False(h.CanTap(resume), scene);
         Assert.Equal(1f, h.Clock.TimeScale);
         // Longer than the loading panel: a pause panel called off does not come up later.
         h.Run(3f);
