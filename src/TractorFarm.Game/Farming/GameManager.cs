@@ -60,7 +60,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        visit ??= GameplaySelection.Visit(Engine, GameMode.Farming, FarmingLevels.All, cutSceneTimeline.Count);
+        visit ??= GameplaySelection.Visit(Engine, GameMode.Farming, FarmingLevels.All, TractorCatalogue.Names, cutSceneTimeline.Count);
         levelNumber = visit.Level;
         vehicleNumber = visit.Tractor;
         if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;

@@ -55,7 +55,7 @@ public sealed class GameManager_Dazudid : Component
     public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0)
     {
         table ??= ViviviLevels.All;
-        return GameplaySelection.Visit(engine, GameMode.Vivivi, table, levelCount,
+        return GameplaySelection.Visit(engine, GameMode.Vivivi, table, Rigs.TractorCatalogue.Names, levelCount,
             level => level < table.Count && table[level].PlayerTractor == ContestTractor.Chosen);
     }
 

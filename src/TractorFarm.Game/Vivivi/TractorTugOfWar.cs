@@ -319,7 +319,7 @@ public sealed class TractorTugOfWar : Component
         if (decided) return false;
         decided = true;
         engineStarted = false;
-        ViviviTimer.TimeTicking = false;
+        if (IsLive(ViviviTimer.Instance)) ViviviTimer.Instance.TimeTicking = false;
         SetTractorsKinematic(true);
         return true;
     }

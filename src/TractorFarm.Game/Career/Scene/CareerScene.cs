@@ -25,10 +25,10 @@ public static class CareerScene
         CareerLook.SunsetSky.ApplyTo(scene.Environment);
         scene.Environment.FogDensity = 0.0035f;
 
-        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
+        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All, TractorCatalogue.Names);
         var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused, callOff = panels.CallOffPause });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 

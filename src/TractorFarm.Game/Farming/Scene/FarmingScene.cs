@@ -27,14 +27,14 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table, TractorCatalogue.Names);
         int tractorIndex = visit.Tractor;
         var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
 
         var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction, callOff = panels.CallOffPause });
         var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;

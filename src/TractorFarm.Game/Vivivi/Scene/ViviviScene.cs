@@ -124,6 +124,7 @@ public static class ViviviScene
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
         hold.pause = panels.PauseFunction;
+        hold.callOff = panels.CallOffPause;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
         PanelStings.Add(hud.Complete, hud.Fail);
