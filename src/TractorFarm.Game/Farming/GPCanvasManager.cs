@@ -53,12 +53,17 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Complete;
-        Timer.TimeTicking = false;
+        StopCountdown();
         HideFuelGauge();
         Pay();
         advertisementPanel.SetActive(true);
         Invoke(CompletePanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);
+    }
+
+    private static void StopCountdown()
+    {
+        if (IsLive(Timer.Instance)) Timer.Instance.TimeTicking = false;
     }
 
     private static void HideFuelGauge()
@@ -88,7 +93,7 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Failed;
-        Timer.TimeTicking = false;
+        StopCountdown();
         advertisementPanel.SetActive(true);
         Invoke(FailPanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);
@@ -110,6 +115,14 @@ public sealed class GPCanvasManager : Component
         pauseHold?.Hold();
         advertisementPanel.SetActive(true);
         InvokeRealtime(PausePanelDelay, PanelDelay);
+    }
+
+    /// <summary>The pause asked off again before its panel showed: the advertisement panel goes and the level runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(PausePanelDelay);
+        advertisementPanel.SetActive(false);
+        GPButtonsMethod("Resume");
     }
 
     public void PausePanelDelay()

@@ -6,15 +6,17 @@ using TractorFarm.Engine.Testing;
 using TractorFarm.Game.Career;
 using TractorFarm.Game.Career.Levels;
 using TractorFarm.Game.Career.SceneSetup;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Career;
 
 /// <summary>
-/// The real Career scene built from bare test levels: each keeps its mission's light, opening and harvester of the
-/// game's level table, and holds one volume of every mission tag in a row along X on open ground at the south of
-/// the farm (pick-ups, the field's stop, the filling point, the full-tank check, the finish and a fail volume),
+/// The real Career scene built from bare test levels: each keeps its mission's light, opening, harvester, hill and
+/// start-work of the game's level table, and holds one volume of every mission tag in a row along X on open ground at
+/// the south of the farm (pick-ups, the field's stop where the mission has a field, the filling point, the full-tank
+/// check, the finish and a fail volume),
 /// three arrows (none at level index 1 and 3) and pays <see cref="Pay"/>. The vehicles float (no gravity) and the
 /// volumes stand above the ground, so a test places the tractor where it wants it and the trigger pass does the rest.
 /// </summary>
@@ -136,14 +138,16 @@ internal sealed class CareerFixture : IDisposable
             if (tag is not ("Field" or "Finish" or "Failed" or "Tankerlvl3")) pickups.Add(new Pickup(tag, Along(tag)));
         var field = Along("Field");
         var arrows = index is 1 or 3 ? Array.Empty<Spot>() : new[] { new Spot(West, Row + 10), new Spot(0, Row + 10), new Spot(-West, Row + 10) };
-        return CareerLevels.All[index] with
+        var game = CareerLevels.All[index];
+        // A field where the mission has one (it shows the progress bar); the mission's hill stays (it limits the engine).
+        return game with
         {
             Tractor = TractorStart, Walker = WalkerStart, EntryMarker = null,
-            Pickups = pickups.ToArray(), Arrows = arrows, Points = pay,
-            Field = new FieldPlan("Plough", field.X, Row + 25, Entry: field, Columns: 2, Rows: 2),
+            Pickups = pickups.ToArray(), Arrows = arrows, Coins = pay,
+            Field = game.Field == null ? null : new FieldPlan("Plough", field.X, Row + 25, Entry: field, Columns: 2, Rows: 2),
             Fill = new Spot(West + MissionTags.Length * Spacing, Row, 0f, Above), Tanker = Along("Tankerlvl3"), Finish = Along("Finish"),
             Hazards = new[] { new Hazard(HazardKind.Ditch, Along("Failed"), 4f, 4f) },
-            Hill = null, Bridge = null, Arrival = Destination.Arch, Props = null, Bends = null,
+            Bridge = null, Arrival = Destination.Arch, Props = null, Bends = null,
         };
     }
 

@@ -25,6 +25,8 @@ internal sealed class FarmingFixture : IDisposable
     public const float Frame = 0.02f;
     public const float CutsceneLength = 5f;
     public static readonly int[] Cash = { 100, 150, 200, 250, 300, 350, 400, 450, 500, 550 };
+    /// <summary>The level of the level table played in the harvester.</summary>
+    public static readonly int HarvesterLevel = FarmingLevels.All.ToList().FindIndex(l => l.StartsIn == TractorFarm.Game.Levels.LevelVehicle.Harvester);
     public static Texture PloughLook => FieldTextures.Ploughed;
     public static Texture YellowLook => FieldTextures.YellowGrass;
     /// <summary>Where the test ground lies: inside the farm's play area, above every tree, roof and wall.</summary>
@@ -39,14 +41,15 @@ internal sealed class FarmingFixture : IDisposable
     public Timer Clock { get; }
     public Scene Scene => H.Scene;
 
-    public FarmingFixture(int level = 0, int vehicle = 0, float countdown = 300f, Action<MemoryPrefs> seed = null)
+    /// <param name="row">Changes a test level further, given its index and the fixture's row.</param>
+    public FarmingFixture(int level = 0, int vehicle = 0, float countdown = 300f, Action<MemoryPrefs> seed = null, Func<int, FarmingLevel, FarmingLevel> row = null)
     {
         Prefs.SetInt(SaveKeys.SelectedLevelNew, level);
         Prefs.SetInt(SaveKeys.VehicleNo, vehicle);
         foreach (var tractor in TractorCatalogue.All) Prefs.SetInt(SaveKeys.Ownership(tractor.Name), 1);
         seed?.Invoke(Prefs);
         Prefs.Save();
-        var table = Table(countdown);
+        var table = Table(countdown, row);
         H = new Harness(d =>
         {
             d.Register(TractorFarmGame.MainMenu, _ => { });
@@ -60,14 +63,15 @@ internal sealed class FarmingFixture : IDisposable
     }
 
     /// <summary>The game's levels with the fixture's intro length, countdown and coins.</summary>
-    private static FarmingLevel[] Table(float countdown)
+    private static FarmingLevel[] Table(float countdown, Func<int, FarmingLevel, FarmingLevel> change)
     {
         var rows = new FarmingLevel[FarmingLevels.All.Count];
         for (int i = 0; i < rows.Length; i++)
         {
             var row = FarmingLevels.All[i];
             var intro = new[] { row.Intro[0] with { Time = 0f }, row.Intro[^1] with { Time = CutsceneLength } };
-            rows[i] = row with { Intro = intro, Countdown = countdown, Cash = Cash[i] };
+            rows[i] = row with { Intro = intro, Countdown = countdown, Coins = Cash[i] };
+            if (change != null) rows[i] = change(i, rows[i]);
         }
         return rows;
     }

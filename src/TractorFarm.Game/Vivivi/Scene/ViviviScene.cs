@@ -33,26 +33,27 @@ public static class ViviviScene
         var visit = GameManager_Dazudid.ReadVisit(engine, table);
         int level = visit.Level;
         var row = visit.Row;
-        var centre = CentreOf(level);
+        var centre = row.Place.Position;
 
         Sky(s, row.Sky);
-        var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(level < GameManager_Dazudid.LastLevel ? row.Scenery : ViviviScenery.VillageGreen, mats));
-        var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace, GroundLook(ViviviScenery.Stadium, mats));
-        WorldEdge.Around(s, level < GameManager_Dazudid.LastLevel ? ground : stadium, HorizonOf(row.Scenery), mats);
+        bool away = row.StandsAway;
+        var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(away ? ViviviScenery.VillageGreen : row.Scenery, mats));
+        var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace.Position, GroundLook(ViviviScenery.Stadium, mats));
+        WorldEdge.Around(s, away ? stadium : ground, HorizonOf(row.Scenery), mats);
         var levels = new List<GameObject>();
         var starts = new List<GameObject>();
         for (int i = 0; i < table.Count; i++)
         {
-            levels.Add(ViviviSceneryBuilder.Build(s, null, table[i].Scenery, CentreOf(i), mats));
+            levels.Add(ViviviSceneryBuilder.Build(s, null, table[i].Scenery, table[i].Place.Position, mats));
             var start = s.CreateObject("TPS_Start_" + i);
-            start.Transform.Position = CentreOf(i) + table[i].WalkStart;
-            start.Transform.Rotation = Transform.LookRotation(Flat(CentreOf(i) + new Vector3(0, 0, ViviviSetBuilder.TractorOffset) - start.Transform.Position), Vector3.UnitY);
+            start.Transform.Position = table[i].Place.Position + table[i].WalkStart;
+            start.Transform.Rotation = Transform.LookRotation(Flat(table[i].Place.Position + new Vector3(0, 0, ViviviSetBuilder.TractorOffset) - start.Transform.Position), Vector3.UnitY);
             starts.Add(start);
         }
 
         var set = ViviviSetBuilder.Build(s, row.FinishDistance, row.GroundDrag, mats);
         var level5 = s.CreateObject("level5tochanposition");
-        level5.Transform.Position = ViviviLevels.StadiumPlace;
+        level5.Transform.Position = row.Place.Position;
 
         var walking = WalkingGroup.Build(s, starts[level].Transform.Position, 0f, mats, name: "tpsComponents");
         walking.Player.AddComponent(new DazudidFpsControl());
@@ -77,9 +78,9 @@ public static class ViviviScene
         var confetti = ConfettiPanel(s);
 
         var intros = new List<Engine.Animation.Timeline>();
-        for (int i = 0; i < table.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, table[i], CentreOf(i), levels[i], set.Root, mats));
+        for (int i = 0; i < table.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, table[i], table[i].Place.Position, levels[i], set.Root, mats));
         var (end, _) = ViviviCutscenes.End(s, "End_Cutscene", EndPodium, mats, trophy: false);
-        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace + EndPodium, mats, trophy: true);
+        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace.Position + EndPodium, mats, trophy: true);
 
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
@@ -125,6 +126,7 @@ public static class ViviviScene
         });
         foreach (var r in table) panels.levelCash.Add(r.Coins);
         hold.pause = panels.PauseFunction;
+        hold.callOff = panels.CallOffPause;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
         PanelStings.Add(hud.Complete, hud.Fail);
@@ -184,8 +186,7 @@ public static class ViviviScene
     /// <summary>Where the winner's podium stands, past the finish end of the strip, relative to the set's centre.</summary>
     private static readonly Vector3 EndPodium = new(0f, 0f, 40f);
 
-    private static Vector3 CentreOf(int level) => level == GameManager_Dazudid.LastLevel ? ViviviLevels.StadiumPlace : Vector3.Zero;
-
+    /// <summary>Where a level's set stands, as its row places it.</summary>
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static void Sky(Scene s, ViviviSky sky)
