@@ -16,9 +16,9 @@ namespace TractorFarm.Game.Tests.Career;
 /// The real Career scene built from bare test levels: each keeps its mission's light, opening, harvester, hill and
 /// start-work of the game's level table, and holds one volume of every mission tag in a row along X on open ground at
 /// the south of the farm (pick-ups, the field's stop where the mission has a field, the filling point, the full-tank
-/// check, the finish and a fail volume),
-/// three arrows (none at level index 1 and 3) and pays <see cref="Pay"/>. The vehicles float (no gravity) and the
-/// volumes stand above the ground, so a test places the tractor where it wants it and the trigger pass does the rest.
+/// check, the finish and a fail volume), three arrows (none at level index 1 and 3) and pays <see cref="Pay"/>. The
+/// vehicles float (no gravity) and the volumes stand above the ground, so a test places the tractor where it wants
+/// it and the trigger pass does the rest.
 /// </summary>
 internal sealed class CareerFixture : IDisposable
 {
