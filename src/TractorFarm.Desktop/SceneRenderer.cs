@@ -195,6 +195,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
+        if (!bare)
+        {
+            // The sky first, under everything: the meshes then replace it where they stand. It has no hard edges,
+            // so one fragment covers all of a pixel's samples.
+            Multisample.Off();
+            DrawSky(env, t, fov, aspect, far);
+            Multisample.On();
+            Phases?.End(FramePhases.Sky);
+        }
         if (CanInstance) DrawOpaqueGrouped();
         else
         {
@@ -205,10 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Phases?.End(FramePhases.Wide);
         if (!bare)
         {
-            // The sky and the shadows have no hard edges: one fragment covers all of a pixel's samples.
+            // The shadows have no hard edges: one fragment covers all of a pixel's samples.
             Multisample.Off();
-            DrawSky(env, t, fov, aspect, far);
-            Phases?.End(FramePhases.Sky);
             if (noBlend) Rlgl.EnableColorBlend();
             sprites.DrawShadows(env);
             Multisample.On();
@@ -230,9 +237,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky gradient, from the zenith colour at the top of the window to the horizon colour at the bottom,
-    /// as a quad filling the view just inside the far plane, drawn after the opaque meshes where the depth test
-    /// finds nothing in front. The quad stops a little below the horizon (the ground covers the rest, and the
-    /// clear colour is the horizon colour), so the pixels the ground hides are not even visited.
+    /// as a quad filling the view just inside the far plane, drawn before the meshes without depth test or depth
+    /// writes: the meshes replace it where they stand, and no sky pixel reads the depth buffer (cheaper than
+    /// drawing it after them where the depth test finds nothing in front, and the same pixels). The quad stops a
+    /// little below the horizon (the ground covers the rest, and the clear colour is the horizon colour).
     /// </summary>
     private void DrawSky(SceneEnvironment env, TractorFarm.Engine.Core.Transform view, float fov, float aspect, float far)
     {
@@ -253,6 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float low = hy * bottomNdc;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         bool own = skyShader.Id != 0;
         if (own) Raylib.BeginShaderMode(skyShader);
@@ -265,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (own) Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -272,10 +282,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float horizonNdc = -1f;
 
     /// <summary>
-    /// The colour to clear the scene's target to: the sky's colour at the horizon line of the last frame. The sky
-    /// is drawn with multisampling off, so a pixel whose centre a roof or tree top covers keeps the clear colour in
-    /// its other samples; the sky's own colour near the horizon, where most such edges are, keeps the rim they
-    /// leave faint instead of a line in the horizon colour.
+    /// The colour to clear the scene's target to: the sky's colour at the horizon line of the last frame, so that
+    /// whatever the sky quad (which stops a little below the horizon) and the ground leave uncovered, and the
+    /// samples at the edges of what stands there, show about the sky's own colour instead of a line in another.
     /// </summary>
     public Raylib_cs.Color ClearColor(SceneEnvironment env) => SkyColorAt(env, horizonNdc);
 
