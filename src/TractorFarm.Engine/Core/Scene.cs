@@ -22,6 +22,8 @@ public sealed class Scene
     public GameEngine Engine { get; }
     public Scheduler Scheduler { get; }
     public SceneEnvironment Environment { get; } = new();
+    /// <summary>The switched-on components a host draws, kept as they switch on and off.</summary>
+    public DrawLists Draws { get; } = new();
     public bool Activated { get; private set; }
     public bool Ended { get; private set; }
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -165,6 +167,7 @@ public sealed class Scene
         c.enabledState = true;
         if (c.typeInfo.HasUpdate) updaters.Add(c);
         if (c.typeInfo.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.typeInfo.IsDrawn) Draws.SwitchedOn(c);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
         Engine.Run(c, LifeStep.OnEnable);
     }
@@ -175,6 +178,7 @@ public sealed class Scene
         c.enabledState = false;
         updaters.Remove(c);
         lateUpdaters.Remove(c);
+        if (c.typeInfo.IsDrawn) Draws.SwitchedOff(c);
         Engine.Run(c, LifeStep.OnDisable);
     }
 
@@ -286,6 +290,7 @@ public sealed class Scene
         Scheduler.Clear();
         updaters.Clear();
         lateUpdaters.Clear();
+        Draws.Clear();
         pendingStart.Clear();
         colliders.Clear();
         Ended = true;
