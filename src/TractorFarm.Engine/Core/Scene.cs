@@ -191,6 +191,15 @@ public sealed class Scene
         SwitchOn(c);
     }
 
+    /// <summary>An object moved to another parent: what it and its subtree have in the draw lists takes its new place in tree order.</summary>
+    internal void OnMoved(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i].typeInfo.IsDrawn) Draws.Moved(o.components[i]);
+        foreach (var child in o.Transform.children) OnMoved(child.GameObject);
+    }
+
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!Activated || !c.created || !c.GameObject.ActiveInHierarchy) return;

@@ -6,7 +6,8 @@ namespace TractorFarm.Engine.Rendering;
 /// <summary>
 /// What a scene has switched on that a host draws: mesh renderers, particle effects, blob shadows, cameras and
 /// lights. The scene adds a component when it switches on and removes it when it switches off (its object
-/// switched off, the component disabled, destroyed or the scene ended), as it does for the per-frame steps.
+/// switched off, the component disabled, destroyed or the scene ended), as it does for the per-frame steps,
+/// and puts it back in tree order when its object moves to another parent.
 /// </summary>
 public sealed class DrawLists
 {
@@ -42,6 +43,19 @@ public sealed class DrawLists
             case BlobShadow b: BlobShadows.Remove(b); break;
             case Camera cam: Cameras.Remove(cam); break;
             case Light l: Lights.Remove(l); break;
+        }
+    }
+
+    /// <summary>Puts a listed component back in tree order after its object moved.</summary>
+    internal void Moved(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: MeshRenderers.Reinsert(r); break;
+            case ParticleEffect e: ParticleEffects.Reinsert(e); break;
+            case BlobShadow b: BlobShadows.Reinsert(b); break;
+            case Camera cam: Cameras.Reinsert(cam); break;
+            case Light l: Lights.Reinsert(l); break;
         }
     }
 

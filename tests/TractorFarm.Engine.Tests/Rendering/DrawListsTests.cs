@@ -5,12 +5,12 @@ using TractorFarm.Engine.Tests.Fixtures;
 
 namespace TractorFarm.Engine.Tests.Rendering;
 
-/// <summary>The scene's kept draw lists hold exactly what a walk of the object tree finds switched on.</summary>
+/// <summary>The scene's kept draw lists hold exactly what a walk of the object tree finds switched on, in the walk's order.</summary>
 public class DrawListsTests
 {
     /// <summary>
     /// Root (mesh, particles) / Body (mesh, blob shadow, camera) / Lamp (mesh, light); Shed switched off
-    /// (mesh) / Crate (mesh); Post (mesh switched off); and a template Prop kept off for copies.
+    /// (mesh) / Crate (mesh); Post (mesh switched off); Barn (mesh, light); and a template Prop kept off for copies.
     /// </summary>
     private static void Build(Scene s)
     {
@@ -29,6 +29,9 @@ public class DrawListsTests
         s.CreateObject("Crate", shed).AddComponent(new MeshRenderer { Mesh = Primitives.Cube });
         shed.SetActive(false);
         s.CreateObject("Post").AddComponent(new MeshRenderer { Mesh = Primitives.Cube }).Enabled = false;
+        var barn = s.CreateObject("Barn");
+        barn.AddComponent(new MeshRenderer { Mesh = Primitives.Cube });
+        barn.AddComponent<Light>();
         var prop = s.CreateObject("Prop");
         prop.AddComponent(new MeshRenderer { Mesh = Primitives.Cube });
         s.CreateObject("Wheel", prop).AddComponent<ParticleEffect>();
@@ -49,12 +52,27 @@ public class DrawListsTests
         { "moved under a switched-off parent", s => s.Find("Lamp").Transform.SetParent(s.Find("Shed").Transform) },
         { "moved out from under a switched-off parent", s => s.Find("Crate").Transform.SetParent(s.Find("Body").Transform) },
         { "moved to the top", s => s.Find("Crate").Transform.SetParent(null) },
+        { "switched-on object moved to the top", s => s.Find("Body").Transform.SetParent(null) },
+        { "switched-on object moved under a later root", s => s.Find("Body").Transform.SetParent(s.Find("Barn").Transform) },
+        { "later root moved under an earlier object", s =>
+            {
+                s.Find("Post").GetComponent<MeshRenderer>().Enabled = true;
+                s.Find("Barn").Transform.SetParent(s.Find("Root").Transform);
+            } },
+        { "switched on after moving", s => { s.Find("Shed").Transform.SetParent(s.Find("Body").Transform); s.Find("Shed").SetActive(true); } },
         { "component enabled", s => s.Find("Post").GetComponent<MeshRenderer>().Enabled = true },
         { "components disabled", s => { s.Find("Lamp").GetComponent<Light>().Enabled = false; s.Find("Body").GetComponent<Camera>().Enabled = false; } },
         { "disabled then its object off and on", s => { s.Find("Root").GetComponent<MeshRenderer>().Enabled = false; s.Find("Root").SetActive(false); s.Find("Root").SetActive(true); } },
         { "component added to a switched-on object", s => s.Find("Lamp").AddComponent<BlobShadow>() },
         { "component added to a switched-off object", s => s.Find("Shed").AddComponent<Light>() },
         { "object created at run time", s => s.CreateObject("Late", s.Find("Body")).AddComponent<ParticleEffect>() },
+        { "object created at run time under an early object", s => s.CreateObject("Late", s.Find("Root")).AddComponent(new MeshRenderer { Mesh = Primitives.Cube }) },
+        { "switched off and on in another order", s =>
+            {
+                foreach (var name in new[] { "Lamp", "Root", "Post", "Barn" }) s.Find(name).SetActive(false);
+                foreach (var name in new[] { "Barn", "Post", "Lamp", "Root" }) s.Find(name).SetActive(true);
+                s.Find("Post").GetComponent<MeshRenderer>().Enabled = true;
+            } },
         { "template copied and switched on", s => s.Instantiate(s.Find("Prop"), s.Find("Root").Transform).SetActive(true) },
         { "object off during another's switch-on", s =>
             {
@@ -96,7 +114,7 @@ public class DrawListsTests
     {
         var walked = new List<T>();
         foreach (var root in scene.RootObjects) Walk(root, walked);
-        Assert.True(walked.Count == kept.Length && walked.ToHashSet().SetEquals(kept),
+        Assert.True(walked.SequenceEqual(kept),
             $"{change}: {typeof(T).Name} kept [{string.Join(", ", kept.Select(c => c.Name))}], walk found [{string.Join(", ", walked.Select(c => c.Name))}]");
     }
 
