@@ -5,7 +5,8 @@ namespace TractorFarm.Game.Building;
 
 /// <summary>
 /// Shows the frame rate as the mean of the per-frame rates over each interval of game time
-/// ("Fps 60"). F3 shows or hides it in every scene; it starts shown in debug builds.
+/// ("Fps 60"). F3 shows or hides it in every scene; it starts shown in debug builds. Whether it shows is the
+/// player's setting (<see cref="TractorFarm.Engine.Services.Settings.ShowFps"/>), so it holds across scenes and the next start.
 /// </summary>
 public sealed class FpsChecker : Component
 {
@@ -16,15 +17,14 @@ public sealed class FpsChecker : Component
     public float timeleft;
     public float fps;
 
-    /// <summary>Whether the display is shown; shared by every scene's display for the whole run.</summary>
-    public static bool? Shown;
+    /// <summary>Whether the display is shown: as set (F3, the options screen), else in debug builds only.</summary>
+    public bool Shown => Engine.Settings.ShowFps ?? Platform.IsDebugBuild;
 
     private static readonly string[] Labels = BuildLabels(1000);
 
     protected override void Start()
     {
         timeleft = updateInterval;
-        Shown ??= Engine.Settings.ShowFps ?? Platform.IsDebugBuild;
         ApplyShown();
     }
 
@@ -32,13 +32,12 @@ public sealed class FpsChecker : Component
     {
         if (Input.GetKeyDown(Key.F3))
         {
-            Shown = !(Shown ?? false);
             // Remembered for the next start, as the options screen's switch is.
-            Engine.Settings.ShowFps = Shown;
+            Engine.Settings.ShowFps = !Shown;
             Engine.Settings.Save();
         }
         // The options screen may switch it too.
-        if (fpsText != null && fpsText.Enabled != (Shown == true)) ApplyShown();
+        if (fpsText != null && fpsText.Enabled != Shown) ApplyShown();
 
         float dt = Time.DeltaTime;
         // A frame of zero game time (time scale 0) has no rate; it is left out of the mean.
@@ -57,7 +56,7 @@ public sealed class FpsChecker : Component
 
     private void ApplyShown()
     {
-        if (fpsText != null) fpsText.Enabled = Shown == true;
+        if (fpsText != null) fpsText.Enabled = Shown;
     }
 
     private static string Label(int value) => value >= 0 && value < Labels.Length ? Labels[value] : "Fps " + value;

@@ -106,6 +106,14 @@ public sealed class GP_Manager : Component
         Analytics.LogEvent("User_Clicked_Pause_Button");
     }
 
+    /// <summary>The pause asked off again before its panel showed: the loading panel goes and the level runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(Advert_Panel);
+        Loading_Advert_Panel.SetActive(false);
+        GP_Buttons_Function("Resume");
+    }
+
     public void Advert_Panel()
     {
         CancelInvoke(Advert_Panel);

@@ -7,6 +7,7 @@ using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
@@ -54,7 +55,6 @@ public sealed class Game_Manager : Component
     /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
     public Visit<CareerLevel> visit;
 
-    public const int HarvestLevel = 4;
     /// <summary>The engine setting of the two hill-haul levels, in the driving package's own torque units.</summary>
     public const float LimitedTorqueSetting = 350f;
     /// <summary>
@@ -69,6 +69,11 @@ public sealed class Game_Manager : Component
     public const string RewardLine = "Congratulations you have earned 300 coins";
 
     private string levelCountText = "";
+
+    /// <summary>The running level's row of the level table.</summary>
+    public CareerLevel Row => visit?.Row ?? (Level_Number >= 0 && Level_Number < CareerLevels.Count ? CareerLevels.All[Level_Number] : null);
+    /// <summary>Whether the running level is played in the harvester instead of a tractor.</summary>
+    public bool DrivesHarvester => Row?.StartsIn == LevelVehicle.Harvester;
 
     protected override void Start()
     {
@@ -93,7 +98,7 @@ public sealed class Game_Manager : Component
 
         ApplyLevelSettings();
         FollowWith(Vehicle_Selected);
-        if (Level_Number == HarvestLevel) StartInHarvester();
+        if (DrivesHarvester) StartInHarvester();
         HandOverArrows();
 
         Platform.SleepTimeout = Platform.NeverSleep;
@@ -111,16 +116,15 @@ public sealed class Game_Manager : Component
 
     private void ApplyLevelSettings()
     {
-        if (Level_Number >= 0 && Level_Number <= 8)
+        var row = Row;
+        if (row == null) return;
+        if (!row.KeepsSceneSky) Skybox_1?.ApplyTo(GameObject.Scene.Environment);
+        if (row.LimitedEngine)
         {
-            Skybox_1?.ApplyTo(GameObject.Scene.Environment);
-            if (Level_Number == 8 || Level_Number == 6)
-            {
-                var driving = DrivingOf(Vehicle_Selected);
-                if (driving != null) driving.MaxEngineTorque = LimitedTorque;
-            }
+            var driving = DrivingOf(Vehicle_Selected);
+            if (driving != null) driving.MaxEngineTorque = LimitedTorque;
         }
-        if (Level_Number >= 5 && Level_Number <= 9) progress_bar_hide?.SetActive(false);
+        if (!row.ShowsProgress) progress_bar_hide?.SetActive(false);
     }
 
     /// <summary>The harvest level is driven from the first frame: no walk, the harvester in place of the tractor.</summary>
@@ -185,22 +189,23 @@ public sealed class Game_Manager : Component
     public void Animators_Button()
     {
         var missions = Vehicle_Selected?.GetComponent<Vehicle_Controller>();
-        switch (Level_Number)
+        switch (Row?.StartWork)
         {
-            case 0:
+            case WorkStart.Plough:
                 missions?.Farming_Models?.Child(0).GetComponent<Animator>()?.SetBool("Start", true);
                 break;
-            case 2:
+            case WorkStart.WaterFountain:
                 missions?.Water_Fountain?.SetActive(true);
                 break;
-            case 3:
+            case WorkStart.SprayerMist:
                 missions?.Spray_Smoke?.SetActive(true);
                 break;
-            case HarvestLevel:
-                Release(Harvester);
-                SpinBlade(Harvestor_Blade1);
-                SpinBlade(Harvestor_Blade2);
-                break;
+        }
+        if (DrivesHarvester)
+        {
+            Release(Harvester);
+            SpinBlade(Harvestor_Blade1);
+            SpinBlade(Harvestor_Blade2);
         }
         Release(Vehicles[Vehicles_Number]);
         // The button has done its work; it goes so it cannot be pressed again mid-field.

@@ -45,7 +45,7 @@ public sealed class GPCanvasManager : Component
     protected override void Start()
     {
         if (!IsLive(instance)) instance = this;
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, levelCash.Length);
+        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, TractorCatalogue.Names, levelCash.Length);
         levelNumberGP = visit.Level;
         levelNumberGPNew = levelNumberGP + 1;
     }
@@ -54,12 +54,17 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Complete;
-        Timer.TimeTicking = false;
+        StopCountdown();
         HideFuelGauge();
         Pay();
         advertisementPanel.SetActive(true);
         Invoke(CompletePanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);
+    }
+
+    private static void StopCountdown()
+    {
+        if (IsLive(Timer.Instance)) Timer.Instance.TimeTicking = false;
     }
 
     private static void HideFuelGauge()
@@ -89,7 +94,7 @@ public sealed class GPCanvasManager : Component
     {
         if (Outcome != FarmingOutcome.Playing) return;
         Outcome = FarmingOutcome.Failed;
-        Timer.TimeTicking = false;
+        StopCountdown();
         advertisementPanel.SetActive(true);
         Invoke(FailPanelDelay, PanelDelay);
         OutcomeDecided?.Invoke(Outcome);
@@ -111,6 +116,14 @@ public sealed class GPCanvasManager : Component
         pauseHold?.Hold();
         advertisementPanel.SetActive(true);
         InvokeRealtime(PausePanelDelay, PanelDelay);
+    }
+
+    /// <summary>The pause asked off again before its panel showed: the advertisement panel goes and the level runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(PausePanelDelay);
+        advertisementPanel.SetActive(false);
+        GPButtonsMethod("Resume");
     }
 
     public void PausePanelDelay()

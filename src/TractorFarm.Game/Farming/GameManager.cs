@@ -5,6 +5,7 @@ using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
@@ -46,18 +47,20 @@ public sealed class GameManager : Component
     /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
     public Visit<FarmingLevel> visit;
 
-    /// <summary>The level index that runs the harvester instead of a tractor.</summary>
-    public const int HarvesterLevel = 8;
     private const float SkipAdvertWait = 1.5f;
 
     private Sequence music;
 
     public Timeline CurrentCutscene => currentActivePlayable;
+    /// <summary>The running level's row of the level table.</summary>
+    public FarmingLevel Row => visit?.Row;
+    /// <summary>Whether the running level is played in the harvester instead of a tractor.</summary>
+    public bool DrivesHarvester => Row?.StartsIn == LevelVehicle.Harvester;
     public bool MusicAlternating => music != null && !music.Finished;
 
     protected override void Awake()
     {
-        visit ??= GameplaySelection.Visit<FarmingLevel>(Engine, GameMode.Farming, null, cutSceneTimeline.Count);
+        visit ??= GameplaySelection.Visit(Engine, GameMode.Farming, FarmingLevels.All, TractorCatalogue.Names, cutSceneTimeline.Count);
         levelNumber = visit.Level;
         vehicleNumber = visit.Tractor;
         if (vehicleNumber >= vehicles.Count) vehicleNumber = 0;

@@ -32,7 +32,7 @@ public sealed class GuidanceArrow : Component
     {
         var gm = GameManager.instance;
         if (!IsLive(gm)) return false;
-        var vehicle = gm.levelNumber == GameManager.HarvesterLevel ? gm.myHarvestor : gm.vehicles[gm.vehicleNumber];
+        var vehicle = gm.DrivesHarvester ? gm.myHarvestor : gm.vehicles[gm.vehicleNumber];
         if (vehicle == null || !vehicle.ActiveInHierarchy) return false;
         var d = vehicle.Transform.Position - Transform.Position;
         d.Y = 0f;

@@ -12,7 +12,8 @@ namespace TractorFarm.Game.Farming;
 public sealed class Timer : Component
 {
     public static Timer Instance;
-    public static bool TimeTicking;
+    /// <summary>The countdown runs only while this is set; set when the timer starts, cleared by the level's outcome.</summary>
+    public bool TimeTicking;
 
     public float totalTimeSec = 120f;
     public Text TimeText;

@@ -12,7 +12,8 @@ namespace TractorFarm.Game.Menu;
 public sealed class LevelButtonReward : Component
 {
     public int Btn_Num;
-    public static bool IsFrom_Rewarded;
+    /// <summary>False when the overlay starts, true once an advert has opened its level.</summary>
+    public bool IsFrom_Rewarded;
     /// <summary>The mode of the level button this overlay sits on (set by the scene).</summary>
     public GameMode Mode;
 

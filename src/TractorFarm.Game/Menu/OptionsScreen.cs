@@ -4,7 +4,6 @@ using TractorFarm.Engine.InputMapping;
 using TractorFarm.Engine.Services;
 using TractorFarm.Engine.Ui;
 using TractorFarm.Engine.Vehicles;
-using TractorFarm.Game.Building;
 
 namespace TractorFarm.Game.Menu;
 
@@ -65,7 +64,6 @@ public sealed class OptionsScreen : Component
         Engine.Audio.Apply(Settings.Audio);
         Engine.ApplyLookSettings();
         Platform.Display?.ApplyDisplay(Settings.Graphics);
-        if (Settings.ShowFps is bool fps) FpsChecker.Shown = fps;
         // Interruptions switched off: the banners on show go at once, not at the next scene.
         if (!Engine.Ads.Enabled) Engine.Ads.HideAllBanners();
         foreach (var r in Refreshers) r();

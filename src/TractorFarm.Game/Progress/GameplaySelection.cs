@@ -1,6 +1,5 @@
 using TractorFarm.Engine.Core;
 using TractorFarm.Engine.Services;
-using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Progress;
 
@@ -49,38 +48,28 @@ public static class GameplaySelection
     public static int Tractor(GameEngine engine, IReadOnlyList<string> tractorNames) =>
         Tractor(engine.Prefs, engine.Log, tractorNames);
 
-    /// <summary>The tractor to play among the showroom's own tractors (<see cref="TractorCatalogue"/>).</summary>
-    public static int Tractor(GameEngine engine) => Tractor(engine.Prefs, engine.Log, ShowroomNames);
-
     /// <summary>
     /// The browsed tractor "Vehicle_no" as a showroom index, owned or not (first tractor when outside the list):
     /// for a level where the player drives a tractor of the level's own and the browsed number only picks the rival.
     /// </summary>
-    public static int BrowsedTractor(IPrefs prefs, GameLog log) => SavedIndex.Read(prefs, log, SaveKeys.VehicleNo, ShowroomNames.Length);
+    public static int BrowsedTractor(IPrefs prefs, GameLog log, IReadOnlyList<string> tractorNames) =>
+        SavedIndex.Read(prefs, log, SaveKeys.VehicleNo, tractorNames.Count);
 
     /// <summary>
     /// The visit a gameplay scene plays, read once: the selected level (within the table, or
-    /// <paramref name="levelCount"/> levels when given) with its row, and the tractor. The tractor is the owned one
-    /// of <see cref="Tractor(GameEngine)"/> where the player drives the chosen tractor
-    /// (<paramref name="drivesChosenTractor"/> of the level; every level when null), else <see cref="BrowsedTractor"/>.
+    /// <paramref name="levelCount"/> levels when given) with its row, and the tractor among the showroom's
+    /// <paramref name="tractorNames"/>. The tractor is the owned one of <see cref="Tractor(GameEngine, IReadOnlyList{string})"/>
+    /// where the player drives the chosen tractor (<paramref name="drivesChosenTractor"/> of the level; every level
+    /// when null), else <see cref="BrowsedTractor"/>.
     /// </summary>
-    public static Visit<TLevel> Visit<TLevel>(GameEngine engine, GameMode mode, IReadOnlyList<TLevel> table,
+    public static Visit<TLevel> Visit<TLevel>(GameEngine engine, GameMode mode, IReadOnlyList<TLevel> table, IReadOnlyList<string> tractorNames,
         int levelCount = 0, Predicate<int> drivesChosenTractor = null) where TLevel : class
     {
         int level = Level(engine, mode, levelCount > 0 ? levelCount : table?.Count ?? 0);
         var row = table != null && level < table.Count ? table[level] : null;
         bool owned = drivesChosenTractor?.Invoke(level) ?? true;
-        int tractor = owned ? Tractor(engine) : BrowsedTractor(engine.Prefs, engine.Log);
+        int tractor = owned ? Tractor(engine, tractorNames) : BrowsedTractor(engine.Prefs, engine.Log, tractorNames);
         return new Visit<TLevel>(GameModes.Of(mode), level, row, tractor);
-    }
-
-    private static readonly string[] ShowroomNames = NamesOf(TractorCatalogue.All);
-
-    private static string[] NamesOf(IReadOnlyList<TractorSpec> specs)
-    {
-        var names = new string[specs.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = specs[i].Name;
-        return names;
     }
 
     private static bool InRange(IReadOnlyList<string> names, int index) => index >= 0 && index < names.Count;

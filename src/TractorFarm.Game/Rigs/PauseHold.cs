@@ -8,13 +8,20 @@ namespace TractorFarm.Game.Rigs;
 /// vehicles, the timed steps, cutscenes and effects stand still until the player resumes, and then go on from
 /// where the pause found them. The Pause action (P, Esc, the pad's Start) and the window losing the focus ask
 /// the scene's panel manager to pause (<see cref="pause"/>), which decides whether the level can be paused and
-/// calls <see cref="Hold"/>; the same action again, while the pause panel shows, taps its Resume button. The pause
-/// panel's Options and Quit game buttons call <see cref="OpenOptions"/> and <see cref="QuitGame"/>.
+/// calls <see cref="Hold"/>; the same action again taps the pause panel's Resume button, or, while the panel has
+/// not shown yet (the modes show a short advert-loading panel first), calls the pause off through
+/// <see cref="callOff"/>. The pause panel's Options and Quit game buttons call <see cref="OpenOptions"/> and
+/// <see cref="QuitGame"/>.
 /// </summary>
 public sealed class PauseHold : Component
 {
     /// <summary>The panel manager's pause operation.</summary>
     public Action pause;
+    /// <summary>
+    /// The panel manager's way out of a pause whose panel is still to come: it drops the panel it was about to show
+    /// and resumes as Resume does. None where the panel shows at once.
+    /// </summary>
+    public Action callOff;
     /// <summary>The pause panel's Resume button, tapped by the Pause action while it shows.</summary>
     public Engine.Ui.Button resumeButton;
     /// <summary>The canvas the options screen opens over.</summary>
@@ -24,6 +31,7 @@ public sealed class PauseHold : Component
     private bool wasFocused = true;
     private bool rewardedWasOpen;
     private bool resumeWasReachable;
+    private bool panelShown;
 
     /// <summary>True from the pause until the resume.</summary>
     public bool Held { get; private set; }
@@ -40,13 +48,25 @@ public sealed class PauseHold : Component
         {
             // Reachable since the last frame too: the Esc that just closed a screen over the panel (options) does not resume.
             bool reachable = resumeButton != null && Engine.Ui.IsReachable(resumeButton);
-            if (asked && reachable && resumeWasReachable) resumeButton.Click();
+            // Before the panel has been seen nothing can stand over it yet (the options open from it), so the press
+            // resumes however far the panel has come.
+            if (asked && !panelShown) CallOff();
+            else if (asked && reachable && resumeWasReachable) resumeButton.Click();
             resumeWasReachable = reachable;
+            panelShown |= reachable;
             return;
         }
         resumeWasReachable = false;
+        panelShown = false;
         if (focusLost) Log.Info("The window lost the focus: pausing");
         if (asked || focusLost) pause?.Invoke();
+    }
+
+    /// <summary>A panel that has just come up goes by its own Resume; one still to come is called off.</summary>
+    private void CallOff()
+    {
+        if (resumeButton != null && resumeButton.IsActiveAndEnabled) resumeButton.Click();
+        else callOff?.Invoke();
     }
 
     /// <summary>Stops game time; the panel manager calls it when it accepts a pause.</summary>

@@ -15,4 +15,14 @@ public static class TractorCatalogue
         new("Tractor_Yellow_Heavy",   "Yellow Heavy 4x4", "Four equal wheels of pure pull", 2500, "#f2b705", "#333333", "#333333", "#f2b705", 1.85f, 1.85f, 0.60f, 0.60f, 3.1f, 1.05f, 0.95f, 1.40f, CabStyle.Closed, FrontKit.Weights, 0.70f),
         new("Tractor_Orange_Vintage", "Orange Vintage",   "A classic with a sunny roof",    4000, "#e8731c", "#4a3a30", "#f7f1e1", "#f7f1e1", 1.55f, 0.62f, 0.34f, 0.20f, 2.1f, 0.70f, 0.72f, 1.30f, CabStyle.Canopy, FrontKit.None,    1.25f),
     };
+
+    /// <summary>The tractors' object names in showroom order: what the saved choice and ownership keys name.</summary>
+    public static readonly IReadOnlyList<string> Names = NamesOf(All);
+
+    private static string[] NamesOf(IReadOnlyList<TractorSpec> specs)
+    {
+        var names = new string[specs.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = specs[i].Name;
+        return names;
+    }
 }

@@ -9,8 +9,8 @@ namespace TractorFarm.Game.Scenery;
 /// Pointer events are read screen-wide in the per-frame step (press, drag, release, in that order), so every
 /// orbit camera has seen them before any of them turns in the late step by the mouse movement of the frame. A release
 /// that moved less than 5 pixels along either screen axis ends the drag at once; a longer one lets it run on
-/// until the first 0.02 s tick of <see cref="StartCounting"/>. <see cref="isDrag"/> is shared by every orbit
-/// camera, so a drag turns all of them. The pitch stays within the limits; the yaw is never limited.
+/// until the first 0.02 s tick of <see cref="StartCounting"/>. Every orbit camera follows the same screen-wide
+/// events into its own <see cref="isDrag"/>, so a drag turns all of them. The pitch stays within the limits; the yaw is never limited.
 /// The desktop has no touch screen, so the phone's two-finger stop and touch-driven turning do not arise here.
 /// </summary>
 public sealed class Rotation : Component
@@ -28,8 +28,10 @@ public sealed class Rotation : Component
     internal float yy;
     internal Vector3 position;
     internal Quaternion rotation = Quaternion.Identity;
-    public static bool isDrag;
-    public static bool isMousePressed;
+    /// <summary>A drag is in progress.</summary>
+    public bool isDrag;
+    /// <summary>A press is being held.</summary>
+    public bool isMousePressed;
     internal float counter;
     internal Vector3 mouseUpPosition;
     internal Vector3 mouseDownPosition;

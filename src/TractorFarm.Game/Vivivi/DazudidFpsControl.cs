@@ -7,13 +7,12 @@ namespace TractorFarm.Game.Vivivi;
 
 /// <summary>
 /// On the walking character: walking into the contest tractor's entry volume (tagged "FpsCollider") fades,
-/// boards the driver (a rider figure for 2 s first, except in level number 1), switches to the contest's
+/// boards the driver (a rider figure for 2 s first, unless the level boards quickly), switches to the contest's
 /// group, and after an advert pause shows the start group.
 /// </summary>
 public sealed class DazudidFpsControl : Component
 {
     public const string EntryTag = "FpsCollider";
-    private const int ShortStartLevel = 1;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -32,7 +31,7 @@ public sealed class DazudidFpsControl : Component
         var rider = tractor?.GetComponent<playerTrigger>();
         manager?.tpsComponents?.GetComponentInChildren<BoardingView>()?.Face(tractor);
         HideWalker();
-        if (manager != null && manager.levelNumber == ShortStartLevel)
+        if (manager?.Row?.QuickBoarding == true)
         {
             rider?.kavroDriver?.SetActive(true);
         }

@@ -86,7 +86,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
     }
 
     private (Timeline, GameObject) EndCutscene(GameManager_Dazudid manager) =>
-        levelNumberGP == GameManager_Dazudid.LastLevel
+        visit.Row?.TrophyEnd == true
             ? (manager.EndSceneTimelinelastlev, manager.EndScenelastlevSkipButton)
             : (manager.EndSceneTimeline, manager.EndSceneSkipButton);
 
@@ -136,16 +136,25 @@ public sealed class GP_CanvasManager_Dazudid : Component
         if ((contest != null && contest.decided) || pauseHold is { Held: true }) return;
         pauseHold?.Hold();
         pausedRunning = contest != null && contest.engineStarted;
-        pausedTicking = ViviviTimer.TimeTicking;
+        var timer = ViviviTimer.Instance;
+        pausedTimer = IsLive(timer) && timer.TimeTicking ? timer : null;
         if (contest != null)
         {
             contest.engineStarted = false;
             // With the game time held the tractors stand still as they are; freezing them would lose their way on.
             if (pausedRunning && pauseHold == null) contest.SetTractorsKinematic(true);
         }
-        ViviviTimer.TimeTicking = false;
+        if (IsLive(timer)) timer.TimeTicking = false;
         advertisementPanel?.SetActive(true);
         InvokeRealtime(PausePanelDelay, AdvertWait);
+    }
+
+    /// <summary>The pause asked off again before its panel showed: the advertisement panel goes and the contest runs on.</summary>
+    public void CallOffPause()
+    {
+        CancelInvoke(PausePanelDelay);
+        advertisementPanel?.SetActive(false);
+        Resume();
     }
 
     public void PausePanelDelay()
@@ -178,7 +187,8 @@ public sealed class GP_CanvasManager_Dazudid : Component
     }
 
     private bool pausedRunning = true;
-    private bool pausedTicking = true;
+    /// <summary>The countdown the pause stopped while it ran; none when it was not running.</summary>
+    private ViviviTimer pausedTimer;
 
     /// <summary>
     /// Resume after a pause: the contest and countdown carry on as the pause found them. A contest decided
@@ -196,7 +206,7 @@ public sealed class GP_CanvasManager_Dazudid : Component
             contest.engineStarted = true;
             if (pauseHold == null) contest.SetTractorsKinematic(false);
         }
-        ViviviTimer.TimeTicking = pausedTicking;
+        if (IsLive(pausedTimer)) pausedTimer.TimeTicking = true;
     }
 
     /// <summary>The Next command's advert step: an interstitial, then the menu a second later.</summary>

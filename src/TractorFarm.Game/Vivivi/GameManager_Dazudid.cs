@@ -46,18 +46,30 @@ public sealed class GameManager_Dazudid : Component
     /// <summary>The level and tractor of this visit, read once by the scene's builder; read here when none was given.</summary>
     public Visit<ViviviLevel> visit;
 
-    /// <summary>The level whose set is moved to <see cref="level5tochanposition"/> and whose player drives the menu's tractor.</summary>
-    public const int LastLevel = 4;
+    /// <summary>
+    /// The visit of the tug-of-war scene (of the level table when none is given): the selected level of
+    /// <paramref name="levelCount"/> and the tractor. Where the level's player drives the tractor chosen in the menu,
+    /// it must be one they own; on the other levels they drive the level's own contest tractor and the browsed tractor
+    /// number only picks the rival.
+    /// </summary>
+    public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0)
+    {
+        table ??= ViviviLevels.All;
+        return GameplaySelection.Visit(engine, GameMode.Vivivi, table, Rigs.TractorCatalogue.Names, levelCount,
+            level => level < table.Count && table[level].PlayerTractor == ContestTractor.Chosen);
+    }
+
+    /// <summary>The running level's row of the level table.</summary>
+    public ViviviLevel Row => visit?.Row;
 
     /// <summary>
-    /// Whether the player drives the tractor chosen in the menu, so it must be one they own. On the other levels
-    /// they drive the level's own contest tractor and the browsed tractor number only picks the rival.
+    /// The entry of <see cref="ViviviPlayer"/> (and of an end cutscene's tractors) the player drives: the level's own
+    /// by level number, or the tractor chosen in the menu.
     /// </summary>
-    public static bool DrivesChosenTractor(int level) => level == LastLevel;
+    public int PlayerTractorIndex => Row?.PlayerTractor == ContestTractor.Chosen ? vehicleNumber : levelNumber;
 
-    /// <summary>The visit of the tug-of-war scene: the selected level of <paramref name="levelCount"/> and the tractor by <see cref="DrivesChosenTractor"/>.</summary>
-    public static Visit<ViviviLevel> ReadVisit(GameEngine engine, IReadOnlyList<ViviviLevel> table, int levelCount = 0) =>
-        GameplaySelection.Visit(engine, GameMode.Vivivi, table, levelCount, DrivesChosenTractor);
+    /// <summary>Whether the level's set stands away from the shared green, moved to <see cref="level5tochanposition"/>.</summary>
+    public bool SetStandsAway => Row?.StandsAway == true;
     private const float AdvertWait = 1.5f;
 
     private bool handedOver;
@@ -98,7 +110,7 @@ public sealed class GameManager_Dazudid : Component
         }
         tpsComponents?.SetActive(false);
 
-        if (levelNumber == LastLevel && ParentVivivi != null && level5tochanposition != null)
+        if (SetStandsAway && ParentVivivi != null && level5tochanposition != null)
         {
             ParentVivivi.Transform.LocalPosition = level5tochanposition.Transform.Position;
             ParentVivivi.Transform.LocalRotation = level5tochanposition.Transform.Rotation;

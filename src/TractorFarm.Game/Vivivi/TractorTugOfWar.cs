@@ -75,9 +75,7 @@ public sealed class TractorTugOfWar : Component
         var manager = GameManager_Dazudid.instance;
         if (manager != null)
         {
-            int level = manager.levelNumber;
-            if (level >= 0 && level <= 3) playerTractor = At(manager.ViviviPlayer, level) ?? playerTractor;
-            else if (level == GameManager_Dazudid.LastLevel) playerTractor = At(manager.ViviviPlayer, manager.vehicleNumber) ?? playerTractor;
+            playerTractor = At(manager.ViviviPlayer, manager.PlayerTractorIndex) ?? playerTractor;
             aiTractor = At(manager.ViviviOpponent, manager.vehicleNumber) ?? aiTractor;
         }
         if (playerTractor == null || aiTractor == null) return;
@@ -321,7 +319,7 @@ public sealed class TractorTugOfWar : Component
         if (decided) return false;
         decided = true;
         engineStarted = false;
-        ViviviTimer.TimeTicking = false;
+        if (IsLive(ViviviTimer.Instance)) ViviviTimer.Instance.TimeTicking = false;
         SetTractorsKinematic(true);
         return true;
     }

@@ -15,7 +15,8 @@ public sealed class ViviviTimer : Component
     public float totalTimeSec;
     public Text TimeText;
     private bool TimeOver;
-    public static bool TimeTicking;
+    /// <summary>The countdown runs only while this is set: set when the timer starts, cleared by a finish or a pause.</summary>
+    public bool TimeTicking;
     public GameObject OverHeated;
 
     public const string TimeOverText = "Time Over";

@@ -11,7 +11,7 @@ public sealed class endcutscene : Component
     {
         var manager = GameManager_Dazudid.instance;
         if (manager == null) return;
-        int i = manager.levelNumber <= 3 ? manager.levelNumber : manager.vehicleNumber;
+        int i = manager.PlayerTractorIndex;
         if (i >= 0 && i < vehicle.Count) vehicle[i]?.SetActive(true);
     }
 }

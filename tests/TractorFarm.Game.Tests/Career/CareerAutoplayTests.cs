@@ -54,7 +54,7 @@ public class CareerAutoplayTests
             {
                 h.RunUntil(() => bot.Outcome != null, 700f, $"level {level + 1}'s outcome");
                 Assert.StartsWith($"Autoplay: Game_Play level {level + 1} complete after", bot.Outcome);
-                points += CareerLevels.All[level].Points;
+                points += CareerLevels.All[level].Coins;
                 Assert.Equal(points, prefs.Durable["Points"]);
                 Assert.Equal(level + 1, prefs.Durable["TotalLevelsCareer"]);
                 Assert.Equal(1, prefs.Durable["LevelRewardCareer" + (level + 1)]);

@@ -1,4 +1,5 @@
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Tests.Career;
 
@@ -64,8 +65,8 @@ public class CareerLevelTableTests
     [Fact]
     public void Pay_rises_with_the_levels_on_the_farming_scale()
     {
-        for (int i = 1; i < Levels.Length; i++) Assert.True(Levels[i].Points > Levels[i - 1].Points);
-        Assert.All(Levels, l => Assert.InRange(l.Points, 100, 1000));
+        for (int i = 1; i < Levels.Length; i++) Assert.True(Levels[i].Coins > Levels[i - 1].Coins);
+        Assert.All(Levels, l => Assert.InRange(l.Coins, 100, 1000));
     }
 
     [Fact]

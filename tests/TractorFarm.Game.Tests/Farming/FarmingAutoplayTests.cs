@@ -30,7 +30,7 @@ public class FarmingAutoplayTests
         var panels = GPCanvasManager.instance;
         Assert.Equal(FarmingOutcome.Complete, panels.Outcome);
         Assert.True(panels.completePanel.ActiveInHierarchy);
-        Assert.Equal(FarmingLevels.All[level].Cash, h.Engine.Prefs.GetInt(SaveKeys.Points));
+        Assert.Equal(FarmingLevels.All[level].Coins, h.Engine.Prefs.GetInt(SaveKeys.Points));
         Assert.Equal(level + 1, h.Engine.Prefs.GetInt(SaveKeys.TotalLevelsNew));
         Assert.Equal(1, h.Engine.Prefs.GetInt(SaveKeys.LevelReward + (level + 1)));
         float left = TractorFarm.Game.Farming.Timer.Instance.totalTimeSec;

@@ -28,6 +28,9 @@ internal sealed class FarmingFixture : IDisposable
     public const float Frame = 0.02f;
     public const float CutsceneLength = 5f;
     public static readonly int[] Cash = { 100, 150, 200, 250, 300, 350, 400, 450, 500, 550 };
+    /// <summary>The level of the level table played in the harvester.</summary>
+    public static readonly int HarvesterLevel = TractorFarm.Game.Farming.Levels.FarmingLevels.All.ToList()
+        .FindIndex(l => l.StartsIn == TractorFarm.Game.Levels.LevelVehicle.Harvester);
     public static readonly Texture PloughLook = new("Ploughed", 2, 2);
     public static readonly Texture YellowLook = new("Yellow", 2, 2);
 

@@ -43,7 +43,7 @@ public class FarmingSceneTests
 
         h.Tap("Skip_Button");
         h.Run(1.6f);
-        bool harvest = level == GameManager.HarvesterLevel;
+        bool harvest = level == FarmingFixture.HarvesterLevel;
         Assert.False(gm.SKIPBUTTON.ActiveSelf);
         Assert.Equal(!harvest, gm.tpsComponents.ActiveInHierarchy);
         Assert.Equal(harvest, gm.vornComponents.ActiveInHierarchy);

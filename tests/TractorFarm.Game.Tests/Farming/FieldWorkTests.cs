@@ -64,7 +64,7 @@ public class FieldWorkTests
     [Fact]
     public void Harvesting_completes_at_420_plants_and_places_a_bale_every_30()
     {
-        using var f = WithTool(null, GameManager.HarvesterLevel);
+        using var f = WithTool(null, FarmingFixture.HarvesterLevel);
         Harvest(f, 419);
         Assert.Equal(FarmingOutcome.Playing, f.Panels.Outcome);
         Assert.Equal(13, Bales(f).Count);
@@ -210,7 +210,7 @@ public class FieldWorkTests
     [Fact]
     public void The_reels_spin_only_inside_the_wheat_area()
     {
-        using var f = WithTool(null, GameManager.HarvesterLevel);
+        using var f = WithTool(null, FarmingFixture.HarvesterLevel);
         f.Volume("ActivateBlade", new Vector3(0, 0, 0), new Vector3(10, 2, 10));
         var reel1 = f.Gm.harvestorBlade1.GetComponent<Rotator>();
         var reel2 = f.Gm.harvestorBlade2.GetComponent<Rotator>();

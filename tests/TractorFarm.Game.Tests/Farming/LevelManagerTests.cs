@@ -1,6 +1,8 @@
 using System.Numerics;
 using TractorFarm.Engine.Services;
 using TractorFarm.Game.Farming;
+using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 
 namespace TractorFarm.Game.Tests.Farming;
@@ -58,7 +60,7 @@ public class LevelManagerTests
 
         Assert.False(f.On(f.Gm.cutSceneTimeline[level].GameObject));
         Assert.False(f.On(f.Gm.SKIPBUTTON));
-        bool harvester = level == GameManager.HarvesterLevel;
+        bool harvester = level == FarmingFixture.HarvesterLevel;
         Assert.Equal(!harvester, f.On(f.Gm.tpsComponents));
         Assert.Equal(harvester, f.On(f.Gm.vornComponents));
         Assert.Equal(harvester, f.On(f.Gm.myHarvestor));
@@ -94,6 +96,40 @@ public class LevelManagerTests
             Assert.Equal(name == particleAfter, f.H.Require(name).ActiveSelf);
         Assert.Equal(cameraBack ? 11f : 8f, f.Camera.camera_distance);
         Assert.Equal(cameraBack ? 2.6f : 3f, f.Camera.camera_height);
+    }
+
+    /// <summary>Rows with other extras than the level table gives their index: level, trolley load child (0 none), played in the harvester, camera pulled back.</summary>
+    public static TheoryData<int, int, bool, bool> RowExtras => new()
+    {
+        { 0, 9, false, true },
+        { 2, 0, true, false },
+        { 8, 0, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowExtras))]
+    public void A_level_shows_the_trolley_vehicle_effect_and_camera_its_row_names_whatever_its_index(int level, int cargo, bool harvester, bool pullBack)
+    {
+        var row = FarmingLevels.All[level] with
+        {
+            StartsIn = harvester ? LevelVehicle.Harvester : LevelVehicle.Tractor,
+            Trolley = cargo > 0 ? new TrolleyLoad(cargo) : null,
+            HaulEffect = cargo > 0 ? LevelParticle.Dust : LevelParticle.None,
+            PullBack = pullBack ? new CameraPullBack(12f, 3.5f) : null,
+        };
+        using var f = new FarmingFixture(level, extra: (fx, _) => fx.Gm.visit = new Visit<FarmingLevel>(GameModes.Of(GameMode.Farming), level, row, 0));
+        Assert.Equal(cargo > 0, f.On(f.Tools.trolly));
+        if (cargo > 0) Assert.True(f.Tools.trolly.Child(cargo).ActiveSelf);
+        Assert.Equal(harvester, f.On(f.Gm.myHarvestor));
+        Assert.Equal(!harvester, f.On(f.Tractor));
+
+        f.EndCutscene();
+
+        Assert.Equal(harvester, f.On(f.Gm.vornComponents));
+        Assert.Equal(!harvester, f.On(f.Gm.tpsComponents));
+        Assert.Equal(cargo > 0, f.H.Require("Driver_Particle_Lvl8").ActiveSelf);
+        Assert.Equal(pullBack ? 12f : 8f, f.Camera.camera_distance);
+        Assert.Equal(pullBack ? 3.5f : 3f, f.Camera.camera_height);
     }
 
     private static int[] ChildrenOn(Engine.Core.GameObject trolley)

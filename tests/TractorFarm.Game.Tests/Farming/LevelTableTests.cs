@@ -1,5 +1,6 @@
 using TractorFarm.Game.Farming;
 using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Rigs;
 
 namespace TractorFarm.Game.Tests.Farming;
@@ -44,8 +45,8 @@ public class LevelTableTests
         foreach (Hazard look in Enum.GetValues<Hazard>()) Assert.Contains(Levels, l => l.Hazards.Any(h => h.Look == look));
         for (int i = 0; i < Levels.Count; i++)
         {
-            Assert.Equal(LevelExtras.IsTrolleyLevel(i), Levels[i].Work == FarmWork.Haul);
-            Assert.Equal(i == GameManager.HarvesterLevel, Levels[i].Work == FarmWork.Harvest);
+            Assert.Equal(Levels[i].Trolley != null, Levels[i].Work == FarmWork.Haul);
+            Assert.Equal(Levels[i].StartsIn == LevelVehicle.Harvester, Levels[i].Work == FarmWork.Harvest);
         }
     }
 
@@ -70,8 +71,8 @@ public class LevelTableTests
     [Fact]
     public void Coins_rise_with_the_levels_and_the_first_three_buy_the_second_tractor()
     {
-        for (int i = 1; i < Levels.Count; i++) Assert.True(Levels[i].Cash > Levels[i - 1].Cash);
-        Assert.True(Levels[0].Cash + Levels[1].Cash + Levels[2].Cash >= TractorCatalogue.All[1].Price);
-        Assert.True(Levels[0].Cash + Levels[1].Cash < TractorCatalogue.All[1].Price);
+        for (int i = 1; i < Levels.Count; i++) Assert.True(Levels[i].Coins > Levels[i - 1].Coins);
+        Assert.True(Levels[0].Coins + Levels[1].Coins + Levels[2].Coins >= TractorCatalogue.All[1].Price);
+        Assert.True(Levels[0].Coins + Levels[1].Coins < TractorCatalogue.All[1].Price);
     }
 }

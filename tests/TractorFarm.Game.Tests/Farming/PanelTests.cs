@@ -94,11 +94,11 @@ public class PanelTests
     public void In_the_harvester_level_completion_pays_though_no_tractor_component_was_ever_published()
     {
         TractorController.instance = null;
-        using var f = new FarmingFixture(GameManager.HarvesterLevel);
+        using var f = new FarmingFixture(FarmingFixture.HarvesterLevel);
         Assert.Null(TractorController.instance);
         f.Panels.CompleteFunction();
         f.H.Run(1.6f);
-        Assert.Equal(FarmingFixture.Cash[GameManager.HarvesterLevel], f.Prefs.GetInt(SaveKeys.Points));
+        Assert.Equal(FarmingFixture.Cash[FarmingFixture.HarvesterLevel], f.Prefs.GetInt(SaveKeys.Points));
         Assert.True(f.On(f.Panels.completePanel));
     }
 

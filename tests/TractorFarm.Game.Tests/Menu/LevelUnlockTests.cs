@@ -78,7 +78,8 @@ public class LevelUnlockTests
         // The next button offers its own advert, and its overlay starts locked.
         Assert.True(f.Overlay(GameMode.Farming, 5).ActiveInHierarchy);
         Assert.False(buttons[5].Interactable);
-        Assert.True(LevelButtonReward.IsFrom_Rewarded == false);
+        Assert.True(f.Overlay(GameMode.Farming, 4).GetComponent<LevelButtonReward>().IsFrom_Rewarded);
+        Assert.True(f.Overlay(GameMode.Farming, 5).GetComponent<LevelButtonReward>().IsFrom_Rewarded == false);
     }
 
     [Theory]

@@ -61,10 +61,10 @@ public class PayoutTests
         {
             case GameMode.Farming:
                 GPCanvasManager.instance.CompleteFunction();
-                return (GameManager.instance.levelNumber, FarmingLevels.All[0].Cash);
+                return (GameManager.instance.levelNumber, FarmingLevels.All[0].Coins);
             case GameMode.Career:
                 GP_Manager._Instance.Complete();
-                return (Game_Manager._Instance.Level_Number, CareerLevels.All[0].Points);
+                return (Game_Manager._Instance.Level_Number, CareerLevels.All[0].Coins);
             default:
                 GP_CanvasManager_Dazudid.instance.CompleteFunction();
                 return (GameManager_Dazudid.instance.levelNumber, ViviviLevels.All[0].Coins);

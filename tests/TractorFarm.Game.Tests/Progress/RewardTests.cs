@@ -86,7 +86,7 @@ public class RewardTests
 
         h.Run(RewardMoment.CountSeconds + 0.2f);
         Assert.False(reward.Counting);
-        Assert.Equal($"+{FarmingLevels.All[0].Cash} coins", reward.coins.Value);
+        Assert.Equal($"+{FarmingLevels.All[0].Coins} coins", reward.coins.Value);
     }
 
     [Fact]

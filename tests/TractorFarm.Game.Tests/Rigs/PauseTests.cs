@@ -159,24 +159,80 @@ public class PauseTests
         Assert.False(h.CanTap(resume));
     }
 
-    [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.P)]
-    public void P_and_Esc_pause_and_the_same_key_resumes(Key key)
+    /// <summary>
+    /// The Pause action again, by each of its inputs, at each point of the pause: behind the loading panel that comes
+    /// first, in the frame the pause panel comes up, and on the pause panel.
+    /// </summary>
+    public static TheoryData<string, string, string, string, string> PauseAgainCases()
     {
-        foreach (var (scene, resume) in new[] { (TractorFarmGame.FarmingScene, "Pause_Resume_Button"), (TractorFarmGame.CareerScene, "Pause_Resume"), (TractorFarmGame.ViviviScene, "Pause_Resume_Button"), (TractorFarmGame.PracticeField, "Pause_Resume_Button") })
+        var data = new TheoryData<string, string, string, string, string>();
+        var scenes = new[]
         {
-            using var h = Start(scene, 0);
-            h.Run(3f);
-            h.PressKey(key);
+            (TractorFarmGame.FarmingScene, "Pause_Resume_Button", "Advertisement_Panel"),
+            (TractorFarmGame.CareerScene, "Pause_Resume", "Loading_Advert_Panel"),
+            (TractorFarmGame.ViviviScene, "Pause_Resume_Button", "Advertisement_Panel"),
+            (TractorFarmGame.PracticeField, "Pause_Resume_Button", null),
+        };
+        var presses = new[] { ("Escape", Loading), ("Escape", ComingUp), ("Escape", OnPanel), ("P", Loading), ("P", OnPanel), ("pad Start", Loading), ("pad Start", OnPanel) };
+        foreach (var (scene, resume, wait) in scenes)
+            foreach (var (input, moment) in presses) data.Add(scene, resume, wait, input, moment);
+        return data;
+    }
+
+    private const string Loading = "behind the loading panel", ComingUp = "as the panel comes up", OnPanel = "on the panel";
+
+    [Theory]
+    [MemberData(nameof(PauseAgainCases))]
+    public void The_pause_action_again_resumes(string scene, string resume, string wait, string input, string moment)
+    {
+        // No bot: nothing else (an intro skipped, a tool picked up) brings up the loading panel meanwhile.
+        using var h = Start(scene, 0, bot: null);
+        h.Run(3f);
+        PressPause(h, input);
+        double stopped = h.Clock.TimeD;
+        Assert.Equal(0f, h.Clock.TimeScale);
+        if (moment == Loading)
+        {
+            h.Run(0.5f);
+            if (wait != null) Assert.True(h.Scene.Find(wait).ActiveInHierarchy, wait);
+        }
+        else if (moment == ComingUp)
+        {
+            // A frame with the key up comes between two presses, as with a finger.
+            h.Step();
+            h.RunUntil(() => h.Scene.Find(resume)?.ActiveInHierarchy == true, 5f, "the pause panel");
+        }
+        else
+        {
             h.Run(3f);
             Assert.True(h.CanTap(resume), $"{scene}: {h.WhyNotTappable(resume)}");
-            Assert.Equal(0f, h.Clock.TimeScale);
-            h.PressKey(key);
-            h.Step();
-            Assert.False(h.CanTap(resume), scene);
-            Assert.Equal(1f, h.Clock.TimeScale);
         }
+        Assert.Equal(stopped, h.Clock.TimeD);
+
+        PressPause(h, input);
+        h.Step();
+        Assert.False(h.CanTap(resume), scene);
+        Assert.Equal(1f, h.Clock.TimeScale);
+        // Longer than the loading panel: a pause panel called off does not come up later.
+        h.Run(3f);
+        Assert.False(h.CanTap(resume), scene);
+        if (wait != null) Assert.False(h.Scene.Find(wait).ActiveInHierarchy, wait);
+        Assert.Equal(1f, h.Clock.TimeScale);
+        Assert.True(h.Clock.TimeD > stopped + 2.5, $"game time ran {h.Clock.TimeD - stopped:F2} s");
+    }
+
+    /// <summary>One press of an input of the Pause action, through the engine's input as a device gives it.</summary>
+    private static void PressPause(Harness h, string input)
+    {
+        if (input != "pad Start")
+        {
+            h.PressKey(Enum.Parse<Key>(input));
+            return;
+        }
+        h.Engine.Input.BeginFrame();
+        h.Engine.Input.SetPadButton(PadButton.Start, true);
+        h.Engine.Step(Frame);
+        h.Engine.Input.SetPadButton(PadButton.Start, false);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public class FpsCheckerTests
     {
         FpsChecker fps = null;
         Text text = null;
-        FpsChecker.Shown = null;
         var h = new Harness(d => d.Register("Fps", s =>
         {
             var o = s.CreateObject("Fps");
@@ -75,5 +74,33 @@ public class FpsCheckerTests
         Assert.True(text.Enabled);
         h.PressKey(Key.F3);
         Assert.False(text.Enabled);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_display_follows_the_setting_and_F3_holds_into_the_next_scene(bool? setting, bool shown)
+    {
+        var texts = new List<Text>();
+        void Build(Scene s)
+        {
+            var o = s.CreateObject("Fps");
+            var text = o.AddComponent(new Text { Value = "" });
+            o.AddComponent(new FpsChecker { fpsText = text });
+            texts.Add(text);
+        }
+        using var h = new Harness(d => { d.Register("One", Build); d.Register("Two", Build); },
+            new EngineOptions { Settings = new Engine.Services.Settings { ShowFps = setting } });
+        h.Start("One");
+        h.Step();
+        Assert.Equal(shown, texts[^1].Enabled);
+
+        h.PressKey(Key.F3);
+        h.Engine.Scenes.LoadScene("Two");
+        h.Step(2);
+        Assert.Equal(2, texts.Count);
+        Assert.Equal(!shown, texts[^1].Enabled);
+        Assert.Equal(!shown, h.Engine.Settings.ShowFps);
     }
 }

@@ -69,7 +69,7 @@ public class RotationTests
         using var o = new Orbit();
         float start = o.Cam.x;
         var p = o.H.Drag(Centre, Centre + new Vector2(20, 0), 1);
-        Assert.True(Rotation.isDrag);
+        Assert.True(o.Cam.isDrag);
         float x0 = o.Cam.x;
         Assert.Equal(start + 20 * 0.1f * 250 * 0.02f, x0, 3);
         o.H.Frame(p + new Vector2(20, 0), true);
@@ -97,19 +97,19 @@ public class RotationTests
     {
         using var o = new Orbit();
         var end = o.H.Drag(Centre, Centre + new Vector2(dx, dy), 4);
-        Assert.True(Rotation.isDrag);
+        Assert.True(o.Cam.isDrag);
         o.H.Frame(end, false);
-        Assert.Equal(!atOnce, Rotation.isDrag);
+        Assert.Equal(!atOnce, o.Cam.isDrag);
         o.H.Step();
-        Assert.Equal(!atOnce, Rotation.isDrag);
+        Assert.Equal(!atOnce, o.Cam.isDrag);
         o.H.Step();
-        Assert.False(Rotation.isDrag);
+        Assert.False(o.Cam.isDrag);
         Assert.Equal(!atOnce, o.Cam.IsInvoking());
 
         // A new drag cancels the counting.
         o.H.Drag(end, end + new Vector2(30, 30), 2);
         Assert.False(o.Cam.IsInvoking());
-        Assert.True(Rotation.isDrag);
+        Assert.True(o.Cam.isDrag);
     }
 
     [Theory]

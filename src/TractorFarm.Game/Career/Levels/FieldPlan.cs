@@ -1,3 +1,5 @@
+using TractorFarm.Game.Levels;
+
 namespace TractorFarm.Game.Career.Levels;
 
 /// <summary>

@@ -7,6 +7,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
 using static TractorFarm.Game.Building.SceneParts;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Career.SceneSetup;
 

@@ -2,6 +2,7 @@ using TractorFarm.Engine.Audio;
 using TractorFarm.Engine.Core;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Career.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 
@@ -24,10 +25,10 @@ public static class CareerScene
         CareerLook.SunsetSky.ApplyTo(scene.Environment);
         scene.Environment.FogDensity = 0.0035f;
 
-        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All);
+        var visit = GameplaySelection.Visit(scene.Engine, GameMode.Career, CareerLevels.All, TractorCatalogue.Names);
         var panels = scene.CreateObject("GP_Manager").AddComponent(new GP_Manager { Total_Points = Pay(), visit = visit });
         var level = scene.CreateObject("Game_Manager").AddComponent(new Game_Manager { Skybox_1 = CareerLook.DaySky, visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.Paused, callOff = panels.CallOffPause });
         var hud = CareerHud.Build(scene, level, panels);
         hud.Mission.GameObject.AddComponent(new MissionBriefing { Mission_Text = hud.Mission, Pay_Text = hud.Pay });
 
@@ -37,7 +38,7 @@ public static class CareerScene
         level.Drivers = new GameObject[level.Vehicles.Length];
         for (int i = 0; i < level.Vehicles.Length; i++) level.Drivers[i] = level.Vehicles[i].Child("Driver");
         level.Harvester = CareerVehicles.Harvester(scene, mats, hud.Bar, hud.Percent);
-        if (CareerLevels.All[Game_Manager.HarvestLevel].Harvester is { } parked)
+        if (HarvesterSpot() is { } parked)
         {
             level.Harvester.Transform.Position = parked.Position;
             level.Harvester.Transform.Rotation = parked.Rotation;
@@ -60,10 +61,18 @@ public static class CareerScene
         Music(scene, level);
     }
 
+    /// <summary>Where the harvester waits: the spot the level played in it names.</summary>
+    private static Spot? HarvesterSpot()
+    {
+        foreach (var row in CareerLevels.All)
+            if (row.StartsIn == LevelVehicle.Harvester) return row.Harvester;
+        return null;
+    }
+
     private static int[] Pay()
     {
         var pay = new int[CareerLevels.Count];
-        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Points;
+        for (int i = 0; i < pay.Length; i++) pay[i] = CareerLevels.All[i].Coins;
         return pay;
     }
 

@@ -1,11 +1,14 @@
 using System.Numerics;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// One farming level as content: the goal shown, the work, where the tractor and the walker start, the fields,
 /// the tool pick-up, pump, finish and fail volumes, the guidance arrows (the first set shown on boarding, the
-/// second once a tool is on), the countdown, the coins paid, the sky and the intro flight.
+/// second once a tool is on), the countdown, the coins paid, the sky and the intro flight; the vehicle it is
+/// played in, the trolley it pulls, the particle effects it shows during and after the intro, and where the chase
+/// camera pulls back to.
 /// </summary>
 public sealed record FarmingLevel(
     string Title,
@@ -21,10 +24,15 @@ public sealed record FarmingLevel(
     Vector3[] Arrows,
     Vector3[] ArrowsAfterTool,
     float Countdown,
-    int Cash,
+    int Coins,
     SkyLook Sky,
     CameraKey[] Intro,
-    Prop[] Props)
+    Prop[] Props,
+    LevelVehicle StartsIn = LevelVehicle.Tractor,
+    TrolleyLoad Trolley = null,
+    LevelParticle IntroEffect = LevelParticle.None,
+    LevelParticle HaulEffect = LevelParticle.None,
+    CameraPullBack? PullBack = null)
 {
     public float IntroLength => Intro.Length == 0 ? 0f : Intro[^1].Time;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Farming.Levels;
 
 /// <summary>
 /// The ten farming levels, one row each (level index = row). The farm's yard lies at the origin, north is +Z and
-/// east +X; a yaw of 0 faces north. Trolley levels are indices 3, 6, 7 and 9 and the harvester level is index 8,
-/// as <see cref="LevelExtras"/> expects. Coins rise so that the first three levels buy the second tractor.
+/// east +X; a yaw of 0 faces north. Coins rise so that the first three levels buy the second tractor.
 /// </summary>
 public static class FarmingLevels
 {
@@ -16,6 +16,9 @@ public static class FarmingLevels
     public static readonly SkyLook Dusk = new("Dusk", "#36447e", "#f2a25c", "#e7a474", 0.0060f, "#6f5f6e", new(0.75f, -0.3f, 0.4f), "#ffb070", 0.8f, Weather.Clear);
     public static readonly SkyLook Drizzle = new("Drizzle", "#6d7884", "#aab3bb", "#a5aeb6", 0.0110f, "#7f8790", new(-0.1f, -1f, 0.2f), "#d7dde4", 0.55f, Weather.Drizzle);
     public static readonly SkyLook GoldenHour = new("Golden hour", "#4c86c9", "#f7c98a", "#f0c896", 0.0050f, "#83766a", new(-0.8f, -0.4f, -0.3f), "#ffc680", 0.9f, Weather.Clear);
+
+    /// <summary>Where the chase camera stands behind a tractor pulling a trolley.</summary>
+    public static readonly CameraPullBack HaulCamera = new(11f, 2.6f);
 
     private static Vector3 V(float x, float z) => new(x, 0f, z);
     private static CameraKey K(float t, float x, float y, float z, float lx, float ly, float lz) => new(t, new(x, y, z), new(lx, ly, lz));
@@ -69,7 +72,8 @@ public static class FarmingLevels
                 P(PropKind.HayBale, 50, 80), P(PropKind.HayBale, 52, 77, 60), P(PropKind.HayBale, 30, 78, 20), P(PropKind.Tree, 60, 60),
                 P(PropKind.Rock, 8, 30), P(PropKind.Rock, 8.5f, 32.5f, 40), P(PropKind.Rock, 7.5f, 28, 80), P(PropKind.HayBale, 11, 31, 20), P(PropKind.HayBale, 5, 32, 70),
                 P(PropKind.Tree, 20, 19),
-            }),
+            },
+            Trolley: new(Cargo: 7, EmptyDuringIntro: true), HaulEffect: LevelParticle.Hay, PullBack: HaulCamera),
 
         // 5: refuel at the far end of the long farm road, by the detour round the rockfall halfway along
         new("The long road", "Drive the long farm road to the pump and fill the tank",
@@ -114,7 +118,8 @@ public static class FarmingLevels
             {
                 P(PropKind.Tree, 30, 36), P(PropKind.Tree, 38, 33), P(PropKind.Rock, 22, 32), P(PropKind.HayBale, -30, 24), P(PropKind.Mill, 86, 20, -90),
                 P(PropKind.Rock, 18, 13), P(PropKind.Rock, 20.5f, 15.5f, 40), P(PropKind.Rock, 19, 11, 70), P(PropKind.Tree, 15, 17), P(PropKind.Rock, 36, 19, 20),
-            }),
+            },
+            Trolley: new(Cargo: 8, EmptyDuringIntro: true), HaulEffect: LevelParticle.ExhaustSmoke, PullBack: HaulCamera),
 
         // 8: the narrow lane: crates between fences, past the pond
         new("The narrow lane", "Steer the crates down the fenced lane to the market gate",
@@ -136,7 +141,8 @@ public static class FarmingLevels
             {
                 P(PropKind.Cone, -50, 78), P(PropKind.Cone, -50, 82), P(PropKind.Cone, -96, 92), P(PropKind.Cone, -96, 98), P(PropKind.Crate, -128, 100),
                 P(PropKind.Rock, -66, 83, 30), P(PropKind.Crate, -64, 83.2f), P(PropKind.Crate, -68, 83.2f, 20),
-            }),
+            },
+            Trolley: new(Cargo: 9), HaulEffect: LevelParticle.Dust, PullBack: HaulCamera),
 
         // 9: harvest the wheat with the combine
         new("Harvest the wheat", "Drive the combine and cut the golden wheat",
@@ -146,7 +152,8 @@ public static class FarmingLevels
             new[] { V(23, 64) }, Array.Empty<Vector3>(),
             240f, 620, GoldenHour,
             new[] { K(0, 75, 28, 60, 34, 0, 84), K(4, 50, 12, 112, 34, 0, 84), K(7, 6, 9, 88, 26, 0, 70), K(9, 14, 4.5f, 46, 22, 1.5f, 58) },
-            new[] { P(PropKind.Tree, 6, 114), P(PropKind.Tree, 62, 114), P(PropKind.HayBale, 58, 62) }),
+            new[] { P(PropKind.Tree, 6, 114), P(PropKind.Tree, 62, 114), P(PropKind.HayBale, 58, 62) },
+            StartsIn: LevelVehicle.Harvester),
 
         // 10: carry the harvest to the silo
         new("Grain to the silo", "Carry the harvested grain round the stubble to the silo",
@@ -156,6 +163,7 @@ public static class FarmingLevels
             70f, 700, Dusk,
             new[] { K(0, 10, 24, 125, 30, 0, 90), K(3.5f, 70, 20, 100, 55, 0, 60), K(6.5f, 70, 10, 48, 60, 3, 42), K(9, 18, 3.4f, 112, 28, 1, 104) },
             new[] { P(PropKind.HayBale, 30, 85), P(PropKind.HayBale, 40, 80, 40), P(PropKind.HayBale, 28, 74, 70), P(PropKind.Tree, 70, 110), P(PropKind.Harvester, 8, 90, 0), P(PropKind.StubbleField, 33.75f, 83.75f),
-                P(PropKind.Rock, 55, 86), P(PropKind.Rock, 56.5f, 83.5f, 50), P(PropKind.Rock, 53.5f, 88.5f, 20), P(PropKind.Tree, 68, 80) }),
+                P(PropKind.Rock, 55, 86), P(PropKind.Rock, 56.5f, 83.5f, 50), P(PropKind.Rock, 53.5f, 88.5f, 20), P(PropKind.Tree, 68, 80) },
+            Trolley: new(Cargo: 10), IntroEffect: LevelParticle.HarvesterChaff, HaulEffect: LevelParticle.Chaff, PullBack: HaulCamera),
     };
 }

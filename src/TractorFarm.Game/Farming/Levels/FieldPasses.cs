@@ -1,5 +1,4 @@
 using System.Numerics;
-using TractorFarm.Game.Farming.SceneSetup;
 
 namespace TractorFarm.Game.Farming.Levels;
 
@@ -15,10 +14,10 @@ public static class FieldPasses
 
     public static float WorkWidth(FarmWork work) => work switch
     {
-        FarmWork.Spray => FarmTools.SprayerWidth,
-        FarmWork.Harvest => 6f,
-        FarmWork.Plough => FarmTools.CultivatorWidth,
-        _ => FarmTools.PlanterWidth,
+        FarmWork.Spray => ToolWidths.SprayerWidth,
+        FarmWork.Harvest => ToolWidths.HarvesterWidth,
+        FarmWork.Plough => ToolWidths.CultivatorWidth,
+        _ => ToolWidths.PlanterWidth,
     };
 
     /// <summary>The passes' points in driving order (start, end, start, end ...), for the fields together.</summary>

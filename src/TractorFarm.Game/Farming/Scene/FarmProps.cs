@@ -6,6 +6,7 @@ using TractorFarm.Game.Building;
 using TractorFarm.Game.Farming.Levels;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.SceneParts;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Farming.SceneSetup;
 

@@ -7,6 +7,7 @@ using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.SceneParts;
+using static TractorFarm.Game.Farming.Levels.ToolWidths;
 
 namespace TractorFarm.Game.Farming.SceneSetup;
 
@@ -17,7 +18,6 @@ namespace TractorFarm.Game.Farming.SceneSetup;
 /// </summary>
 public static class FarmTools
 {
-    public const float CultivatorWidth = 5f, PlanterWidth = 5f, SprayerWidth = 7f;
     /// <summary>The speed each tool holds the tractor to while it works the field, km/h.</summary>
     public const float CultivatorKmh = 13f, PlanterKmh = 15f, SprayerKmh = 15f, HarvesterKmh = 12f;
 

@@ -6,6 +6,7 @@ using TractorFarm.Engine.Physics;
 using TractorFarm.Engine.Rendering;
 using TractorFarm.Game.Building;
 using TractorFarm.Game.Farming.Levels;
+using TractorFarm.Game.Levels;
 using TractorFarm.Game.Progress;
 using TractorFarm.Game.Rigs;
 using static TractorFarm.Game.Building.SceneParts;
@@ -26,15 +27,14 @@ public static class FarmingScene
     public static void Build(Scene s, IReadOnlyList<FarmingLevel> table)
     {
         var engine = s.Engine;
-        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table);
-        int shown = visit.Level;
+        var visit = GameplaySelection.Visit(engine, GameMode.Farming, table, TractorCatalogue.Names);
         int tractorIndex = visit.Tractor;
         var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
 
         var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
-        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction });
+        panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction, callOff = panels.CallOffPause });
         var gm = s.CreateObject("Game_Manager").AddComponent(new GameManager { visit = visit });
         var hud = FarmingHud.Build(s, level, panels, gm);
         panels.completePanel = hud.Complete;
@@ -49,8 +49,11 @@ public static class FarmingScene
 
         var bale = BaleTemplate(s, mats);
         var harvester = Harvester(s, gm, hud, bale, mats);
-        harvester.Transform.Position = table[GameManager.HarvesterLevel].TractorStart;
-        harvester.Transform.Rotation = Transform.Euler(0, table[GameManager.HarvesterLevel].TractorYaw, 0);
+        if (HarvestRow(table) is { } harvest)
+        {
+            harvester.Transform.Position = harvest.TractorStart;
+            harvester.Transform.Rotation = Transform.Euler(0, harvest.TractorYaw, 0);
+        }
         for (int i = 0; i < TractorCatalogue.All.Count; i++) gm.vehicles.Add(Tractor(s, i, hud, mats, gm));
         foreach (var v in gm.vehicles) gm.drivers.Add(v.GetComponent<RigParts>().Driver);
 
@@ -58,7 +61,7 @@ public static class FarmingScene
         walking.Player.AddComponent<FPSController>();
         gm.tpsComponents = walking.Group;
         gm.tpsCharacter = walking.Player;
-        var followed = shown == GameManager.HarvesterLevel ? harvester : gm.vehicles[tractorIndex < gm.vehicles.Count ? tractorIndex : 0];
+        var followed = level.StartsIn == LevelVehicle.Harvester ? harvester : gm.vehicles[tractorIndex < gm.vehicles.Count ? tractorIndex : 0];
         var driving = DrivingGroup.Build(s, followed);
         gm.vornComponents = driving.Group;
         var standIn = s.CreateObject("Stand_In_Camera");
@@ -74,7 +77,7 @@ public static class FarmingScene
             gm.cutSceneTimeline.Add(parts.Intro);
             gm.vehicleStartingPoint.Add(parts.VehicleStart);
             gm.tpsStartingPoint.Add(parts.WalkStart);
-            if (parts.ParkedHarvester != null && i == 9) gm.harvestorParticleLvl10 = Chaff(s, parts.ParkedHarvester, "Harvester_Particle_Lvl10");
+            if (parts.ParkedHarvester != null && table[i].IntroEffect == LevelParticle.HarvesterChaff) gm.harvestorParticleLvl10 = Chaff(s, parts.ParkedHarvester, "Harvester_Particle_Lvl10");
         }
         gm.harvestorParticleLvl10 ??= Off(s, null, "Harvester_Particle_Lvl10");
         HaulParticles(s, gm, gm.vehicles[tractorIndex < gm.vehicles.Count ? tractorIndex : 0]);
@@ -87,10 +90,18 @@ public static class FarmingScene
         if (level.Sky.Weather == Weather.Drizzle) Drizzle(s, level);
     }
 
+    /// <summary>The level played in the harvester, where the harvester waits at the start.</summary>
+    private static FarmingLevel HarvestRow(IReadOnlyList<FarmingLevel> table)
+    {
+        foreach (var row in table)
+            if (row.StartsIn == LevelVehicle.Harvester) return row;
+        return null;
+    }
+
     private static int[] CashOf(IReadOnlyList<FarmingLevel> table)
     {
         var cash = new int[table.Count];
-        for (int i = 0; i < cash.Length; i++) cash[i] = table[i].Cash;
+        for (int i = 0; i < cash.Length; i++) cash[i] = table[i].Coins;
         return cash;
     }
 

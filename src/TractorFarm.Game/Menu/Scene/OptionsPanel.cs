@@ -84,7 +84,7 @@ public static class OptionsPanel
         ChoiceRow(section, screen, 4, "Vsync", "Vsync", OnOff, () => g.Vsync, v => g.Vsync = (bool)v);
         SliderRow(section, screen, 5, "Menu and HUD size", "Ui_Scale", 0.75f, 1.5f, () => g.UiScale, v => g.UiScale = MathF.Round(v * 20f) / 20f, Percent);
         ChoiceRow(section, screen, 6, "Frame rate (F3)", "Show_Fps", OnOff,
-            () => screen.Settings.ShowFps ?? FpsChecker.Shown ?? false, v => screen.Settings.ShowFps = (bool)v);
+            () => screen.Settings.ShowFps ?? screen.Platform.IsDebugBuild, v => screen.Settings.ShowFps = (bool)v);
     }
 
     private static void Gameplay(GameObject section, OptionsScreen screen)

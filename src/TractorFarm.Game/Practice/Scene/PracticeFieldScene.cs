@@ -43,7 +43,7 @@ public static class PracticeFieldScene
         Sky(scene);
         PracticeFieldScenery.Build(scene, layout, mats);
 
-        int tractorIndex = GameplaySelection.Tractor(scene.Engine);
+        int tractorIndex = GameplaySelection.Tractor(scene.Engine, TractorCatalogue.Names);
         var tractor = TractorRig.Build(scene, null, tractorIndex, mats);
         tractor.Transform.Position = layout.TractorStart;
         tractor.Transform.Rotation = Transform.Euler(0, layout.TractorYaw, 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorFarm.Engine.Rendering;
+using TractorFarm.Game.Levels;
 
 namespace TractorFarm.Game.Vivivi.Levels;
 
@@ -21,6 +22,10 @@ public sealed record ViviviSky(string Top, string Horizon, string Fog, Vector3 S
 /// <param name="GroundDrag">How hard the ground holds the chained pair back (linear drag of each tractor, per second).</param>
 /// <param name="WalkStart">Where the player starts on foot, relative to the set's centre.</param>
 /// <param name="IntroCamera">Camera stops of the intro flight, relative to the set's centre, a few seconds apart.</param>
+/// <param name="Place">Where the level's set stands: its centre, away from the shared green when not at the origin.</param>
+/// <param name="PlayerTractor">Which contest tractor the player drives: the level's own, or the one chosen in the showroom.</param>
+/// <param name="QuickBoarding">The player sits straight in the driver's seat, without the rider figure climbing up first.</param>
+/// <param name="TrophyEnd">A win plays the last level's end cutscene, with the trophy, in place of the usual one.</param>
 public sealed record ViviviLevel(
     string Title,
     ViviviScenery Scenery,
@@ -32,6 +37,14 @@ public sealed record ViviviLevel(
     float GroundDrag,
     ViviviSky Sky,
     Vector3 WalkStart,
-    Vector3[] IntroCamera);
+    Vector3[] IntroCamera,
+    Spot Place = default,
+    ContestTractor PlayerTractor = ContestTractor.LevelsOwn,
+    bool QuickBoarding = false,
+    bool TrophyEnd = false)
+{
+    /// <summary>Whether the set stands away from the shared green, on a ground of its own.</summary>
+    public bool StandsAway => Place != default;
+}
 
 public enum ViviviScenery { VillageGreen, Quarry, RiverBank, SnowyField, Stadium }

@@ -34,9 +34,10 @@ public static class ViviviScene
         var centre = CentreOf(level);
 
         Sky(s, row.Sky);
-        var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(level < GameManager_Dazudid.LastLevel ? row.Scenery : ViviviScenery.VillageGreen, mats));
-        var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace, GroundLook(ViviviScenery.Stadium, mats));
-        WorldEdge.Around(s, level < GameManager_Dazudid.LastLevel ? ground : stadium, HorizonOf(row.Scenery), mats);
+        bool away = row.StandsAway;
+        var ground = ViviviSceneryBuilder.Ground(s, null, "Ground", Vector3.Zero, GroundLook(away ? ViviviScenery.VillageGreen : row.Scenery, mats));
+        var stadium = ViviviSceneryBuilder.Ground(s, null, "Stadium_Ground", ViviviLevels.StadiumPlace.Position, GroundLook(ViviviScenery.Stadium, mats));
+        WorldEdge.Around(s, away ? stadium : ground, HorizonOf(row.Scenery), mats);
         var levels = new List<GameObject>();
         var starts = new List<GameObject>();
         for (int i = 0; i < ViviviLevels.All.Count; i++)
@@ -50,7 +51,7 @@ public static class ViviviScene
 
         var set = ViviviSetBuilder.Build(s, row.FinishDistance, row.GroundDrag, mats);
         var level5 = s.CreateObject("level5tochanposition");
-        level5.Transform.Position = ViviviLevels.StadiumPlace;
+        level5.Transform.Position = row.Place.Position;
 
         var walking = WalkingGroup.Build(s, starts[level].Transform.Position, 0f, mats, name: "tpsComponents");
         walking.Player.AddComponent(new DazudidFpsControl());
@@ -77,7 +78,7 @@ public static class ViviviScene
         var intros = new List<Engine.Animation.Timeline>();
         for (int i = 0; i < ViviviLevels.All.Count; i++) intros.Add(ViviviCutscenes.Intro(s, i, ViviviLevels.All[i], CentreOf(i), levels[i], set.Root, mats));
         var (end, _) = ViviviCutscenes.End(s, "End_Cutscene", EndPodium, mats, trophy: false);
-        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace + EndPodium, mats, trophy: true);
+        var (endLast, _) = ViviviCutscenes.End(s, "End_Cutscene_Last", ViviviLevels.StadiumPlace.Position + EndPodium, mats, trophy: true);
 
         var managerObject = s.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager_Dazudid
@@ -123,6 +124,7 @@ public static class ViviviScene
         });
         foreach (var r in ViviviLevels.All) panels.levelCash.Add(r.Coins);
         hold.pause = panels.PauseFunction;
+        hold.callOff = panels.CallOffPause;
         hud.Complete.AddComponent(new ViviviCoinsText { text = hud.CoinsEarned });
         Wire(hud, manager, panels);
         PanelStings.Add(hud.Complete, hud.Fail);
@@ -182,7 +184,8 @@ public static class ViviviScene
     /// <summary>Where the winner's podium stands, past the finish end of the strip, relative to the set's centre.</summary>
     private static readonly Vector3 EndPodium = new(0f, 0f, 40f);
 
-    private static Vector3 CentreOf(int level) => level == GameManager_Dazudid.LastLevel ? ViviviLevels.StadiumPlace : Vector3.Zero;
+    /// <summary>Where a level's set stands, as its row places it.</summary>
+    private static Vector3 CentreOf(int level) => ViviviLevels.All[level].Place.Position;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

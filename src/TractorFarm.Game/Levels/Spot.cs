@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorFarm.Engine.Core;
 
-namespace TractorFarm.Game.Career.Levels;
+namespace TractorFarm.Game.Levels;
 
 /// <summary>A place on the farm: ground coordinates, the heading in degrees (0 faces north, +Z; 90 east, +X) and a height for the hill tops.</summary>
 public readonly record struct Spot(float X, float Z, float Yaw = 0f, float Y = 0f)
