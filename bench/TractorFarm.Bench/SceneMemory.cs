@@ -92,7 +92,7 @@ public static class SceneMemory
         engine.Step(1f / 60f);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        scene.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        scene.Draw(engine, SceneView.Of(engine.ActiveScene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         ui.Draw(engine.Ui, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }

@@ -76,11 +76,7 @@ internal sealed class UiCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Shrink();
-        SortTiles();
-        runCount = 0;
-        CollectRuns(TileUse.Cover);
-        firstBlended = runCount;
-        CollectRuns(TileUse.Blend);
+        SortAndCollect();
         Valid = true;
     }
 
@@ -147,56 +143,104 @@ internal sealed class UiCache : IDisposable
     }
 
     /// <summary>
-    /// Reads the picture back once and sorts the marked tiles by what it holds there: a tile it left fully
-    /// transparent (the corners around round buttons, the room kept for shadows and outlines) is not copied, so
-    /// copying touches only pixels it changes; a tile it covers fully is copied without blending.
+    /// Reads the picture back once, sorts the marked tiles by what it holds there and gathers them into rows of
+    /// runs: a tile it left fully transparent (the corners around round buttons, the room kept for shadows and
+    /// outlines) is not copied, a tile it covers fully is copied without blending. Without the picture's pixels
+    /// every marked tile is blended whole.
     /// </summary>
-    private unsafe void SortTiles()
+    private unsafe void SortAndCollect()
     {
+        runCount = 0;
         var image = Raylib.LoadImageFromTexture(picture.Texture);
-        int texW = width, texH = height;
-        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texW || image.Height != texH)
-        {
-            if (image.Data != null) Raylib.UnloadImage(image);
-            return;
-        }
-        var pixels = (byte*)image.Data;
-        for (int y = 0; y < rows; y++)
-            for (int x = 0; x < cols; x++)
-                if (tiles[y * cols + x] != TileUse.None) tiles[y * cols + x] = Coverage(pixels, texW, texH, x * Tile, y * Tile);
-        Raylib.UnloadImage(image);
+        bool read = image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == width && image.Height == height;
+        var pixels = read ? (uint*)image.Data : null;
+        if (read)
+            for (int y = 0; y < rows; y++)
+                for (int x = 0; x < cols; x++)
+                    if (tiles[y * cols + x] != TileUse.None) tiles[y * cols + x] = Coverage(pixels, x * Tile, y * Tile);
+        CollectRuns(TileUse.Cover, null);
+        firstBlended = runCount;
+        CollectRuns(TileUse.Blend, pixels);
+        if (image.Data != null) Raylib.UnloadImage(image);
     }
 
-    /// <summary>How the tile at picture pixel (px, py) is to be copied, by its texels' alpha; rows are stored bottom first.</summary>
-    private static unsafe TileUse Coverage(byte* pixels, int texW, int texH, int px, int py)
+    /// <summary>How the tile at picture pixel (px, py) is to be copied, by its texels' alpha.</summary>
+    private unsafe TileUse Coverage(uint* pixels, int px, int py)
     {
-        int x1 = Math.Min(texW, px + Tile), y1 = Math.Min(texH, py + Tile);
+        int x1 = Math.Min(width, px + Tile), y1 = Math.Min(height, py + Tile);
         bool any = false, full = true;
         for (int y = py; y < y1; y++)
         {
-            byte* row = pixels + ((long)(texH - 1 - y) * texW + px) * 4 + 3;
-            for (int x = px; x < x1; x++, row += 4)
+            uint* row = Row(pixels, y);
+            for (int x = px; x < x1; x++)
             {
-                any |= *row != 0;
-                full &= *row == 255;
+                uint alpha = row[x] >> 24;
+                any |= alpha != 0;
+                full &= alpha == 255;
             }
         }
         return full ? TileUse.Cover : any ? TileUse.Blend : TileUse.None;
     }
 
-    /// <summary>Each row's runs of tiles of the given use become one rectangle each, clipped to the window.</summary>
-    private void CollectRuns(TileUse use)
+    /// <summary>The picture's row y counted from the top (it is read back bottom row first); texels are RGBA bytes.</summary>
+    private unsafe uint* Row(uint* pixels, int y) => pixels + (long)(height - 1 - y) * width;
+
+    /// <summary>
+    /// The tiles of the given use become rectangles: each row's runs, a run stacked onto the one above it where
+    /// that spans the very same columns (a panel becomes one rectangle, not a strip per row of tiles: fewer and
+    /// squarer shapes for the rasterizer). Each is clipped to the window and, where the picture's pixels are
+    /// given, shrunk to the texels it holds anything in: the empty rim of a round button or of a line of text is
+    /// then not visited at all (blending nothing there would leave the scene as it is).
+    /// </summary>
+    private unsafe void CollectRuns(TileUse use, uint* pixels)
     {
+        int first = runCount;
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
             {
                 if (tiles[y * cols + x] != use) continue;
                 int start = x;
                 while (x + 1 < cols && tiles[y * cols + x + 1] == use) x++;
-                float left = start * Tile, top = y * Tile;
-                float right = Math.Min(width, (x + 1) * Tile), bottom = Math.Min(height, (y + 1) * Tile);
-                runs[runCount++] = new Rectangle(left, top, right - left, bottom - top);
+                int above = first;
+                while (above < runCount && !(runs[above].X == start && runs[above].Width == x + 1 - start && runs[above].Y + runs[above].Height == y)) above++;
+                if (above < runCount) runs[above].Height++;
+                else runs[runCount++] = new Rectangle(start, y, x + 1 - start, 1);
             }
+        int kept = first;
+        for (int i = first; i < runCount; i++)
+        {
+            var r = runs[i];
+            int left = (int)r.X * Tile, top = (int)r.Y * Tile;
+            int right = Math.Min(width, (int)(r.X + r.Width) * Tile), bottom = Math.Min(height, (int)(r.Y + r.Height) * Tile);
+            if (pixels != null && !Trim(pixels, ref left, ref top, ref right, ref bottom)) continue;
+            runs[kept++] = new Rectangle(left, top, right - left, bottom - top);
+        }
+        runCount = kept;
+    }
+
+    /// <summary>Shrinks [left, right) × [top, bottom) to the texels that hold anything; false when none does.</summary>
+    private unsafe bool Trim(uint* pixels, ref int left, ref int top, ref int right, ref int bottom)
+    {
+        int x0 = right, x1 = left - 1, y0 = bottom, y1 = top - 1;
+        for (int y = top; y < bottom; y++)
+        {
+            uint* row = Row(pixels, y);
+            int first = left;
+            while (first < right && row[first] == 0) first++;
+            if (first == right) continue;
+            int last = right - 1;
+            while (row[last] == 0) last--;
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+            y0 = Math.Min(y0, y);
+            y1 = y;
+        }
+        if (x1 < x0) return false;
+        left = x0;
+        right = x1 + 1;
+        top = y0;
+        bottom = y1 + 1;
+        return true;
     }
 
     private void Unload()

@@ -163,8 +163,9 @@ internal sealed class WindowHost : IDisplayHost
         Raylib.BeginDrawing();
         // Under the sky colour, so no sliver at the window's edge shows black; bare drawing keeps black.
         var env = engine.ActiveScene?.Environment;
-        var clear = options.Bare || env == null ? RColor.Black : scene.ClearColor(env);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var view = SceneView.Of(engine.ActiveScene, w, h);
+        var clear = options.Bare || env == null ? RColor.Black : SkyPass.ClearColor(env, view.HorizonNdc);
         // Under a screen-filling opaque panel the scene would not show: skip drawing it.
         bool drawScene = options.Bare || !ui.CoversWindow(engine.Ui, w, h);
         bool offscreen = drawScene && target != null && target.Begin(w, h);
@@ -173,7 +174,7 @@ internal sealed class WindowHost : IDisplayHost
         scene.Phases?.End(FramePhases.Clear);
         if (drawScene)
         {
-            scene.Draw(engine, w, h);
+            scene.Draw(engine, view);
             if (offscreen) target.Resolve();
             scene.Phases?.End(FramePhases.Resolve);
         }

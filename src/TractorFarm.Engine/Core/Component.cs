@@ -29,6 +29,7 @@ public abstract class Component
     internal bool ended;
     internal int updateSlot = -1;
     internal int lateSlot = -1;
+    internal int drawSlot = -1;
     internal ComponentTypeInfo typeInfo;
 
     public GameObject GameObject { get; private set; }
@@ -130,7 +131,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.GameObject = null;
         c.created = c.started = c.enabledState = c.ended = false;
-        c.updateSlot = c.lateSlot = -1;
+        c.updateSlot = c.lateSlot = c.drawSlot = -1;
         c.OnCloned();
         return c;
     }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using TractorFarm.Engine.Rendering;
 
 namespace TractorFarm.Engine.Core;
 
@@ -14,12 +15,15 @@ internal sealed class ComponentTypeInfo
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
     public bool HasTriggers { get; }
+    /// <summary>Whether the scene keeps its switched-on components of this type in its draw lists.</summary>
+    public bool IsDrawn { get; }
 
     private ComponentTypeInfo(Type t)
     {
         HasUpdate = Overrides(t, "Update");
         HasLateUpdate = Overrides(t, "LateUpdate");
         HasTriggers = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit");
+        IsDrawn = DrawLists.Holds(t);
     }
 
     public static ComponentTypeInfo For(Type t) => cache.GetOrAdd(t, x => new ComponentTypeInfo(x));

@@ -22,6 +22,8 @@ public sealed class Scene
     public GameEngine Engine { get; }
     public Scheduler Scheduler { get; }
     public SceneEnvironment Environment { get; } = new();
+    /// <summary>The switched-on components a host draws, kept as they switch on and off.</summary>
+    public DrawLists Draws { get; } = new();
     public bool Activated { get; private set; }
     public bool Ended { get; private set; }
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -165,6 +167,7 @@ public sealed class Scene
         c.enabledState = true;
         if (c.typeInfo.HasUpdate) updaters.Add(c);
         if (c.typeInfo.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.typeInfo.IsDrawn) Draws.SwitchedOn(c);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
         Engine.Run(c, LifeStep.OnEnable);
     }
@@ -175,6 +178,7 @@ public sealed class Scene
         c.enabledState = false;
         updaters.Remove(c);
         lateUpdaters.Remove(c);
+        if (c.typeInfo.IsDrawn) Draws.SwitchedOff(c);
         Engine.Run(c, LifeStep.OnDisable);
     }
 
@@ -185,6 +189,15 @@ public sealed class Scene
         c.created = true;
         Engine.Run(c, LifeStep.Awake);
         SwitchOn(c);
+    }
+
+    /// <summary>An object moved to another parent: what it and its subtree have in the draw lists takes its new place in tree order.</summary>
+    internal void OnMoved(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i].typeInfo.IsDrawn) Draws.Moved(o.components[i]);
+        foreach (var child in o.Transform.children) OnMoved(child.GameObject);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -286,6 +299,7 @@ public sealed class Scene
         Scheduler.Clear();
         updaters.Clear();
         lateUpdaters.Clear();
+        Draws.Clear();
         pendingStart.Clear();
         colliders.Clear();
         Ended = true;

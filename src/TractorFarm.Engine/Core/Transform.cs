@@ -90,6 +90,7 @@ public sealed class Transform
         }
         MarkDirty();
         GameObject.OnHierarchyChanged(wasActive);
+        GameObject.Scene?.OnMoved(GameObject);
     }
 
     public Vector3 LocalPosition
