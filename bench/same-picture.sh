@@ -5,7 +5,10 @@
 #   bench/same-picture.sh compare A B     says which screenshots or keys differ between two recordings
 # Every run steps a fixed 0.02 s per frame with the bot playing and the adverts off (the advert cards count in
 # real time), in a 1280x720 window under Xvfb with Mesa's software renderer on one thread, so the same tree
-# gives the same pixels. Keys are the rows of progress.db after the run, sorted.
+# gives the same pixels. The runtime compiles every method fully optimised at once (no tiered compilation):
+# otherwise which frames run the quick first compile of a method and which the optimised one depends on
+# timing, and the two can round floating-point sums differently, which moves a few pixels from run to run.
+# Keys are the rows of progress.db after the run, sorted.
 # JOBS (default 4) runs that many at once.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -37,7 +40,7 @@ play() { # dir name options shots [extra script lines...]
   local try
   for try in 1 2 3; do
     # shellcheck disable=SC2086
-    LP_NUM_THREADS=1 timeout 900 xvfb-run -a -n $((300 + RANDOM % 600)) -s "-screen 0 1280x720x24" \
+    DOTNET_TieredCompilation=0 LP_NUM_THREADS=1 timeout 900 xvfb-run -a -n $((300 + RANDOM % 600)) -s "-screen 0 1280x720x24" \
       "$exe" --data-dir "$out/data" --fixed-dt 0.02 $opts --script "$out/script.txt" >"$out/run.log" 2>&1 && break
     sleep 1
   done
