@@ -90,19 +90,15 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 lightTint = Vector3.One;
         if (meshes.Lit) lightTint = meshes.SetSceneUniforms(env, sun);
 
-        // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
-        bool noBlend = !bare;
-        if (noBlend)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
         if (!bare)
         {
+            // Opaque surfaces replace what is behind them: blending them would only cost a read of every pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             // The sky first, under everything: the meshes then replace it where they stand. It has no hard edges,
             // so one fragment covers all of a pixel's samples.
             Multisample.Off();
-            sky.Draw(env, t, view.Fov, view.Aspect, view.Far, view.HorizonNdc);
+            sky.Draw(env, view);
             Multisample.On();
             Phases?.End(FramePhases.Sky);
         }
@@ -111,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // The shadows have no hard edges: one fragment covers all of a pixel's samples.
             Multisample.Off();
-            if (noBlend) Rlgl.EnableColorBlend();
+            Rlgl.EnableColorBlend();
             sprites.DrawShadows(env);
             Multisample.On();
             Phases?.End(FramePhases.Shadows);

@@ -25,20 +25,21 @@ internal sealed class SkyPass : IDisposable
     /// the top towards the horizon colour at the bottom edge, drawn before the meshes without depth test or
     /// depth writes: the meshes replace it where they stand, and no sky pixel reads the depth buffer (cheaper
     /// than drawing it after them where the depth test finds nothing in front, with the same pixels). The quad
-    /// stops a little below <paramref name="horizonNdc"/>, the lowest point of this frame's horizon line, in the
+    /// stops a little below the view's horizon (the lowest point of this frame's horizon line), in the
     /// gradient's colour there; the ground covers the view below it, and where it does not, the clear colour
     /// (the gradient's colour at the horizon line) shows.
     /// </summary>
-    public void Draw(SceneEnvironment env, Transform view, float fov, float aspect, float far, float horizonNdc)
+    public void Draw(SceneEnvironment env, in SceneView view)
     {
-        if (!Axes(view, out var right, out var up)) return;
-        var forward = view.Forward;
-        float tanY = MathF.Tan(fov / 2f);
+        var eye = view.Camera.Transform;
+        if (!Axes(eye, out var right, out var up)) return;
+        var forward = eye.Forward;
+        float tanY = MathF.Tan(view.Fov / 2f);
         // Screen height runs from 1 (top) to -1 (bottom); the bottom edge sits below the lower end of the horizon.
-        float bottomNdc = MathF.Max(-1f, horizonNdc - 0.15f);
-        float d = far * 0.98f;
-        float hy = d * tanY * 1.002f, hx = hy * aspect;
-        var centre = view.Position + forward * d;
+        float bottomNdc = MathF.Max(-1f, view.HorizonNdc - 0.15f);
+        float d = view.Far * 0.98f;
+        float hy = d * tanY * 1.002f, hx = hy * view.Aspect;
+        var centre = eye.Position + forward * d;
         var top = env.SkyTop.ToRaylib();
         var bottom = SkyColorAt(env, bottomNdc);
         float low = hy * bottomNdc;
