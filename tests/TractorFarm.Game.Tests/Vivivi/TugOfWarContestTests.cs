@@ -108,8 +108,8 @@ public class ViviviTractorChoiceTests
     {
         using var f = new ViviviFixture(4, vehicle: 3, prefs: p =>
         {
-            foreach (var t in TractorFarm.Game.Rigs.TractorCatalogue.All) p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(t.Name), 0);
-            p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[0].Name), 1);
+            foreach (var t in TractorFarm.Game.Rigs.TractorCatalogue.All) p.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(t.Name), 0);
+            p.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[0].Name), 1);
         });
         f.SkipIntro();
         Assert.Equal(f.Manager.ViviviPlayer[0].Name, f.Contest.playerTractor.Name);

@@ -23,7 +23,7 @@ public sealed class ViviviFixture : IDisposable
     public TractorTugOfWar Contest { get; }
     public ViviviTimer Timer { get; }
 
-    public ViviviFixture(int level, int vehicle = 0, float countdown = 90f, float frameTime = 0.02f, Action<IPrefsSetup> prefs = null)
+    public ViviviFixture(int level, int vehicle = 0, float countdown = 90f, float frameTime = 0.02f, Action<Engine.Services.IPrefs> prefs = null)
     {
         var table = Table(countdown);
         H = new Harness(d => d.Register(TractorFarmGame.ViviviScene, s => ViviviScene.Build(s, table)), frameTime: frameTime);
@@ -31,7 +31,7 @@ public sealed class ViviviFixture : IDisposable
         H.Engine.Prefs.SetInt("SelectedLevelDazudid", level);
         H.Engine.Prefs.SetInt("Vehicle_no", vehicle);
         foreach (var t in TractorFarm.Game.Rigs.TractorCatalogue.All) H.Engine.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(t.Name), 1);
-        prefs?.Invoke(new IPrefsSetup(H.Engine.Prefs));
+        prefs?.Invoke(H.Engine.Prefs);
         H.Start(TractorFarmGame.ViviviScene);
         H.Step();
         Manager = H.Scene.FindComponent<GameManager_Dazudid>();
@@ -50,9 +50,6 @@ public sealed class ViviviFixture : IDisposable
         for (int i = 0; i < rows.Length; i++) rows[i] = ViviviLevels.All[i] with { Countdown = countdown, Coins = Coins[i], OpponentPull = 0f, GroundDrag = HoldingDrag };
         return rows;
     }
-
-    /// <summary>Lets a test seed saved keys before the scene starts.</summary>
-    public readonly record struct IPrefsSetup(Engine.Services.IPrefs Prefs);
 
     /// <summary>How long the level's intro flight plays.</summary>
     public float IntroSeconds => Manager.CurrentIntro.Duration;

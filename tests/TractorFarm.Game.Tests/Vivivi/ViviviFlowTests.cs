@@ -57,8 +57,8 @@ public class ViviviFlowTests
         using var f = new ViviviFixture(level, vehicle: browsed, prefs: p =>
         {
             if (browsed < TractorFarm.Game.Rigs.TractorCatalogue.All.Count)
-                p.Prefs.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
-            if (carno >= 0) p.Prefs.SetInt("Carno", carno);
+                p.SetInt(TractorFarm.Game.Progress.SaveKeys.Ownership(TractorFarm.Game.Rigs.TractorCatalogue.All[browsed].Name), 0);
+            if (carno >= 0) p.SetInt("Carno", carno);
         });
         f.SkipIntro();
         Assert.Equal(f.Manager.ViviviPlayer[player].Name, f.Contest.playerTractor.Name);
@@ -85,7 +85,7 @@ public class ViviviFlowTests
     [Fact]
     public void The_last_level_moves_the_set_and_plays_its_own_end_cutscene()
     {
-        using var f = new ViviviFixture(4, vehicle: 2, prefs: p => p.Prefs.SetInt("TotalLevelsDazudid", 4));
+        using var f = new ViviviFixture(4, vehicle: 2, prefs: p => p.SetInt("TotalLevelsDazudid", 4));
         Assert.Equal(f.Manager.level5tochanposition.Transform.Position.X, f.Manager.ParentVivivi.Transform.LocalPosition.X, 0.001f);
         f.StartContest();
         f.Touch(f.Contest.playerTractor, "Finish");
@@ -134,7 +134,7 @@ public class ViviviFlowTests
     [InlineData(1, 2, 2, 0)]
     public void Only_a_win_of_the_newest_level_pays_and_unlocks(int level, int total, int totalAfter, int paid)
     {
-        using var f = new ViviviFixture(level, prefs: p => { p.Prefs.SetInt("TotalLevelsDazudid", total); p.Prefs.SetInt("Points", 1000); });
+        using var f = new ViviviFixture(level, prefs: p => { p.SetInt("TotalLevelsDazudid", total); p.SetInt("Points", 1000); });
         f.StartContest();
         f.Touch(f.Contest.playerTractor, "Finish");
         f.H.Run(1.1f);
