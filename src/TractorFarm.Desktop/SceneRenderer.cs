@@ -160,9 +160,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads every mesh and texture of the new scene, switched on or not, and gives each mesh its batch id and
-    /// each particle kind its batch: an object that first shows in play (a cutscene prop, a panel's tractor, a
-    /// burst of confetti) then costs no upload and allocates nothing in the frame it appears.
+    /// Uploads every mesh and texture of the new scene, switched on or not, and the textures its looks change to
+    /// later, and gives each mesh its batch id and each particle kind its batch: an object that first shows in
+    /// play (a cutscene prop, a panel's tractor, a burst of confetti, a ploughed tile) then costs no upload and
+    /// allocates nothing in the frame it appears.
     /// </summary>
     private void Prepare(Scene scene)
     {
@@ -185,6 +186,9 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+        if (bare) return;
+        var later = scene.Draws.LaterTextures;
+        for (int i = 0; i < later.Count; i++) cache.Upload(later[i]);
     }
 
     public void Dispose()

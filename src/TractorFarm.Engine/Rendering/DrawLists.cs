@@ -16,6 +16,11 @@ public sealed class DrawLists
     public DrawList<BlobShadow> BlobShadows { get; } = new();
     public DrawList<Camera> Cameras { get; } = new();
     public DrawList<Light> Lights { get; } = new();
+    /// <summary>
+    /// Textures no renderer shows yet that a look changes to in play (a field tile ploughed): the host uploads
+    /// them with the scene's own, so the first tile to change costs no upload mid-play.
+    /// </summary>
+    public List<Texture> LaterTextures { get; } = new();
 
     /// <summary>Whether components of this type go in one of the lists.</summary>
     internal static bool Holds(Type t) =>
@@ -66,5 +71,6 @@ public sealed class DrawLists
         BlobShadows.Clear();
         Cameras.Clear();
         Lights.Clear();
+        LaterTextures.Clear();
     }
 }

@@ -46,4 +46,15 @@ public class CareerSceneTests
             Assert.False(GP_Manager._Instance.OutcomeStands);
         }
     }
+
+    /// <summary>The host uploads a scene's textures with the scene; the look worked tiles change to must be among them.</summary>
+    [Fact]
+    public void The_look_a_worked_tile_changes_to_is_listed_for_upload_with_the_scene()
+    {
+        using var h = Load(0);
+        var detectors = new List<Farming_Detection>();
+        h.Scene.FindComponents(detectors);
+        Assert.NotEmpty(detectors);
+        foreach (var d in detectors) Assert.Contains(d.Plough_Texture, h.Scene.Draws.LaterTextures);
+    }
 }

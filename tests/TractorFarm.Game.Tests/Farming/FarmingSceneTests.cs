@@ -49,4 +49,19 @@ public class FarmingSceneTests
         Assert.Equal(harvest, gm.vornComponents.ActiveInHierarchy);
         Assert.Equal(0, h.Engine.ErrorCount);
     }
+
+    /// <summary>The host uploads a scene's textures with the scene; the looks worked tiles change to must be among them.</summary>
+    [Fact]
+    public void Every_look_a_worked_tile_changes_to_is_listed_for_upload_with_the_scene()
+    {
+        using var h = Start(0);
+        var trackers = new List<FarmingCollider>();
+        h.Scene.FindComponents(trackers);
+        Assert.NotEmpty(trackers);
+        foreach (var t in trackers)
+        {
+            Assert.Contains(t.ploughTexture, h.Scene.Draws.LaterTextures);
+            Assert.Contains(t.yellowGrassTexture, h.Scene.Draws.LaterTextures);
+        }
+    }
 }

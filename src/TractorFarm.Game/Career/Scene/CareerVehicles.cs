@@ -62,6 +62,8 @@ public static class CareerVehicles
         var o = Group(scene, rig, "Field_Detector", at);
         o.AddComponent(new BoxCollider { IsTrigger = true, Size = size, Center = Vector3.Zero });
         o.AddComponent(new Farming_Detection { Plough_Texture = CareerTextures.Furrows, Scrol_Bar = bar, progress_Bar_text = percent });
+        // The look the worked tiles change to.
+        if (!scene.Draws.LaterTextures.Contains(CareerTextures.Furrows)) scene.Draws.LaterTextures.Add(CareerTextures.Furrows);
         o.AddComponent(new WorkingSpeed { speedKmh = workingKmh });
     }
 

@@ -32,6 +32,9 @@ public static class FarmingScene
         var level = visit.Row;
         var mats = new MaterialBox();
         FarmingWorld.Build(s, level, mats);
+        // The looks the worked tiles change to.
+        s.Draws.LaterTextures.Add(FieldTextures.Ploughed);
+        s.Draws.LaterTextures.Add(FieldTextures.YellowGrass);
 
         var panels = s.CreateObject("GP_Canvas_Manager").AddComponent(new GPCanvasManager { levelCash = CashOf(table), visit = visit });
         panels.pauseHold = panels.GameObject.AddComponent(new PauseHold { pause = panels.PauseFunction, callOff = panels.CallOffPause });
