@@ -240,15 +240,17 @@ internal static class ShaderSources
         }
         """;
 
-    // Copies the UI picture onto the window pixel for pixel: the picture is window-sized and stored bottom row
-    // first, as the window's pixel coordinates count, so the pixel's own position is the texel to read.
+    // Copies the UI picture onto the window texel for pixel (drawn with raylib's default vertex shader, each
+    // rectangle's texture coordinates those of its own pixels, the picture sampled nearest): the texel and
+    // nothing else, a shader a software renderer recognises as a plain copy.
     public const string PictureFragment = """
         #version 330
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 

@@ -28,7 +28,7 @@ internal sealed class UiRenderer : IDisposable
     private float screenHeight;
     /// <summary>Window pixels to target pixels: 1 on screen, more while drawing the cached picture.</summary>
     private float pixelScale = 1f;
-    private readonly UiCache cache = new();
+    private readonly UiCache cache;
     private ulong lastSignature;
     private int stillFrames;
     /// <summary>What is known of one element: its digest, when it last changed and was last drawn, whether it is live.</summary>
@@ -66,8 +66,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Times the passes when set (for tuning).</summary>
     public FramePhases Phases { get; init; }
 
-    public UiRenderer(FontSet fonts, GameLog log)
+    /// <param name="software">Whether a software renderer draws (the cached picture is then copied through memory).</param>
+    public UiRenderer(FontSet fonts, GameLog log, bool software = false)
     {
+        cache = new UiCache(software);
         for (int i = 0; i < 1024; i++) freeStates.Push(new ElementState());
         text = new TextPainter(fonts);
         icons = new IconPainter(fonts);

@@ -69,7 +69,7 @@ internal sealed class WindowHost : IDisplayHost
         var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows, Phases = phases };
         sceneRenderer = scene;
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
-        var ui = new UiRenderer(fonts, engine.Log) { Phases = phases };
+        var ui = new UiRenderer(fonts, engine.Log, renderer.IsSoftware) { Phases = phases };
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
         var target = quality.Samples > 0 ? new SceneTarget(engine.Log, quality.Samples) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
