@@ -13,7 +13,7 @@ internal static unsafe class OpenGl
     public const uint Multisample = 0x809D, Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
         Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5,
         Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57,
-        RendererName = 0x1F01;
+        RendererName = 0x1F01, ClipDistance0 = 0x3000, ClipDistance1 = 0x3001;
 
     public static readonly delegate* unmanaged<uint, void> Enable;
     public static readonly delegate* unmanaged<uint, void> Disable;
