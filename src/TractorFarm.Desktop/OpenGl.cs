@@ -14,7 +14,8 @@ internal static unsafe class OpenGl
         Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5,
         Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57,
         RendererName = 0x1F01, Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401,
-        DrawFramebufferBinding = 0x8CA6, ReadFramebufferBinding = 0x8CAA, Back = 0x0405, AttachmentAlphaSize = 0x8215;
+        DrawFramebufferBinding = 0x8CA6, ReadFramebufferBinding = 0x8CAA, Back = 0x0405, AttachmentAlphaSize = 0x8215,
+        ClipDistance0 = 0x3000, ClipDistance1 = 0x3001;
 
     public static readonly delegate* unmanaged<uint, void> Enable;
     public static readonly delegate* unmanaged<uint, void> Disable;

@@ -34,11 +34,16 @@ internal static class ShaderSources
         """;
 
     // fragFog is the fog's share when the fog is worked out per vertex, and density times the distance ahead
-    // of the eye when it is worked out per pixel (PIXEL_FOG).
+    // of the eye when it is worked out per pixel (PIXEL_FOG). A wide mesh is also cut to the band of distances
+    // ahead of the eye in clipRange (where clip distances are switched on), so that a ground can be drawn in
+    // bands, each with the one mipmap level that suits its distance.
     private const string Shade = """
         out vec2 fragTexCoord;
         out vec3 fragTint;
         out float fragFog;
+        #ifdef PIXEL_FOG
+        uniform vec2 clipRange;
+        #endif
         void shade(vec3 n, vec2 uv, vec4 clip)
         {
             fragTexCoord = uv * texTransform.zw + texTransform.xy;
@@ -46,6 +51,8 @@ internal static class ShaderSources
         #ifdef PIXEL_FOG
             fragTint = colDiffuse.rgb * lightFor(n);
             fragFog = x;
+            gl_ClipDistance[0] = clip.w - clipRange.x;
+            gl_ClipDistance[1] = clipRange.y - clip.w;
         #else
             float fog = x > 0.0 ? 1.0 - exp(-x) : x;
             fragTint = colDiffuse.rgb * lightFor(n) * (1.0 - fog);
