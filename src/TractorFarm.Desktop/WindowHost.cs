@@ -94,7 +94,7 @@ internal sealed class WindowHost : IDisplayHost
             exit = 1;
         }
         RememberWindow();
-        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}), drawn in full in {ui.DrawnFrames}");
+        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}, live texts drawn anew {ui.LiveTextRenders} times), drawn in full in {ui.DrawnFrames}");
         if (phases != null) engine.Log.Info(phases.Summary());
         engine.Dispose();
         audio.Dispose();
