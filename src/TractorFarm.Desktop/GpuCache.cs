@@ -74,7 +74,16 @@ internal sealed unsafe class GpuCache : IDisposable
         var (min, max) = mesh.Bounds();
         gpu.BoundsCentre = (min + max) / 2f;
         gpu.BoundsRadius = Vector3.Distance(min, max) / 2f;
-        gpu.LevelUvRate = LevelUvRate(mesh, min, max);
+    }
+
+    /// <summary>The mesh's <see cref="GpuMesh.LevelUvRate"/>, worked out once per version and only for the meshes that ask (the wide textured ones).</summary>
+    public static Vector4 LevelUvRate(GpuMesh gpu, EMesh mesh)
+    {
+        if (gpu.LevelUvVersion == gpu.Version) return gpu.LevelUvRate;
+        gpu.LevelUvVersion = gpu.Version;
+        if (mesh.Vertices.Length == 0) return gpu.LevelUvRate = Vector4.Zero;
+        var (min, max) = mesh.Bounds();
+        return gpu.LevelUvRate = LevelUvRate(mesh, min, max);
     }
 
     /// <summary>

@@ -17,4 +17,6 @@ internal sealed class GpuMesh
     /// Zero for any other.
     /// </summary>
     public Vector4 LevelUvRate;
+    /// <summary>The mesh version <see cref="LevelUvRate"/> was worked out for (-1: not yet).</summary>
+    public int LevelUvVersion = -1;
 }

@@ -107,7 +107,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public void DrawWide(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform)
     {
         var m = r.Material;
-        if (!banding || gpu.LevelUvRate == Vector4.Zero || m.MainTexture == null || !Level(transform, out var metresPerUnit, out float widest))
+        if (!banding || m.MainTexture == null || GpuCache.LevelUvRate(gpu, r.Mesh) == Vector4.Zero || !Level(transform, out var metresPerUnit, out float widest))
         {
             DrawOne(r, gpu, transform, isWide: true);
             return;
