@@ -11,6 +11,10 @@ internal sealed class DistanceOrder
     private float[] sortKeys = new float[StartCapacity];
     private MeshRenderer[] sorted = new MeshRenderer[StartCapacity];
 
+    // The runtime makes the sort's helper for these element types on its first use: here, not in the first
+    // frame that shows two see-through meshes.
+    public DistanceOrder() => Array.Sort(sortKeys, sorted, 0, 2);
+
     /// <summary>The renderers as last sorted, the first of them as many as <see cref="Sort"/> returned.</summary>
     public MeshRenderer[] Items => sorted;
 

@@ -46,6 +46,7 @@ internal sealed class WindowHost : IDisplayHost
             engine.Dispose();
             return 1;
         }
+        NativeBindings.Start();
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Set();
         input.HookWindow(engine.Log);
@@ -96,6 +97,7 @@ internal sealed class WindowHost : IDisplayHost
         RememberWindow();
         engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}, live texts drawn anew {ui.LiveTextRenders} times), drawn in full in {ui.DrawnFrames}");
         if (phases != null) engine.Log.Info(phases.Summary());
+        if (NativeBindings.Summary() is { } bindings) engine.Log.Info(bindings);
         engine.Dispose();
         audio.Dispose();
         ui.Dispose();
