@@ -28,10 +28,16 @@ internal sealed class LiveTexts : IDisposable
 
     private readonly TextPainter painter;
     private readonly Dictionary<Graphic, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    /// <summary>Entries made up front, so a text that first turns live in play allocates nothing.</summary>
+    private readonly Stack<Entry> free = new(64);
     private readonly List<Graphic> gone = new(64);
     private long frame;
 
-    public LiveTexts(TextPainter painter) => this.painter = painter;
+    public LiveTexts(TextPainter painter)
+    {
+        this.painter = painter;
+        for (int i = 0; i < 64; i++) free.Push(new Entry());
+    }
 
     /// <summary>Times a live text's picture was drawn anew.</summary>
     public long Renders { get; private set; }
@@ -54,7 +60,8 @@ internal sealed class LiveTexts : IDisposable
         if (w <= 0 || h <= 0) return;
         if (!entries.TryGetValue(text, out var e))
         {
-            e = new Entry();
+            e = free.Count > 0 ? free.Pop() : new Entry();
+            e.Drawn = false;
             entries.Add(text, e);
         }
         e.SeenAt = frame;
@@ -124,7 +131,9 @@ internal sealed class LiveTexts : IDisposable
         {
             var e = entries[gone[i]];
             if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+            e.Target = default;
             entries.Remove(gone[i]);
+            free.Push(e);
         }
         gone.Clear();
     }
