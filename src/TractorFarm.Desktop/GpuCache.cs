@@ -21,6 +21,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public long LastUsed;
         /// <summary>Some texel is not fully opaque, so what shows it must blend.</summary>
         public bool SeeThrough;
+        /// <summary>Each mipmap level of the texture as a texture of its own, without mipmaps.</summary>
+        public Texture2D[] Levels = [];
     }
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -72,6 +74,53 @@ internal sealed unsafe class GpuCache : IDisposable
         var (min, max) = mesh.Bounds();
         gpu.BoundsCentre = (min + max) / 2f;
         gpu.BoundsRadius = Vector3.Distance(min, max) / 2f;
+    }
+
+    /// <summary>The mesh's <see cref="GpuMesh.LevelUvRate"/>, worked out once per version and only for the meshes that ask (the wide textured ones).</summary>
+    public static Vector4 LevelUvRate(GpuMesh gpu, EMesh mesh)
+    {
+        if (gpu.LevelUvVersion == gpu.Version) return gpu.LevelUvRate;
+        gpu.LevelUvVersion = gpu.Version;
+        if (mesh.Vertices.Length == 0) return gpu.LevelUvRate = Vector4.Zero;
+        var (min, max) = mesh.Bounds();
+        return gpu.LevelUvRate = LevelUvRate(mesh, min, max);
+    }
+
+    /// <summary>
+    /// For a level mesh whose texture coordinates are one linear map of its level position (as a tiled ground's
+    /// are), how much u and v change per unit of length along x and along z; zero otherwise.
+    /// </summary>
+    private static Vector4 LevelUvRate(EMesh mesh, Vector3 min, Vector3 max)
+    {
+        var size = max - min;
+        if (mesh.UVs == null || mesh.UVs.Length != mesh.Vertices.Length || size.Y > 0.01f * MathF.Max(size.X, size.Z)) return Vector4.Zero;
+        var p = mesh.Vertices;
+        var uv = mesh.UVs;
+        var idx = mesh.Indices;
+        bool first = true;
+        float dudx = 0, dudz = 0, dvdx = 0, dvdz = 0;
+        for (int t = 0; t + 2 < mesh.TriangleCount * 3; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            float ex = p[b].X - p[a].X, ez = p[b].Z - p[a].Z, fx = p[c].X - p[a].X, fz = p[c].Z - p[a].Z;
+            float det = ex * fz - ez * fx;
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var d1 = uv[b] - uv[a];
+            var d2 = uv[c] - uv[a];
+            // Solving d = J e for the 2×2 map J from level position to texture coordinates.
+            float ux = (d1.X * fz - d2.X * ez) / det, uz = (d2.X * ex - d1.X * fx) / det;
+            float vx = (d1.Y * fz - d2.Y * ez) / det, vz = (d2.Y * ex - d1.Y * fx) / det;
+            if (first)
+            {
+                (dudx, dudz, dvdx, dvdz) = (ux, uz, vx, vz);
+                first = false;
+                continue;
+            }
+            float scale = MathF.Max(MathF.Max(MathF.Abs(dudx), MathF.Abs(dudz)), MathF.Max(MathF.Abs(dvdx), MathF.Abs(dvdz)));
+            float tolerance = 0.01f * scale + 1e-6f;
+            if (MathF.Abs(ux - dudx) > tolerance || MathF.Abs(uz - dudz) > tolerance || MathF.Abs(vx - dvdx) > tolerance || MathF.Abs(vz - dvdz) > tolerance) return Vector4.Zero;
+        }
+        return first ? Vector4.Zero : new Vector4(dudx, dvdx, dudz, dvdz);
     }
 
     private static RMesh Build(EMesh mesh)
@@ -132,7 +181,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             gpu.LastUsed = frame;
             if (gpu.Version == texture.Version) return gpu.Texture;
-            Raylib.UnloadTexture(gpu.Texture);
+            Unload(gpu);
         }
         else
         {
@@ -143,12 +192,50 @@ internal sealed unsafe class GpuCache : IDisposable
         texture.Pixels.AsSpan().CopyTo(new Span<byte>(image.Data, texture.Pixels.Length));
         Raylib.ImageMipmaps(&image);
         gpu.Texture = Raylib.LoadTextureFromImage(image);
+        gpu.Levels = LoadLevels(image, texture.Repeat);
         Raylib.UnloadImage(image);
         TextureFiltering.BilinearOneMipmapLevel(gpu.Texture);
         Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         gpu.Version = texture.Version;
         gpu.SeeThrough = AnyClearTexel(texture);
         return gpu.Texture;
+    }
+
+    /// <summary>
+    /// The image's mipmap levels (as raylib lays them out, one after another), each uploaded as a texture of its
+    /// own without mipmaps: sampled bilinearly, level k gives what the mipmapped texture gives where it picks
+    /// level k, without the per-pixel choice of level that a software renderer pays much for.
+    /// </summary>
+    private static Texture2D[] LoadLevels(Image image, bool repeat)
+    {
+        var levels = new Texture2D[Math.Max(1, image.Mipmaps)];
+        byte* data = (byte*)image.Data;
+        int w = image.Width, h = image.Height;
+        for (int k = 0; k < levels.Length; k++)
+        {
+            uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            levels[k] = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(levels[k], TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(levels[k], repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            data += (long)w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return levels;
+    }
+
+    /// <summary>The texture's mipmap levels as textures of their own (uploading it first).</summary>
+    public Texture2D[] Levels(Texture texture)
+    {
+        Upload(texture);
+        return textures[texture].Levels;
+    }
+
+    private static void Unload(GpuTexture gpu)
+    {
+        Raylib.UnloadTexture(gpu.Texture);
+        foreach (var level in gpu.Levels) Raylib.UnloadTexture(level);
+        gpu.Levels = [];
     }
 
     /// <summary>At the end of a new scene's first frame: unloads the meshes and textures that frame did not use.</summary>
@@ -169,7 +256,7 @@ internal sealed unsafe class GpuCache : IDisposable
             if (kv.Value.LastUsed < frame) staleTextures.Add(kv.Key);
         foreach (var tex in staleTextures)
         {
-            Raylib.UnloadTexture(textures[tex].Texture);
+            Unload(textures[tex]);
             textures.Remove(tex);
         }
         if (staleMeshes.Count + staleTextures.Count > 0)
@@ -181,7 +268,7 @@ internal sealed unsafe class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        foreach (var t in textures.Values) Unload(t);
         meshes.Clear();
         textures.Clear();
     }

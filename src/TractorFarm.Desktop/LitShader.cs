@@ -11,8 +11,9 @@ namespace TractorFarm.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locEmission, locUnlit, locTexTransform;
+    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogDensity, locEmission, locUnlit, locTexTransform, locClipRange;
     private Vector4 lastTexTransform;
+    private Vector2 lastClipRange;
     private float lastEmission, lastUnlit;
 
     public Shader Shader { get; }
@@ -44,6 +45,15 @@ internal sealed class LitShader : IDisposable
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locTexTransform = Raylib.GetShaderLocation(shader, "texTransform");
+        locClipRange = Raylib.GetShaderLocation(shader, "clipRange");
+    }
+
+    /// <summary>The band of distances ahead of the eye a wide mesh is drawn in (where the shader has one).</summary>
+    public void SetClipRange(Vector2 range)
+    {
+        if (locClipRange < 0 || range == lastClipRange) return;
+        lastClipRange = range;
+        Raylib.SetShaderValue(Shader, locClipRange, range, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The sun, ambient and fog of the frame.</summary>
@@ -55,6 +65,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, locFogColor, env.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
         lastTexTransform = new Vector4(float.NaN);
+        lastClipRange = new Vector2(float.NaN);
         lastEmission = lastUnlit = float.NaN;
     }
 

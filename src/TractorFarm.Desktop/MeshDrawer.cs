@@ -22,6 +22,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private RMaterial material;
     private readonly Shader defaultShader;
     private readonly bool bare;
+    /// <summary>The frame's eye and the angle one pixel spans, for the bands of level textured meshes.</summary>
+    private Vector3 eye, ahead;
+    private float radiansPerPixel;
+    /// <summary>Between <see cref="BeginWide"/> and <see cref="EndWide"/> with clip distances switched on.</summary>
+    private bool banding;
+    /// <summary>Each band reaches this far (metres) into the next, which the depth test then hides, so no seam opens between them.</summary>
+    private const float BandOverlap = 0.25f;
+    private static readonly Vector2 NoBand = new(-1e9f, 1e9f);
 
     public int Drawn { get; private set; }
     public int Triangles { get; private set; }
@@ -60,6 +68,109 @@ internal sealed unsafe class MeshDrawer : IDisposable
             : wide ? (textured ? singleWide : singleWidePlain)
             : textured ? single : singlePlain;
         return shader.Compiled ? shader : many ? instanced : single;
+    }
+
+    /// <summary>The frame's view, for the bands of level textured meshes.</summary>
+    public void SetView(in SceneView view)
+    {
+        eye = view.Camera.Transform.Position;
+        ahead = view.Camera.Transform.Forward;
+        radiansPerPixel = 2f * MathF.Tan(view.Fov / 2f) / Math.Max(1, view.Height);
+    }
+
+    /// <summary>The wide meshes begin: clip distances are switched on, so level textured meshes can be drawn in bands.</summary>
+    public void BeginWide()
+    {
+        // Every wide shader must write the clip distances while they are on.
+        banding = Lit && singleWide.Compiled && singleWidePlain.Compiled && OpenGl.Enable != null && OpenGl.Disable != null;
+        if (!banding) return;
+        OpenGl.Enable(OpenGl.ClipDistance0);
+        OpenGl.Enable(OpenGl.ClipDistance1);
+    }
+
+    public void EndWide()
+    {
+        if (!banding) return;
+        OpenGl.Disable(OpenGl.ClipDistance0);
+        OpenGl.Disable(OpenGl.ClipDistance1);
+        banding = false;
+    }
+
+    /// <summary>
+    /// A wide mesh. A level one with a texture laid evenly across it (a tiled ground) is drawn in bands of
+    /// distance ahead of the eye, each with the one mipmap level the distance calls for, as a texture without
+    /// mipmaps: on a software renderer that costs a fifth less than letting each pixel pick its level, with
+    /// the same levels where they are picked. The level for a distance follows from how many texels a pixel
+    /// spans there: across the view that grows with the distance, along it (the ground seen at a slant) with
+    /// the distance squared over the eye's height above the mesh.
+    /// </summary>
+    public void DrawWide(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform)
+    {
+        var m = r.Material;
+        if (!banding || m.MainTexture == null || GpuCache.LevelUvRate(gpu, r.Mesh) == Vector4.Zero || !Level(transform, out var metresPerUnit, out float widest))
+        {
+            DrawOne(r, gpu, transform, isWide: true);
+            return;
+        }
+        var levels = cache.Levels(m.MainTexture);
+        // Texels per metre along the mesh's two level axes, after the material's tiling; the faster one counts.
+        float su = m.TextureScale.X * levels[0].Width, sv = m.TextureScale.Y * levels[0].Height;
+        var uv = gpu.LevelUvRate;
+        float alongX = new Vector2(uv.X * su, uv.Y * sv).Length() / metresPerUnit.X;
+        float alongZ = new Vector2(uv.Z * su, uv.W * sv).Length() / metresPerUnit.Y;
+        float texelsPerMetre = MathF.Max(alongX, alongZ);
+        if (levels.Length < 2 || texelsPerMetre <= 0f || radiansPerPixel <= 0f)
+        {
+            DrawOne(r, gpu, transform, isWide: true);
+            return;
+        }
+        // The transform is column-major: its fourth column holds the translation.
+        var world = Matrix4x4.Transpose(transform);
+        var centre = Vector3.Transform(gpu.BoundsCentre, world);
+        float reach = gpu.BoundsRadius * widest;
+        float height = MathF.Max(0.05f, MathF.Abs(eye.Y - centre.Y));
+        float mid = Vector3.Dot(centre - eye, ahead);
+        float near = NoBand.X;
+        for (int k = 0; k < levels.Length && near <= mid + reach; k++)
+        {
+            float far = k == levels.Length - 1 ? NoBand.Y : BandEnd(k, texelsPerMetre, height);
+            if (far >= mid - reach) DrawBand(r, gpu, transform, levels[k], new Vector2(near, far + BandOverlap));
+            near = far;
+        }
+    }
+
+    /// <summary>Where (distance ahead of the eye) the view starts picking mipmap level k + 1 over level k.</summary>
+    private float BandEnd(int k, float texelsPerMetre, float height)
+    {
+        float span = MathF.Pow(2f, k + 0.5f) / (texelsPerMetre * radiansPerPixel);
+        return span <= height ? span : MathF.Sqrt(span * height);
+    }
+
+    /// <summary>
+    /// Whether the transform keeps a level mesh level (no tilt); the metres one unit of the mesh spans along its
+    /// x and its z axis, and along its longest axis.
+    /// </summary>
+    private static bool Level(in Matrix4x4 transform, out Vector2 metresPerUnit, out float widest)
+    {
+        // Column-major: the mesh's x, y and z axes in the world are the first three columns.
+        var x = new Vector3(transform.M11, transform.M21, transform.M31);
+        var y = new Vector3(transform.M12, transform.M22, transform.M32);
+        var z = new Vector3(transform.M13, transform.M23, transform.M33);
+        metresPerUnit = new Vector2(x.Length(), z.Length());
+        widest = MathF.Max(MathF.Max(x.Length(), z.Length()), y.Length());
+        float tilt = 1e-3f;
+        return metresPerUnit.X > 0f && metresPerUnit.Y > 0f && MathF.Abs(x.Y) <= tilt * x.Length() && MathF.Abs(z.Y) <= tilt * z.Length()
+            && MathF.Abs(y.X) + MathF.Abs(y.Z) <= tilt * MathF.Abs(y.Y);
+    }
+
+    private void DrawBand(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, Texture2D level, Vector2 range)
+    {
+        BindMaterial(r.Material, many: false, wide: true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = level;
+        singleWide.SetClipRange(range);
+        Raylib.DrawMesh(gpu.Mesh, material, transform);
+        DrawCalls++;
+        Triangles += gpu.Mesh.TriangleCount;
     }
 
     public void ResetCounts()
@@ -103,6 +214,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, bool isWide)
     {
         BindMaterial(r.Material, many: false, isWide);
+        if (isWide && banding) WideShader(r.Material).SetClipRange(NoBand);
         Raylib.DrawMesh(gpu.Mesh, material, transform);
         DrawCalls++;
         Drawn++;
@@ -118,6 +230,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Drawn += count;
         Triangles += gpu.Mesh.TriangleCount * count;
     }
+
+    private LitShader WideShader(EMaterial m) => ShaderFor(m.MainTexture != null, many: false, wide: true);
 
     /// <summary>Sets the material's colour, texture and shader.</summary>
     private void BindMaterial(EMaterial m, bool many, bool wide)

@@ -143,7 +143,9 @@ internal sealed class OpaquePass
         }
         phases?.End(FramePhases.Opaque);
         // Last, so the depth test spares the shading of what the rest covers (the grounds lie under everything).
-        for (int i = 0; i < wideCount; i++) drawer.DrawOne(wide[i], wideMesh[i], wideMatrix[i], isWide: true);
+        drawer.BeginWide();
+        for (int i = 0; i < wideCount; i++) drawer.DrawWide(wide[i], wideMesh[i], wideMatrix[i]);
+        drawer.EndWide();
     }
 
     private void AddDraw(ref int draws, int start, int end, float distance)

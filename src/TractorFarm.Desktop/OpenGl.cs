@@ -5,7 +5,7 @@ namespace TractorFarm.Desktop;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap (switching multisampling, multisampled renderbuffers, the
-/// resolving blit), looked up once in the system's OpenGL library. Functions that cannot be found stay null,
+/// resolving blit, the UI picture's BGRA storage and blits), looked up once in the system's OpenGL library. Functions that cannot be found stay null,
 /// and the callers then go without what they were for.
 /// </summary>
 internal static unsafe class OpenGl
@@ -13,7 +13,9 @@ internal static unsafe class OpenGl
     public const uint Multisample = 0x809D, Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
         Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5,
         Rgba8 = 0x8058, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57,
-        RendererName = 0x1F01;
+        RendererName = 0x1F01, Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401,
+        DrawFramebufferBinding = 0x8CA6, ReadFramebufferBinding = 0x8CAA, Back = 0x0405, AttachmentAlphaSize = 0x8215,
+        ClipDistance0 = 0x3000, ClipDistance1 = 0x3001;
 
     public static readonly delegate* unmanaged<uint, void> Enable;
     public static readonly delegate* unmanaged<uint, void> Disable;
@@ -30,6 +32,9 @@ internal static unsafe class OpenGl
     public static readonly delegate* unmanaged<uint, int, uint, int, int, void> RenderbufferStorageMultisample;
     public static readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
     public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static readonly delegate* unmanaged<uint, uint, void> BindTexture;
+    public static readonly delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv;
+    public static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
 
     static OpenGl()
     {
@@ -68,6 +73,9 @@ internal static unsafe class OpenGl
             RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
             FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+            BindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+            GetFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Find("glGetFramebufferAttachmentParameteriv");
+            TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexImage2D");
             return;
         }
     }

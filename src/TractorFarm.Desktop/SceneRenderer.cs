@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         frustum.Set(position, t.Forward, t.Up, view.Fov, view.Aspect, view.Near, view.Far);
         Vector3 lightTint = Vector3.One;
         if (meshes.Lit) lightTint = meshes.SetSceneUniforms(env, sun);
+        meshes.SetView(view);
 
         if (!bare)
         {

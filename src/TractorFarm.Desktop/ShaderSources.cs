@@ -34,11 +34,16 @@ internal static class ShaderSources
         """;
 
     // fragFog is the fog's share when the fog is worked out per vertex, and density times the distance ahead
-    // of the eye when it is worked out per pixel (PIXEL_FOG).
+    // of the eye when it is worked out per pixel (PIXEL_FOG). A wide mesh is also cut to the band of distances
+    // ahead of the eye in clipRange (where clip distances are switched on), so that a ground can be drawn in
+    // bands, each with the one mipmap level that suits its distance.
     private const string Shade = """
         out vec2 fragTexCoord;
         out vec3 fragTint;
         out float fragFog;
+        #ifdef PIXEL_FOG
+        uniform vec2 clipRange;
+        #endif
         void shade(vec3 n, vec2 uv, vec4 clip)
         {
             fragTexCoord = uv * texTransform.zw + texTransform.xy;
@@ -46,6 +51,8 @@ internal static class ShaderSources
         #ifdef PIXEL_FOG
             fragTint = colDiffuse.rgb * lightFor(n);
             fragFog = x;
+            gl_ClipDistance[0] = clip.w - clipRange.x;
+            gl_ClipDistance[1] = clipRange.y - clip.w;
         #else
             float fog = x > 0.0 ? 1.0 - exp(-x) : x;
             fragTint = colDiffuse.rgb * lightFor(n) * (1.0 - fog);
@@ -240,15 +247,17 @@ internal static class ShaderSources
         }
         """;
 
-    // Copies the UI picture onto the window pixel for pixel: the picture is window-sized and stored bottom row
-    // first, as the window's pixel coordinates count, so the pixel's own position is the texel to read.
+    // Copies the UI picture onto the window texel for pixel (drawn with raylib's default vertex shader, each
+    // rectangle's texture coordinates those of its own pixels, the picture sampled nearest): the texel and
+    // nothing else, a shader a software renderer recognises as a plain copy.
     public const string PictureFragment = """
         #version 330
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 

@@ -13,6 +13,12 @@ namespace TractorFarm.Desktop;
 /// copying it blends exactly as drawing straight onto the scene would. Only the 16-pixel tiles that UI
 /// elements touch, and that the picture holds any coverage in, are copied; tiles it covers fully are copied
 /// without blending, which spares reading what is under them.
+/// <para>On a software renderer the copy goes through memory: the fully covered rectangles are blitted
+/// straight from the picture, and the blended ones are blitted out of the window into a stage without a depth
+/// buffer, blended there and blitted back. Every blit asks for its rows turned over, and the picture and stage
+/// hold their rows top first, so in memory (where the window's rows run from the top too) each one is a plain
+/// copy of rows; and into a target without a depth buffer the renderer blends a picture copied texel for pixel
+/// with a loop of its own instead of shading each pixel. The same pixels, for about half the time.</para>
 /// </summary>
 internal sealed class UiCache : IDisposable
 {
@@ -33,13 +39,27 @@ internal sealed class UiCache : IDisposable
     /// <summary>Rows of tiles to copy: the fully covered runs first, then the blended ones from <see cref="firstBlended"/>.</summary>
     private Rectangle[] runs = Array.Empty<Rectangle>();
     private int runCount, firstBlended;
+    /// <summary>Through memory: the stage the blended runs are blended in, and the boxes blitted to and from it (runs near each other share one).</summary>
+    private readonly bool throughMemory;
+    private uint stage, stageTexture;
+    private Rectangle[] boxes = Array.Empty<Rectangle>();
+    private int boxCount;
+    /// <summary>A blit costs about as much as copying this many more pixels, so runs closer than that share a box.</summary>
+    private const int BlitCostPixels = 5000;
 
     private enum TileUse : byte { None, Blend, Cover }
     /// <summary>Copies the picture texel for pixel; where it does not compile, raylib's default shader copies it.</summary>
     private readonly Shader copyShader;
     private readonly bool ownCopyShader;
 
-    public UiCache() => ownCopyShader = ShaderLoad.TryCompile(null, ShaderSources.PictureFragment, out copyShader);
+    /// <param name="software">Whether a software renderer draws: the copy then goes through memory where it can.</param>
+    public unsafe UiCache(bool software)
+    {
+        ownCopyShader = ShaderLoad.TryCompile(null, ShaderSources.PictureFragment, out copyShader);
+        throughMemory = software && ownCopyShader && OpenGl.BindTexture != null && OpenGl.TexImage2D != null
+            && OpenGl.BlitFramebuffer != null && OpenGl.BindFramebuffer != null && OpenGl.GetIntegerv != null
+            && OpenGl.GetFramebufferAttachmentParameteriv != null;
+    }
 
     public bool Valid { get; private set; }
 
@@ -83,6 +103,11 @@ internal sealed class UiCache : IDisposable
     /// <summary>Copies the marked tiles of the picture over what is on screen.</summary>
     public void Composite()
     {
+        if (stage != 0)
+        {
+            CompositeThroughMemory();
+            return;
+        }
         Raylib.BeginShaderMode(copyShader);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -95,11 +120,56 @@ internal sealed class UiCache : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void CopyRun(Rectangle d)
+    // The picture is stored top row first, as the rectangles count: each reads its own texels.
+    private void CopyRun(Rectangle d) => Raylib.DrawTexturePro(picture.Texture, d, d, Vector2.Zero, 0f, Color.White);
+
+    private unsafe void CompositeThroughMemory()
     {
-        // The picture is stored bottom row first; a negative height reads it upright.
-        var source = new Rectangle(d.X, height - (d.Y + d.Height), d.Width, -d.Height);
-        Raylib.DrawTexturePro(picture.Texture, source, d, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        int draw = 0, read = 0;
+        OpenGl.GetIntegerv(OpenGl.DrawFramebufferBinding, &draw);
+        OpenGl.GetIntegerv(OpenGl.ReadFramebufferBinding, &read);
+        uint window = (uint)draw;
+        for (int i = 0; i < firstBlended; i++) BlitTurned(picture.Id, window, runs[i]);
+        if (boxCount > 0)
+        {
+            for (int i = 0; i < boxCount; i++) BlitTurned(window, stage, boxes[i]);
+            // In the stage the rows run top first, as in the picture: a projection with y up puts each
+            // rectangle on its own rows (culling off, as that turns the rectangles' winding over).
+            OpenGl.BindFramebuffer(OpenGl.Framebuffer, stage);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, 0, height, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginShaderMode(copyShader);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            for (int i = firstBlended; i < runCount; i++) CopyRun(runs[i]);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            for (int i = 0; i < boxCount; i++) BlitTurned(stage, window, boxes[i]);
+        }
+        OpenGl.BindFramebuffer(OpenGl.ReadFramebuffer, (uint)read);
+        OpenGl.BindFramebuffer(OpenGl.DrawFramebuffer, (uint)draw);
+    }
+
+    /// <summary>Blits rectangle <paramref name="r"/> (window pixels, y down) from one framebuffer to the other, its rows turned over.</summary>
+    private unsafe void BlitTurned(uint from, uint to, Rectangle r)
+    {
+        OpenGl.BindFramebuffer(OpenGl.ReadFramebuffer, from);
+        OpenGl.BindFramebuffer(OpenGl.DrawFramebuffer, to);
+        int x0 = (int)r.X, y0 = (int)r.Y, x1 = x0 + (int)r.Width, y1 = y0 + (int)r.Height;
+        // The window counts its rows from the bottom, the picture and the stage from the top.
+        if (from == picture.Id || from == stage)
+            OpenGl.BlitFramebuffer(x0, y0, x1, y1, x0, height - y0, x1, height - y1, OpenGl.ColorBufferBit, OpenGl.Nearest);
+        else
+            OpenGl.BlitFramebuffer(x0, height - y1, x1, height - y0, x0, y1, x1, y0, OpenGl.ColorBufferBit, OpenGl.Nearest);
     }
 
     /// <summary>
@@ -112,7 +182,8 @@ internal sealed class UiCache : IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, width * Supersample, -height * Supersample);
+        // Read upright, the drawn UI lands in the picture top row first.
+        var source = new Rectangle(0, 0, width * Supersample, height * Supersample);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -135,11 +206,50 @@ internal sealed class UiCache : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         // Copied pixel for pixel: nearest sampling reads exactly one texel.
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        if (throughMemory) MakeStage();
         cols = (w + Tile - 1) / Tile;
         rows = (h + Tile - 1) / Tile;
         tiles = new TileUse[cols * rows];
         runs = new Rectangle[cols * rows];
+        boxes = new Rectangle[cols * rows];
         return true;
+    }
+
+    /// <summary>
+    /// The picture and the stage in BGRA, the window's own layout, so a blit between them and the window is a
+    /// copy of rows. Only where the window holds BGRA too (eight alpha bits) and the stage is complete;
+    /// otherwise the copy is drawn as on a graphics card.
+    /// </summary>
+    private unsafe void MakeStage()
+    {
+        int alpha = 0;
+        OpenGl.BindFramebuffer(OpenGl.Framebuffer, 0);
+        OpenGl.GetFramebufferAttachmentParameteriv(OpenGl.DrawFramebuffer, OpenGl.Back, OpenGl.AttachmentAlphaSize, &alpha);
+        if (alpha != 8) return;
+        Bgra(picture.Texture.Id);
+        stageTexture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (stageTexture == 0) return;
+        Bgra(stageTexture);
+        stage = Rlgl.LoadFramebuffer();
+        if (stage != 0) Rlgl.FramebufferAttach(stage, stageTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (stage == 0 || !Rlgl.FramebufferComplete(stage)) UnloadStage();
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Gives a texture window-sized BGRA storage (an unsized format, so the driver keeps the layout it is given).</summary>
+    private unsafe void Bgra(uint texture)
+    {
+        OpenGl.BindTexture(OpenGl.Texture2D, texture);
+        OpenGl.TexImage2D(OpenGl.Texture2D, 0, (int)OpenGl.Rgba, width, height, 0, OpenGl.Bgra, OpenGl.UnsignedByte, null);
+        OpenGl.BindTexture(OpenGl.Texture2D, 0);
+    }
+
+    private void UnloadStage()
+    {
+        if (stage != 0) Rlgl.UnloadFramebuffer(stage);
+        if (stageTexture != 0) Rlgl.UnloadTexture(stageTexture);
+        stage = stageTexture = 0;
     }
 
     /// <summary>
@@ -161,6 +271,7 @@ internal sealed class UiCache : IDisposable
         CollectRuns(TileUse.Cover, null);
         firstBlended = runCount;
         CollectRuns(TileUse.Blend, pixels);
+        if (stage != 0) GatherBoxes();
         if (image.Data != null) Raylib.UnloadImage(image);
     }
 
@@ -182,8 +293,42 @@ internal sealed class UiCache : IDisposable
         return full ? TileUse.Cover : any ? TileUse.Blend : TileUse.None;
     }
 
-    /// <summary>The picture's row y counted from the top (it is read back bottom row first); texels are RGBA bytes.</summary>
-    private unsafe uint* Row(uint* pixels, int y) => pixels + (long)(height - 1 - y) * width;
+    /// <summary>The picture's row y counted from the top; texels are read back as RGBA bytes.</summary>
+    private unsafe uint* Row(uint* pixels, int y) => pixels + (long)y * width;
+
+    /// <summary>
+    /// The boxes the blended runs are blitted to the stage and back in: each run its own box at first, then
+    /// any two boxes whose common bounding box costs less to copy than two blits do are joined, until none is.
+    /// A box may take in pixels of no run: they go out and come back as they were.
+    /// </summary>
+    private void GatherBoxes()
+    {
+        boxCount = 0;
+        for (int i = firstBlended; i < runCount; i++) boxes[boxCount++] = runs[i];
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (int a = 0; a < boxCount && !joined; a++)
+                for (int b = a + 1; b < boxCount; b++)
+                {
+                    var union = Union(boxes[a], boxes[b]);
+                    if (Area(union) > Area(boxes[a]) + Area(boxes[b]) + BlitCostPixels) continue;
+                    boxes[a] = union;
+                    boxes[b] = boxes[--boxCount];
+                    joined = true;
+                    break;
+                }
+        }
+    }
+
+    private static float Area(Rectangle r) => r.Width * r.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
 
     /// <summary>
     /// The tiles of the given use become rectangles: each row's runs, a run stacked onto the one above it where
@@ -249,6 +394,8 @@ internal sealed class UiCache : IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         target = default;
         picture = default;
+        UnloadStage();
+        boxCount = 0;
         width = height = 0;
     }
 

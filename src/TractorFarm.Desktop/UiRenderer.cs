@@ -28,7 +28,8 @@ internal sealed class UiRenderer : IDisposable
     private float screenHeight;
     /// <summary>Window pixels to target pixels: 1 on screen, more while drawing the cached picture.</summary>
     private float pixelScale = 1f;
-    private readonly UiCache cache = new();
+    private readonly UiCache cache;
+    private readonly LiveTexts liveTexts;
     private ulong lastSignature;
     private int stillFrames;
     /// <summary>What is known of one element: its digest, when it last changed and was last drawn, whether it is live.</summary>
@@ -61,15 +62,20 @@ internal sealed class UiRenderer : IDisposable
     public long DrawnFrames { get; private set; }
     /// <summary>Times the cached picture was drawn anew.</summary>
     public long CacheRenders { get; private set; }
+    /// <summary>Times a live text's own picture was drawn anew.</summary>
+    public long LiveTextRenders => liveTexts.Renders;
     /// <summary>Frames that drew live elements over the copied picture.</summary>
     public long LiveFrames { get; private set; }
     /// <summary>Times the passes when set (for tuning).</summary>
     public FramePhases Phases { get; init; }
 
-    public UiRenderer(FontSet fonts, GameLog log)
+    /// <param name="software">Whether a software renderer draws (the cached picture is then copied through memory).</param>
+    public UiRenderer(FontSet fonts, GameLog log, bool software = false)
     {
+        cache = new UiCache(software);
         for (int i = 0; i < 1024; i++) freeStates.Push(new ElementState());
         text = new TextPainter(fonts);
+        liveTexts = new LiveTexts(text);
         icons = new IconPainter(fonts);
         shaded = ShaderLoad.TryCompile(ShaderSources.UiVertex, ShaderSources.UiFragment, out shader);
         if (!shaded)
@@ -93,6 +99,7 @@ internal sealed class UiRenderer : IDisposable
         ui.Layout();
         var list = ui.DrawList;
         frame++;
+        liveTexts.BeginFrame();
         TrackChanges(list, screenWidthPixels, screenHeightPixels);
         ulong signature = Signature(list, screenWidthPixels, screenHeightPixels);
         if (signature != lastSignature)
@@ -165,6 +172,9 @@ internal sealed class UiRenderer : IDisposable
             switch (list[i])
             {
                 case Image image: DrawImage(image); break;
+                case Text t when t.Rect != null && inPicture == false:
+                    liveTexts.Draw(t, t.Rect.ScreenRect, t.Rect.Scale, Reach(t), current[i].Digest);
+                    break;
                 case Text t when t.Rect != null: text.Draw(t, t.Rect.ScreenRect, t.Rect.Scale); break;
                 default: continue;
             }
@@ -473,6 +483,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        liveTexts.Dispose();
         if (shaded) Raylib.UnloadShader(shader);
     }
 }

@@ -70,7 +70,7 @@ internal sealed class WindowHost : IDisplayHost
         var scene = new SceneRenderer(engine.Log, options.Bare) { Shadows = quality.Shadows, Phases = phases };
         sceneRenderer = scene;
         if (options.Bare) engine.Log.Info("Bare drawing: meshes in plain colours with the default shader; no lighting, UI, shadows or particles");
-        var ui = new UiRenderer(fonts, engine.Log) { Phases = phases };
+        var ui = new UiRenderer(fonts, engine.Log, renderer.IsSoftware) { Phases = phases };
         // Antialiasing: the scene is drawn into a multisampled framebuffer and resolved into the window.
         var target = quality.Samples > 0 ? new SceneTarget(engine.Log, quality.Samples) : null;
         var audio = new AudioOut(engine.Log, engine.Settings.Audio, engine.Audio);
@@ -95,7 +95,7 @@ internal sealed class WindowHost : IDisplayHost
             exit = 1;
         }
         RememberWindow();
-        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}), drawn in full in {ui.DrawnFrames}");
+        engine.Log.Info($"{stats.Summary(options.Bare ? "bare" : "full")}; last frame: {scene.DrawnLastFrame} meshes, {scene.TrianglesLastFrame} triangles, {scene.SpritesLastFrame} sprites in {scene.DrawCallsLastFrame} draw calls; renderer holds {scene.CachedMeshes} meshes, {scene.CachedTextures} textures; UI copied from its picture in {ui.CachedFrames} frames (drawn anew {ui.CacheRenders} times, live parts over it in {ui.LiveFrames}, live texts drawn anew {ui.LiveTextRenders} times), drawn in full in {ui.DrawnFrames}");
         if (phases != null) engine.Log.Info(phases.Summary());
         if (NativeBindings.Summary() is { } bindings) engine.Log.Info(bindings);
         engine.Dispose();
