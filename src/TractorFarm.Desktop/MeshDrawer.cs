@@ -99,7 +99,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>
     /// A wide mesh. A level one with a texture laid evenly across it (a tiled ground) is drawn in bands of
     /// distance ahead of the eye, each with the one mipmap level the distance calls for, as a texture without
-    /// mipmaps: on a software renderer that costs a fifth less than letting each pixel pick its level, with
+    /// mipmaps: on a software renderer that costs less than letting each block of pixels pick its level, with
     /// the same levels where they are picked. The level for a distance follows from how many texels a pixel
     /// spans there: across the view that grows with the distance, along it (the ground seen at a slant) with
     /// the distance squared over the eye's height above the mesh.
