@@ -106,20 +106,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// </summary>
     public void DrawWide(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform)
     {
-        var m = r.Material;
-        if (!banding || m.MainTexture == null || GpuCache.LevelUvRate(gpu, r.Mesh) == Vector4.Zero || !Level(transform, out var metresPerUnit, out float widest))
-        {
-            DrawOne(r, gpu, transform, isWide: true);
-            return;
-        }
-        var levels = cache.Levels(m.MainTexture);
-        // Texels per metre along the mesh's two level axes, after the material's tiling; the faster one counts.
-        float su = m.TextureScale.X * levels[0].Width, sv = m.TextureScale.Y * levels[0].Height;
-        var uv = gpu.LevelUvRate;
-        float alongX = new Vector2(uv.X * su, uv.Y * sv).Length() / metresPerUnit.X;
-        float alongZ = new Vector2(uv.Z * su, uv.W * sv).Length() / metresPerUnit.Y;
-        float texelsPerMetre = MathF.Max(alongX, alongZ);
-        if (levels.Length < 2 || texelsPerMetre <= 0f || radiansPerPixel <= 0f)
+        if (!Bands(r, gpu, transform, out var levels, out float texelsPerMetre, out float widest))
         {
             DrawOne(r, gpu, transform, isWide: true);
             return;
@@ -137,6 +124,28 @@ internal sealed unsafe class MeshDrawer : IDisposable
             if (far >= mid - reach) DrawBand(r, gpu, transform, levels[k], new Vector2(near, far + BandOverlap));
             near = far;
         }
+    }
+
+    /// <summary>
+    /// Whether the mesh is drawn in bands: clip distances on, a level mesh kept level with a texture laid evenly
+    /// across it, and the texture's levels; with how many texels a metre of it spans (the faster of its two level
+    /// axes, after the material's tiling) and the metres its longest axis spans per unit.
+    /// </summary>
+    private bool Bands(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, out Texture2D[] levels, out float texelsPerMetre, out float widest)
+    {
+        var m = r.Material;
+        levels = null;
+        texelsPerMetre = widest = 0f;
+        if (!banding || radiansPerPixel <= 0f || m.MainTexture == null || GpuCache.LevelUvRate(gpu, r.Mesh) == Vector4.Zero
+            || !Level(transform, out var metresPerUnit, out widest)) return false;
+        levels = cache.Levels(m.MainTexture);
+        if (levels.Length < 2) return false;
+        float su = m.TextureScale.X * levels[0].Width, sv = m.TextureScale.Y * levels[0].Height;
+        var uv = gpu.LevelUvRate;
+        float alongX = new Vector2(uv.X * su, uv.Y * sv).Length() / metresPerUnit.X;
+        float alongZ = new Vector2(uv.Z * su, uv.W * sv).Length() / metresPerUnit.Y;
+        texelsPerMetre = MathF.Max(alongX, alongZ);
+        return texelsPerMetre > 0f;
     }
 
     /// <summary>Where (distance ahead of the eye) the view starts picking mipmap level k + 1 over level k.</summary>
@@ -165,9 +174,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private void DrawBand(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, Texture2D level, Vector2 range)
     {
-        BindMaterial(r.Material, many: false, wide: true);
+        var shader = BindMaterial(r.Material, many: false, wide: true);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = level;
-        singleWide.SetClipRange(range);
+        shader?.SetClipRange(range);
         Raylib.DrawMesh(gpu.Mesh, material, transform);
         DrawCalls++;
         Triangles += gpu.Mesh.TriangleCount;
@@ -213,8 +222,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     public void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 transform, bool isWide)
     {
-        BindMaterial(r.Material, many: false, isWide);
-        if (isWide && banding) WideShader(r.Material).SetClipRange(NoBand);
+        var shader = BindMaterial(r.Material, many: false, isWide);
+        if (isWide && banding) shader?.SetClipRange(NoBand);
         Raylib.DrawMesh(gpu.Mesh, material, transform);
         DrawCalls++;
         Drawn++;
@@ -231,10 +240,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Triangles += gpu.Mesh.TriangleCount * count;
     }
 
-    private LitShader WideShader(EMaterial m) => ShaderFor(m.MainTexture != null, many: false, wide: true);
-
-    /// <summary>Sets the material's colour, texture and shader.</summary>
-    private void BindMaterial(EMaterial m, bool many, bool wide)
+    /// <summary>Sets the material's colour, texture and shader; returns the lit shader bound (null when the default one is).</summary>
+    private LitShader BindMaterial(EMaterial m, bool many, bool wide)
     {
         bool textured = m.MainTexture != null && !bare;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
@@ -243,10 +250,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (bare || !shader.Compiled)
         {
             material.Shader = defaultShader;
-            return;
+            return null;
         }
         material.Shader = shader.Shader;
         shader.SetMaterial(m);
+        return shader;
     }
 
     public void Dispose()
